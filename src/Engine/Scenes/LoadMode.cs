@@ -1,0 +1,10 @@
+namespace Tumblo.Engine;
+
+public enum LoadMode
+{
+    /// <summary>Unload every open scene (except surviving objects), then open the new one as the active scene.</summary>
+    Replace,
+
+    /// <summary>Open the new scene beside the open ones; the active scene stays.</summary>
+    Additive,
+}

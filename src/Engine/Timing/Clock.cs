@@ -1,0 +1,100 @@
+namespace Tumblo.Engine;
+
+/// <summary>
+/// The one clock of the runtime: game time (scaled), real time (unscaled), the frame deltas
+/// and the fixed physics step. Hosts advance it once per frame; nothing reads the wall clock.
+/// </summary>
+public sealed class Clock
+{
+    private double gameTime;
+    private double realTime;
+    private double physicsAccumulator;
+    private float frameDelta;
+    private float timeScale = 1f;
+    private float physicsStep = 1f / 50f;
+
+    /// <summary>Game time in seconds since start; stands still while <see cref="TimeScale"/> is 0.</summary>
+    public float Time => (float)gameTime;
+
+    public double TimeAsDouble => gameTime;
+
+    /// <summary>Real time in seconds since start, unaffected by the time scale.</summary>
+    public float RealTime => (float)realTime;
+
+    public double RealTimeAsDouble => realTime;
+
+    /// <summary>Scaled delta of this frame; inside a physics step it is the step length.</summary>
+    public float Delta => InPhysicsStep ? physicsStep : frameDelta * timeScale;
+
+    /// <summary>Unscaled delta of this frame.</summary>
+    public float UnscaledDelta => frameDelta;
+
+    /// <summary>Global time scale; 0 pauses game time, physics and game-time waits.</summary>
+    public float TimeScale
+    {
+        get => timeScale;
+        set
+        {
+            if (value < 0f || float.IsNaN(value))
+                throw new ArgumentOutOfRangeException(nameof(value), value, "Time scale must be zero or positive.");
+            timeScale = value;
+        }
+    }
+
+    /// <summary>Length of one physics step in seconds of game time.</summary>
+    public float PhysicsStep
+    {
+        get => physicsStep;
+        set
+        {
+            if (value <= 0f || float.IsNaN(value))
+                throw new ArgumentOutOfRangeException(nameof(value), value, "Physics step must be positive.");
+            physicsStep = value;
+        }
+    }
+
+    /// <summary>Cap on physics steps run in one frame, so a long stall cannot snowball.</summary>
+    public int MaxPhysicsStepsPerFrame { get; set; } = 8;
+
+    /// <summary>Longest frame delta taken into account; longer frames are clipped.</summary>
+    public float MaxFrameDelta { get; set; } = 1f / 3f;
+
+    /// <summary>Frames per second the host aims for; 0 or less means as fast as possible (or vsync).</summary>
+    public int TargetFrameRate { get; set; } = -1;
+
+    public int FrameCount { get; private set; }
+
+    /// <summary>Number of physics steps run since start.</summary>
+    public long PhysicsStepCount { get; private set; }
+
+    public bool InPhysicsStep { get; internal set; }
+
+    internal void BeginFrame(float unscaledDelta)
+    {
+        if (unscaledDelta < 0f || float.IsNaN(unscaledDelta))
+            throw new ArgumentOutOfRangeException(nameof(unscaledDelta), unscaledDelta, "Frame delta must be zero or positive.");
+        frameDelta = Math.Min(unscaledDelta, MaxFrameDelta);
+        FrameCount++;
+        realTime += frameDelta;
+        double scaled = (double)frameDelta * timeScale;
+        gameTime += scaled;
+        physicsAccumulator += scaled;
+    }
+
+    /// <summary>Takes one physics step out of the accumulator if a whole one is due.</summary>
+    internal bool TryTakePhysicsStep(int stepsThisFrame)
+    {
+        if (physicsAccumulator + 1e-9 < physicsStep)
+            return false;
+        if (stepsThisFrame >= MaxPhysicsStepsPerFrame)
+        {
+            // Drop the backlog rather than trying to catch up forever.
+            physicsAccumulator = 0;
+            return false;
+        }
+        physicsAccumulator -= physicsStep;
+        if (physicsAccumulator < 0) physicsAccumulator = 0;
+        PhysicsStepCount++;
+        return true;
+    }
+}

@@ -1,0 +1,17 @@
+using Tumblo;
+using Tumblo.Engine;
+
+LaunchOptions options;
+try
+{
+    options = LaunchOptions.Parse(args);
+}
+catch (ArgumentException e)
+{
+    Console.Error.WriteLine(e.Message);
+    return 2;
+}
+
+var runtime = new Runtime();
+var host = new HeadlessHost(runtime);
+return host.Run(options.QuitAfterSeconds);
