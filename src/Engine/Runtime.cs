@@ -319,7 +319,7 @@ public sealed class Runtime
                 if (c.enabledCalled) Disable(c);
                 c.destroyed = true;
                 Sequences.StopAll(c);
-                Guard(c, static x => x.OnDestroyed(), "destroyed");
+                if (c.created) Guard(c, static x => x.OnDestroyed(), "destroyed");
                 c.Owner.ComponentList.Remove(c);
             }
             destroyComponents.Clear();
