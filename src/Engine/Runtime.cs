@@ -44,6 +44,7 @@ public sealed class Runtime
     private readonly List<SceneObject> destroyObjects = [];
     private readonly List<Component> destroyComponents = [];
     private readonly List<IRuntimeSystem> systems = [];
+    private PreferencesStore? preferences;
 
     public Runtime()
     {
@@ -66,6 +67,31 @@ public sealed class Runtime
     public SequenceRunner Sequences { get; }
 
     public DelayedCalls DelayedCalls { get; }
+
+    /// <summary>
+    /// The player's preferences store, flushed at the end of every frame. The executable sets the store in the
+    /// data folder; a runtime given none (tests) gets one that lives in memory only.
+    /// </summary>
+    public PreferencesStore Preferences
+    {
+        get
+        {
+            if (preferences is null) Preferences = PreferencesStore.InMemory();
+            return preferences!;
+        }
+        set
+        {
+            ArgumentNullException.ThrowIfNull(value);
+            if (ReferenceEquals(preferences, value)) return;
+            if (preferences is not null)
+            {
+                preferences.Save();
+                RemoveSystem(preferences);
+            }
+            preferences = value;
+            AddSystem(value);
+        }
+    }
 
     /// <summary>Set when the game asks to quit; hosts stop after the current frame.</summary>
     public bool QuitRequested { get; private set; }

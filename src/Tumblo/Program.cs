@@ -12,6 +12,6 @@ catch (ArgumentException e)
     return 2;
 }
 
-var runtime = new Runtime();
+var runtime = new Runtime { Preferences = PreferencesStore.OpenDefault() };
 var host = new HeadlessHost(runtime);
 return host.Run(options.QuitAfterSeconds);
