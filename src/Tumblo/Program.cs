@@ -12,6 +12,7 @@ catch (ArgumentException e)
     return 2;
 }
 
+using FileLogSink? fileLog = FileLogSink.Install();
 var runtime = new Runtime { Preferences = PreferencesStore.OpenDefault() };
 var host = new HeadlessHost(runtime);
 return host.Run(options.QuitAfterSeconds);
