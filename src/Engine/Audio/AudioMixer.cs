@@ -1,0 +1,315 @@
+namespace Tumblo.Engine.Audio;
+
+/// <summary>
+/// The software mixer. Sources play voices into groups (<see cref="Music"/>, <see cref="Effects"/>,
+/// <see cref="Interface"/>, all feeding <see cref="Master"/>); snapshots set group volumes and low-pass
+/// filters and are blended over real time; the exposed parameter "Music" adds decibels to the music group.
+/// <para>
+/// As a runtime system it renders, after each frame's late hooks, exactly the frame's real (unscaled)
+/// time in samples and hands them to <see cref="Output"/>. It runs whether or not an output is attached,
+/// so a game without an audio device keeps the same timing.
+/// </para>
+/// <para>
+/// Voice priority: 0 is the most important, 256 the least (default 128). When
+/// <see cref="MaxVoices"/> voices play and another starts, the least important playing voice is
+/// dropped (the oldest of equals) if it is no more important than the new one; otherwise the new voice
+/// is not started.
+/// </para>
+/// </summary>
+public sealed class AudioMixer : IRuntimeSystem
+{
+    /// <summary>Samples per second of every clip, generator and output.</summary>
+    public const int SampleRate = 44100;
+
+    /// <summary>Name of the exposed parameter that adds decibels to the music group.</summary>
+    public const string MusicParameter = "Music";
+
+    // Gains and snapshot blends change once per block, so ramps stay smooth at any frame rate.
+    private const int BlockFrames = 256;
+
+    private readonly Clock clock;
+    private readonly List<Voice> voices = [];
+    private readonly List<MixerGroup> groups = [];
+    private readonly Dictionary<string, MixerGroup> exposedVolumes = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, MixerSnapshot> snapshots = new(StringComparer.Ordinal);
+    private float[] scratch = new float[BlockFrames];
+    private float[] frameBuffer = [];
+    private long voiceOrder;
+    private long baseFrame = -1;
+    private long framesRendered;
+    private int maxVoices = 32;
+    private Transition? transition;
+
+    /// <param name="clock">The runtime's clock; its real time drives how much is rendered each frame.</param>
+    public AudioMixer(Clock clock)
+    {
+        ArgumentNullException.ThrowIfNull(clock);
+        this.clock = clock;
+        Master = AddGroup("Master", null);
+        Music = AddGroup("Music", Master);
+        Effects = AddGroup("Effects", Master);
+        Interface = AddGroup("Interface", Master);
+        exposedVolumes[MusicParameter] = Music;
+
+        Normal = CreateSnapshot("Normal", new Dictionary<string, GroupSettings>());
+        // Pausing muffles the game and ducks its effects; menus stay clear.
+        Paused = CreateSnapshot("Paused", new Dictionary<string, GroupSettings>
+        {
+            ["Music"] = new(VolumeDb: -4f, LowPassHz: 900f),
+            ["Effects"] = new(VolumeDb: -10f, LowPassHz: 700f),
+        });
+        Muted = CreateSnapshot("Muted", new Dictionary<string, GroupSettings> { ["Master"] = new(VolumeDb: Decibels.Floor) });
+        CurrentSnapshot = Normal;
+    }
+
+    public MixerGroup Master { get; }
+
+    public MixerGroup Music { get; }
+
+    public MixerGroup Effects { get; }
+
+    public MixerGroup Interface { get; }
+
+    /// <summary>The groups, master first.</summary>
+    public IReadOnlyList<MixerGroup> Groups => groups;
+
+    /// <summary>Everything at 0 dB, unfiltered.</summary>
+    public MixerSnapshot Normal { get; }
+
+    /// <summary>The pause mix: music and effects low-passed and quieter.</summary>
+    public MixerSnapshot Paused { get; }
+
+    /// <summary>Master at the floor: silence.</summary>
+    public MixerSnapshot Muted { get; }
+
+    /// <summary>The snapshot of the last transition (its target, even while the blend runs).</summary>
+    public MixerSnapshot CurrentSnapshot { get; private set; }
+
+    /// <summary>True while a snapshot blend has not reached its target.</summary>
+    public bool IsTransitioning => transition is not null;
+
+    /// <summary>Where rendered frames go; none means they are dropped (the mixer still runs).</summary>
+    public IAudioOutput? Output { get; set; }
+
+    /// <summary>Most voices that sound at once; see the class notes for which are dropped.</summary>
+    public int MaxVoices
+    {
+        get => maxVoices;
+        set
+        {
+            if (value < 1) throw new ArgumentOutOfRangeException(nameof(value), value, "At least one voice is needed.");
+            maxVoices = value;
+        }
+    }
+
+    /// <summary>Voices playing now, not counting ones fading out after a stop.</summary>
+    public int ActiveVoiceCount
+    {
+        get
+        {
+            int count = 0;
+            foreach (Voice v in voices)
+                if (!v.Releasing) count++;
+            return count;
+        }
+    }
+
+    public MixerGroup? FindGroup(string name) => groups.Find(g => g.Name == name);
+
+    public MixerSnapshot? FindSnapshot(string name) => snapshots.GetValueOrDefault(name);
+
+    /// <summary>Makes a named snapshot; the names in <paramref name="settings"/> must be groups of this mixer.</summary>
+    public MixerSnapshot CreateSnapshot(string name, IReadOnlyDictionary<string, GroupSettings> settings)
+    {
+        ArgumentException.ThrowIfNullOrWhiteSpace(name);
+        ArgumentNullException.ThrowIfNull(settings);
+        if (snapshots.ContainsKey(name)) throw new ArgumentException($"A snapshot named '{name}' exists already.", nameof(name));
+        var copy = new Dictionary<string, GroupSettings>(StringComparer.Ordinal);
+        foreach ((string group, GroupSettings s) in settings)
+        {
+            if (FindGroup(group) is null) throw new ArgumentException($"The mixer has no group '{group}'.", nameof(settings));
+            if (float.IsNaN(s.VolumeDb) || float.IsNaN(s.LowPassHz) || s.LowPassHz <= 0f)
+                throw new ArgumentException($"Settings of group '{group}' are not valid: {s}.", nameof(settings));
+            copy[group] = s with { VolumeDb = Decibels.Sanitize(s.VolumeDb) };
+        }
+        var snapshot = new MixerSnapshot(this, name, copy);
+        snapshots[name] = snapshot;
+        return snapshot;
+    }
+
+    /// <summary>
+    /// Blends every group from its present volume and cut-off to <paramref name="snapshot"/>'s over
+    /// <paramref name="seconds"/> of rendered (real) time: volumes move linearly in decibels, cut-offs
+    /// linearly in octaves. Zero seconds applies it at once. A new transition starts from wherever the last one got to.
+    /// </summary>
+    public void TransitionTo(MixerSnapshot snapshot, float seconds)
+    {
+        ArgumentNullException.ThrowIfNull(snapshot);
+        if (snapshot.Mixer != this) throw new ArgumentException("The snapshot belongs to another mixer.", nameof(snapshot));
+        if (float.IsNaN(seconds) || seconds < 0f) throw new ArgumentOutOfRangeException(nameof(seconds), seconds, "Transition time must be zero or positive.");
+        CurrentSnapshot = snapshot;
+        transition = new Transition(snapshot, groups, (long)Math.Round(seconds * (double)SampleRate));
+        if (transition.LengthFrames == 0) AdvanceTransition(0);
+    }
+
+    /// <summary>
+    /// Sets an exposed parameter. "Music" is in decibels and added to the music group's volume;
+    /// minus infinity, NaN and anything at or below <see cref="Decibels.Floor"/> mean silence.
+    /// Returns false for a name that is not exposed.
+    /// </summary>
+    public bool SetFloat(string name, float value)
+    {
+        ArgumentNullException.ThrowIfNull(name);
+        if (!exposedVolumes.TryGetValue(name, out MixerGroup? group)) return false;
+        group.ParameterDb = Decibels.Sanitize(value);
+        return true;
+    }
+
+    /// <summary>Reads an exposed parameter; false for a name that is not exposed.</summary>
+    public bool TryGetFloat(string name, out float value)
+    {
+        ArgumentNullException.ThrowIfNull(name);
+        bool found = exposedVolumes.TryGetValue(name, out MixerGroup? group);
+        value = found ? group!.ParameterDb : 0f;
+        return found;
+    }
+
+    void IRuntimeSystem.AfterLateFrame()
+    {
+        long now = (long)Math.Round(clock.RealTimeAsDouble * SampleRate);
+        if (baseFrame < 0) baseFrame = now - (long)Math.Round(clock.UnscaledDelta * (double)SampleRate);
+        int frames = (int)Math.Max(0, now - baseFrame - framesRendered);
+        if (frames == 0) return;
+        if (frameBuffer.Length < frames * 2) frameBuffer = new float[frames * 2];
+        Span<float> output = frameBuffer.AsSpan(0, frames * 2);
+        Render(output);
+        Output?.Write(output);
+    }
+
+    /// <summary>
+    /// Renders <c>output.Length / 2</c> interleaved stereo frames, advancing every voice and blend.
+    /// The frame loop calls this itself; call it directly only on a mixer that is not a runtime system.
+    /// </summary>
+    public void Render(Span<float> output)
+    {
+        if (output.Length % 2 != 0) throw new ArgumentException("Output must hold whole stereo frames.", nameof(output));
+        int total = output.Length / 2;
+        framesRendered += total;
+        for (int start = 0; start < total; start += BlockFrames)
+        {
+            int frames = Math.Min(BlockFrames, total - start);
+            RenderBlock(output.Slice(start * 2, frames * 2), frames);
+        }
+    }
+
+    internal bool IsPlaying(AudioSource source)
+    {
+        foreach (Voice v in voices)
+            if (v.Source == source && !v.Releasing) return true;
+        return false;
+    }
+
+    /// <summary>Starts a voice under the voice limit; false when every playing voice is more important.</summary>
+    internal bool Start(AudioSource source, AudioClip? clip, IAudioGenerator? generator, bool oneShot, float volumeScale)
+    {
+        if (!oneShot) Stop(source, mainOnly: true);
+        if (ActiveVoiceCount >= maxVoices)
+        {
+            Voice? victim = null;
+            foreach (Voice v in voices)
+            {
+                if (v.Releasing) continue;
+                if (victim is null || v.Priority > victim.Priority || (v.Priority == victim.Priority && v.Order < victim.Order))
+                    victim = v;
+            }
+            if (victim is null || victim.Priority < source.Priority) return false;
+            victim.Releasing = true;
+        }
+        voices.Add(new Voice(source, clip, generator, oneShot, volumeScale, voiceOrder++));
+        return true;
+    }
+
+    internal void Stop(AudioSource source, bool mainOnly)
+    {
+        foreach (Voice v in voices)
+            if (v.Source == source && (!mainOnly || !v.OneShot)) v.Releasing = true;
+    }
+
+    private MixerGroup AddGroup(string name, MixerGroup? parent)
+    {
+        var group = new MixerGroup(this, name, parent);
+        groups.Add(group);
+        return group;
+    }
+
+    private void RenderBlock(Span<float> output, int frames)
+    {
+        AdvanceTransition(frames);
+        int samples = frames * 2;
+        if (scratch.Length < frames) scratch = new float[frames];
+        foreach (MixerGroup g in groups)
+        {
+            g.EnsureBus(samples);
+            g.Bus.AsSpan(0, samples).Clear();
+        }
+
+        for (int i = 0; i < voices.Count; i++)
+        {
+            Voice v = voices[i];
+            MixerGroup group = v.Source.OutputGroup is { } g && g.Mixer == this ? g : Master;
+            v.MixInto(group.Bus.AsSpan(0, samples), scratch);
+        }
+        voices.RemoveAll(static v => v.Finished || !v.Source.IsAlive);
+
+        // Children were added after their parents, so walking backwards sends every bus on before its parent is read.
+        for (int i = groups.Count - 1; i >= 0; i--)
+        {
+            MixerGroup g = groups[i];
+            Span<float> bus = g.Bus.AsSpan(0, samples);
+            g.Filter.Process(bus, g.LowPassHz);
+            float from = g.AppliedGain, to = g.Gain;
+            g.AppliedGain = to;
+            Span<float> destination = g.Parent is null ? output : g.Parent.Bus.AsSpan(0, samples);
+            if (g.Parent is null) destination.Clear();
+            float step = (to - from) / frames;
+            for (int f = 0; f < frames; f++)
+            {
+                float gain = from + step * (f + 1);
+                destination[2 * f] += bus[2 * f] * gain;
+                destination[2 * f + 1] += bus[2 * f + 1] * gain;
+            }
+        }
+    }
+
+    private void AdvanceTransition(int frames)
+    {
+        if (transition is null) return;
+        transition.ElapsedFrames += frames;
+        double t = transition.LengthFrames == 0 ? 1.0 : Math.Min(1.0, transition.ElapsedFrames / (double)transition.LengthFrames);
+        for (int i = 0; i < groups.Count; i++)
+        {
+            GroupSettings from = transition.From[i], to = transition.To[i];
+            groups[i].VolumeDb = t >= 1.0 ? to.VolumeDb : (float)(from.VolumeDb + (to.VolumeDb - from.VolumeDb) * t);
+            groups[i].LowPassHz = t >= 1.0 ? to.LowPassHz : (float)(from.LowPassHz * Math.Pow(to.LowPassHz / from.LowPassHz, t));
+        }
+        if (t >= 1.0) transition = null;
+    }
+
+    private sealed class Transition
+    {
+        public Transition(MixerSnapshot target, List<MixerGroup> groups, long lengthFrames)
+        {
+            From = groups.Select(g => new GroupSettings(g.VolumeDb, g.LowPassHz)).ToArray();
+            To = groups.Select(g => target.SettingsFor(g.Name)).ToArray();
+            LengthFrames = lengthFrames;
+        }
+
+        public GroupSettings[] From { get; }
+
+        public GroupSettings[] To { get; }
+
+        public long LengthFrames { get; }
+
+        public long ElapsedFrames { get; set; }
+    }
+}

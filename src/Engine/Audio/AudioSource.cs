@@ -1,0 +1,106 @@
+namespace Tumblo.Engine.Audio;
+
+/// <summary>
+/// Plays a clip (or a generator) through the runtime's <see cref="AudioMixer"/>. The main voice is
+/// started by <see cref="Play"/>; one-shots add voices that overlap it. A source that is not active
+/// and enabled is silent: disabling it stops everything it plays, and play requests while disabled
+/// are ignored. Without a mixer in the runtime the source stays silent.
+/// </summary>
+public sealed class AudioSource : Component
+{
+    private float volume = 1f;
+    private float pitch = 1f;
+    private int priority = DefaultPriority;
+
+    /// <summary>The most important priority.</summary>
+    public const int HighestPriority = 0;
+
+    /// <summary>The least important priority.</summary>
+    public const int LowestPriority = 256;
+
+    public const int DefaultPriority = 128;
+
+    /// <summary>What <see cref="Play"/> starts.</summary>
+    public AudioClip? Clip { get; set; }
+
+    /// <summary>When set, <see cref="Play"/> starts this instead of <see cref="Clip"/>; it plays until stopped.</summary>
+    public IAudioGenerator? Generator { get; set; }
+
+    /// <summary>Linear volume 0..1 (values outside are clamped); follows live, also for one-shots.</summary>
+    public float Volume
+    {
+        get => volume;
+        set
+        {
+            if (float.IsNaN(value)) throw new ArgumentOutOfRangeException(nameof(value), value, "Volume must be a number.");
+            volume = Math.Clamp(value, 0f, 1f);
+        }
+    }
+
+    /// <summary>Whether the main clip starts again from its beginning when it ends. One-shots never loop.</summary>
+    public bool Loop { get; set; }
+
+    /// <summary>Playback rate of clips (2 is an octave up); generators ignore it.</summary>
+    public float Pitch
+    {
+        get => pitch;
+        set
+        {
+            if (!float.IsFinite(value) || value <= 0f || value > 16f)
+                throw new ArgumentOutOfRangeException(nameof(value), value, "Pitch must be above 0 and at most 16.");
+            pitch = value;
+        }
+    }
+
+    /// <summary>0 (<see cref="HighestPriority"/>) is the most important, 256 the least; see <see cref="AudioMixer"/> for voice stealing.</summary>
+    public int Priority
+    {
+        get => priority;
+        set
+        {
+            if (value is < HighestPriority or > LowestPriority)
+                throw new ArgumentOutOfRangeException(nameof(value), value, "Priority runs from 0 (most important) to 256.");
+            priority = value;
+        }
+    }
+
+    /// <summary>The mixer group this source plays into; none means the master group.</summary>
+    public MixerGroup? OutputGroup { get; set; }
+
+    /// <summary>Start <see cref="Play"/> each time the source becomes active and enabled.</summary>
+    public bool PlayOnEnable { get; set; }
+
+    /// <summary>True while any voice of this source (main or one-shot) sounds.</summary>
+    public bool IsPlaying => MixerOrNull?.IsPlaying(this) ?? false;
+
+    private bool CanPlay => IsActiveAndEnabled && !IsBeingDestroyed;
+
+    private AudioMixer? MixerOrNull => Owner is null ? null : Runtime.GetSystem<AudioMixer>();
+
+    /// <summary>Starts the main clip (or generator) from its beginning, replacing the main voice; one-shots go on.</summary>
+    public void Play()
+    {
+        if (!CanPlay || (Clip is null && Generator is null)) return;
+        MixerOrNull?.Start(this, Generator is null ? Clip : null, Generator, oneShot: false, volumeScale: 1f);
+    }
+
+    /// <summary>Plays <paramref name="clip"/> once on top of whatever this source plays, at <paramref name="volumeScale"/> times its volume.</summary>
+    public void PlayOneShot(AudioClip clip, float volumeScale = 1f)
+    {
+        ArgumentNullException.ThrowIfNull(clip);
+        if (float.IsNaN(volumeScale) || volumeScale < 0f)
+            throw new ArgumentOutOfRangeException(nameof(volumeScale), volumeScale, "Volume scale must be zero or positive.");
+        if (!CanPlay) return;
+        MixerOrNull?.Start(this, clip, null, oneShot: true, volumeScale);
+    }
+
+    /// <summary>Stops the main voice and every one-shot (with a fade of a few milliseconds, so nothing clicks).</summary>
+    public void Stop() => MixerOrNull?.Stop(this, mainOnly: false);
+
+    protected internal override void OnEnabled()
+    {
+        if (PlayOnEnable) Play();
+    }
+
+    protected internal override void OnDisabled() => Stop();
+}

@@ -1,0 +1,112 @@
+namespace Tumblo.Engine.Audio;
+
+/// <summary>One sound playing on a source: the source's main clip or generator, or a one-shot.</summary>
+internal sealed class Voice
+{
+    private readonly AudioClip? clip;
+    private readonly IAudioGenerator? generator;
+    private double position;
+    private float appliedGain;
+
+    public Voice(AudioSource source, AudioClip? clip, IAudioGenerator? generator, bool oneShot, float volumeScale, long order)
+    {
+        Source = source;
+        this.clip = clip;
+        this.generator = generator;
+        OneShot = oneShot;
+        VolumeScale = volumeScale;
+        Order = order;
+        appliedGain = TargetGain;
+    }
+
+    public AudioSource Source { get; }
+
+    public bool OneShot { get; }
+
+    public float VolumeScale { get; }
+
+    /// <summary>Start order; the oldest of equally unimportant voices is dropped first.</summary>
+    public long Order { get; }
+
+    public int Priority => Source.Priority;
+
+    /// <summary>Set when the voice was stopped: it fades out over the next block, then ends.</summary>
+    public bool Releasing { get; set; }
+
+    public bool Finished { get; private set; }
+
+    private float TargetGain => Releasing ? 0f : Source.Volume * VolumeScale;
+
+    /// <summary>Adds the next <c>bus.Length / 2</c> frames of this voice to an interleaved stereo bus.</summary>
+    public void MixInto(Span<float> bus, float[] scratch)
+    {
+        int frames = bus.Length / 2;
+        float from = appliedGain, to = TargetGain;
+        appliedGain = to;
+        if (generator is not null)
+            MixGenerator(bus, frames, scratch, from, to);
+        else if (clip is not null)
+            MixClip(bus, frames, from, to);
+        else
+            Finished = true;
+        if (Releasing) Finished = true;
+    }
+
+    private void MixGenerator(Span<float> bus, int frames, float[] scratch, float from, float to)
+    {
+        Span<float> mono = scratch.AsSpan(0, frames);
+        generator!.Render(mono);
+        float step = (to - from) / frames;
+        for (int i = 0; i < frames; i++)
+        {
+            float s = mono[i] * (from + step * (i + 1));
+            bus[2 * i] += s;
+            bus[2 * i + 1] += s;
+        }
+    }
+
+    private void MixClip(Span<float> bus, int frames, float from, float to)
+    {
+        ReadOnlySpan<float> data = clip!.Samples;
+        int length = clip.FrameCount;
+        bool stereo = clip.Channels == 2;
+        bool loop = !OneShot && Source.Loop;
+        double rate = Source.Pitch;
+        float step = (to - from) / frames;
+        for (int i = 0; i < frames; i++)
+        {
+            if (position >= length)
+            {
+                if (!loop || length == 0)
+                {
+                    Finished = true;
+                    return;
+                }
+                position -= length * Math.Floor(position / length);
+            }
+            int index = (int)position;
+            float frac = (float)(position - index);
+            float left, right;
+            if (frac == 0f)
+            {
+                left = stereo ? data[2 * index] : data[index];
+                right = stereo ? data[2 * index + 1] : left;
+            }
+            else
+            {
+                // Past the end the next sample is the loop's first, or silence.
+                int next = index + 1 < length ? index + 1 : loop ? 0 : -1;
+                float l0 = stereo ? data[2 * index] : data[index];
+                float r0 = stereo ? data[2 * index + 1] : l0;
+                float l1 = next < 0 ? 0f : stereo ? data[2 * next] : data[next];
+                float r1 = next < 0 ? 0f : stereo ? data[2 * next + 1] : l1;
+                left = l0 + (l1 - l0) * frac;
+                right = r0 + (r1 - r0) * frac;
+            }
+            float gain = from + step * (i + 1);
+            bus[2 * i] += left * gain;
+            bus[2 * i + 1] += right * gain;
+            position += rate;
+        }
+    }
+}
