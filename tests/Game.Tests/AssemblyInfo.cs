@@ -1,2 +1,2 @@
-// Tests share the process-wide current runtime and the log, so they run one at a time.
+// Tests share the process-wide current runtime, the settings cache and the log, so they run one at a time.
 [assembly: CollectionBehavior(DisableTestParallelization = true)]

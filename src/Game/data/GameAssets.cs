@@ -1,0 +1,17 @@
+using Tumblo.Engine;
+
+namespace Tumblo.Game.Data;
+
+/// <summary>The registries of code-made assets that content files refer to by name.</summary>
+public static class GameAssets
+{
+    /// <summary>Object templates: car models, drivable cars, the loading screen, the message box, the sound pool.</summary>
+    public static AssetRegistry<ITemplate> Templates { get; } = new("template");
+
+    /// <summary>Registers a template under its own name.</summary>
+    public static void Register(ITemplate template)
+    {
+        ArgumentNullException.ThrowIfNull(template);
+        Templates.Register(template.Name, template);
+    }
+}
