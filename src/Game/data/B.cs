@@ -34,7 +34,14 @@ public static class B
     private static Settings Root => Settings ?? throw new InvalidOperationException("The game's settings are not available; the content failed to load (see the log).");
 
     /// <summary>Loads the tree from the content folder, throwing a <see cref="ContentException"/> naming the faulty file and field.</summary>
-    public static Settings Load() => SettingsLoader.Load(ContentFolder.Resolve());
+    public static Settings Load()
+    {
+        string? rootFile = Resources.FindFile(SettingsPath);
+        if (rootFile is null)
+            throw new ContentException(SettingsLoader.RootFile, null,
+                $"is missing: no content folder holds it (looked in '{Resources.ContentRoot ?? "no content folder found"}'; {Resources.ContentVariable} overrides).");
+        return SettingsLoader.Load(Path.GetDirectoryName(rootFile)!);
+    }
 
     /// <summary>Replaces the cached root; the start-up check hands over what it loaded, tests hand over their own tree.</summary>
     internal static void Use(Settings? root) => settings = root;
