@@ -1,6 +1,6 @@
 using Tumblo.Engine;
 
-namespace Tumblo.Game.Common;
+namespace Tumblo.Game;
 
 /// <summary>
 /// A component of which one instance is reached through <see cref="Instance"/>. The first one created

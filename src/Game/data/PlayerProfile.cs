@@ -55,7 +55,7 @@ public static class PlayerProfile
         set
         {
             if (string.IsNullOrEmpty(value)) return;
-            OnNickNameChange?.Invoke(value);
+            OnNickNameChange.SafeInvoke(value);
             Store.SetString(NickNameKey, value);
         }
     }
@@ -81,7 +81,7 @@ public static class PlayerProfile
     {
         set
         {
-            OnScoreChange?.Invoke(value);
+            OnScoreChange.SafeInvoke(value);
             Store.SetInt(BestScoreKey, value);
         }
     }
@@ -132,7 +132,7 @@ public static class PlayerProfile
     private static void SetCounter(string key, int value, Action<int>? changed)
     {
         if (Store.GetInt(key) == value) return;
-        changed?.Invoke(value);
+        changed.SafeInvoke(value);
         Store.SetInt(key, value);
     }
 
