@@ -1,0 +1,51 @@
+using Tumblo.Engine;
+
+namespace Tumblo.Game.Driving;
+
+/// <summary>
+/// The computer drivers' route: the active <see cref="waypoint"/> components under this object, in hierarchy
+/// order, each turned to face the next so that its right direction lies across the route.
+/// </summary>
+public sealed class WaypointsBox : Component
+{
+    public waypoint[] points = [];
+    public Mode TrackMode = Mode.Circle;
+
+    public enum Mode
+    {
+        Circle = 0,
+        Line = 1,
+    }
+
+    public int Length { get; set; }
+
+    // Refreshed at creation too, so drivers spawned in the same frame already see the route.
+    protected override void OnCreated() => Refresh();
+
+    protected override void OnFrame() => Refresh();
+
+    public RoutePoint GetRoutePoint(float lastCorrectProgressDistance) => throw new NotImplementedException();
+
+    private void Refresh()
+    {
+        try
+        {
+            points = Owner.GetComponentsInChildren<waypoint>().Where(static w => w.IsActiveAndEnabled).ToArray();
+            for (int i = 0; i < points.Length; i++)
+            {
+                bool last = i == points.Length - 1;
+                if (!last)
+                    points[i].Transform.LookAt(points[i + 1].Transform.Position);
+                else if (TrackMode == Mode.Circle)
+                    points[i].Transform.LookAt(points[0].Transform.Position);
+            }
+        }
+        catch (Exception)
+        {
+            // A point removed mid-refresh only delays the route to the next frame.
+        }
+    }
+
+    /// <summary>Result type of the unimplemented route query.</summary>
+    public sealed record RoutePoint;
+}

@@ -1,0 +1,99 @@
+using Tumblo.Engine;
+using Tumblo.Engine.Physics;
+
+namespace Tumblo.Game.Race;
+
+/// <summary>
+/// One car's race record: driver name and icon, lap and race times. The clock starts at the start signal
+/// and counts from the race-start flag until the car's tracker finishes.
+/// </summary>
+public class CarStatistic
+{
+    private float StartRaceTime;
+    private float StartCurrentLapTime;
+
+    public CarStatistic(IRaceCar car, string playerName, object? profileIcon, bool isLocalCar)
+    {
+        PlayerName = playerName;
+        ProfileIcon = profileIcon;
+        Car = car;
+        PositioningCar = car.Owner.GetComponent<PositioningCar>();
+        car.Collision += CollisionCar;
+        if (PositioningCar is not null)
+        {
+            PositioningCar.OnFinishLapAction += OnFinishLap;
+            PositioningCar.OnFinishRaceAction += OnFinishRace;
+            PositioningCar.OnForceFinishRaceAction += OnForceFinish;
+        }
+        else
+        {
+            Log.Error($"Car '{car.Owner.Name}' has no progress tracker; its record does not count.");
+        }
+        if (GameController.Instance is { } controller)
+        {
+            controller.PhysicsStepAction += OnPhysicsStep;
+            controller.OnStartRaceAction += OnStartRace;
+        }
+        IsLocalCar = isLocalCar;
+    }
+
+    public string PlayerName { get; set; }
+
+    public object? ProfileIcon { private get; set; }
+
+    public float BestLapTime { get; set; }
+
+    public float CurrentLapTime { get; set; }
+
+    public float TotalRaceTime { get; set; }
+
+    public IRaceCar Car { get; set; }
+
+    public PositioningCar? PositioningCar { get; set; }
+
+    public bool IsLocalCar { private get; set; }
+
+    public bool IsFinished => PositioningCar is { IsFinished: true };
+
+    public bool RaceIsStarted => GameController.RaceIsStarted;
+
+    /// <summary>Progress along the circuit over all laps; the race order sorts by it.</summary>
+    public float ProgressDistance => PositioningCar?.ProgressDistance ?? 0f;
+
+    public virtual void CollisionCar(IRaceCar car, Contact collision) { }
+
+    public virtual void OnPhysicsStep()
+    {
+        if (!RaceIsStarted || IsFinished) return;
+        float now = Now;
+        CurrentLapTime = now - StartCurrentLapTime;
+        TotalRaceTime = now - StartRaceTime;
+    }
+
+    public virtual void OnStartRace()
+    {
+        StartRaceTime = Now;
+        StartCurrentLapTime = Now;
+    }
+
+    public void OnFinishLap(int finishedLap)
+    {
+        if (finishedLap == 0) return;
+        if (CurrentLapTime < BestLapTime || BestLapTime.Approximately(0f)) BestLapTime = CurrentLapTime;
+        StartCurrentLapTime = Now;
+    }
+
+    public virtual void OnFinishRace() { }
+
+    /// <summary>Extends the elapsed time in proportion to the part of the race still to drive.</summary>
+    public virtual void OnForceFinish()
+    {
+        float raceLength = (PositioningSystem.PositioningAndAiPath?.Length ?? 0f) * PositioningSystem.LapsCount;
+        // Without a measured route there is nothing to scale by; the car keeps its elapsed time.
+        if (raceLength <= 0f) return;
+        float elapsed = TotalRaceTime;
+        TotalRaceTime = elapsed + elapsed * (1f - ProgressDistance / raceLength);
+    }
+
+    private static float Now => Runtime.Current.Clock.Time;
+}

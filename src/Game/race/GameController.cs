@@ -1,0 +1,172 @@
+using Tumblo.Engine;
+using Tumblo.Game.Cameras;
+using Tumblo.Game.Driving;
+
+namespace Tumblo.Game.Race;
+
+/// <summary>
+/// The race controller of a level scene. When created it spawns the player's car and the computer cars,
+/// makes the race entity and starts the start sequence (countdown, start notification, race-start flag);
+/// every physics step it relays <see cref="PhysicsStepAction"/>.
+/// </summary>
+public sealed class GameController : Component
+{
+    public ITemplate? CountdownObject;
+    public float CountdownTime = 3.7f;
+    public float DellayCountdownShowHide = 3.7f;
+    public Transform? m_CarPosition;
+    public List<Transform> CarPositions = [];
+    public CameraFollow? cameraFollow;
+    public bool m_RaceIsStarted;
+    public bool m_GameIsEnded;
+    public List<IRaceCar> m_AllCars = [];
+    public IRaceCar? m_PlayerCar;
+
+    private SceneObject? countdown;
+
+    /// <summary>Raised by the race entity after it re-ordered the cars.</summary>
+    public event Action? RatingOfPlayersChanged;
+
+    /// <summary>Raised when the player's car finishes; its first callback sets the ended flag.</summary>
+    public event Action? OnEndGameAction;
+
+    /// <summary>The start signal.</summary>
+    public event Action? OnStartRaceAction;
+
+    /// <summary>Raised every physics step.</summary>
+    public event Action? PhysicsStepAction;
+
+    public static GameController? Instance { get; private set; }
+
+    public static BaseRaceEntity? RaceEntity { get; private set; }
+
+    /// <summary>Where race parameters come from; the menus' choices unless a test or the direct start replaces it.</summary>
+    public static IRaceSetup Setup { get; set; } = new EmptyRaceSetup();
+
+    public static List<IRaceCar> AllCars => Instance?.m_AllCars ?? [];
+
+    public static IRaceCar? PlayerCar => Instance?.m_PlayerCar;
+
+    public static bool RaceIsStarted => Instance is { m_RaceIsStarted: true };
+
+    public static bool RaceIsEnded => Instance is { m_GameIsEnded: true };
+
+    public static bool InPause => Runtime.HasCurrent && Runtime.Current.Clock.TimeScale.Approximately(0f);
+
+    public static bool InGameScene => Instance.IsPresent();
+
+    /// <summary>The countdown copy of this race while it exists.</summary>
+    public SceneObject? Countdown => countdown;
+
+    protected override void OnCreated()
+    {
+        IRaceSetup setup = Setup;
+        if (!setup.HasLoadingParams) setup.LoadFallbackRegime();
+
+        Instance = this;
+        OnEndGameAction += () => m_GameIsEnded = true;
+
+        foreach (IRaceCar car in m_AllCars)
+            if (car.Owner.IsAlive) car.Owner.Destroy();
+        m_AllCars.Clear();
+
+        SpawnCars(setup);
+
+        if (cameraFollow.IsPresent() && m_PlayerCar is not null) cameraFollow.target = m_PlayerCar.Transform;
+        InitRaceEntity();
+        StartSequence(StartRaceSequence());
+    }
+
+    protected override void OnPhysicsStep() => PhysicsStepAction.SafeInvoke();
+
+    public void InitRaceEntity() => RaceEntity = new RaceEntity(this);
+
+    public IEnumerator<Wait> StartRaceSequence()
+    {
+        while (!Setup.IsLoaded) yield return Wait.Frame;
+        yield return Wait.ForSeconds(DellayCountdownShowHide);
+        countdown = CountdownObject switch
+        {
+            SceneObject authored => authored.Instantiate(),
+            { } template => template.Instantiate(System.Numerics.Vector3.Zero, System.Numerics.Quaternion.Identity),
+            null => null,
+        };
+        yield return Wait.ForSeconds(CountdownTime);
+        yield return Wait.ForSeconds(1f);
+        ActivateCamera();
+        OnStartRaceAction.SafeInvoke();
+        yield return Wait.ForSeconds(DellayCountdownShowHide);
+        m_RaceIsStarted = true;
+        countdown?.SetActive(false);
+        yield return Wait.ForSeconds(4f);
+        ActivateCamera();
+    }
+
+    /// <summary>Kept for the nitro button's old binding; it only logs.</summary>
+    public void ApplyNoss() => Log.Info("yehehhehehe");
+
+    /// <summary>Raises <see cref="OnEndGameAction"/>; called by the player's progress tracker when the car finishes.</summary>
+    internal void RaiseEndGame() => OnEndGameAction.SafeInvoke();
+
+    internal void RaiseRatingOfPlayersChanged() => RatingOfPlayersChanged.SafeInvoke();
+
+    private void SpawnCars(IRaceSetup setup)
+    {
+        ITemplate? playerTemplate = setup.PlayerCarTemplate;
+        if (playerTemplate is null || m_CarPosition is null)
+        {
+            Log.Error("The player's car cannot be spawned: no car template or no start position.");
+            return;
+        }
+        m_PlayerCar = SpawnCar(playerTemplate, m_CarPosition);
+        if (m_PlayerCar is null) return;
+        m_AllCars.Add(m_PlayerCar);
+
+        for (int i = 0; i < setup.AIsCount; i++)
+        {
+            if (i >= CarPositions.Count)
+            {
+                Log.Error($"The level has {CarPositions.Count} start positions for {setup.AIsCount} computer cars; the rest stay out.");
+                break;
+            }
+            ITemplate? template = ArrayExtensions.RandomChoice(setup.AvailableCarTemplates);
+            if (template is null) break;
+            IRaceCar? car = SpawnCar(template, CarPositions[i]);
+            if (car is null) continue;
+            SceneObject carObject = car.Owner;
+            AICarControl driver = carObject.AddComponent<AICarControl>();
+            carObject.AddComponent<FollowAI>();
+            car.AutomaticInput = false;
+            driver.autoDrive = true;
+            m_AllCars.Add(car);
+            carObject.GetComponent<nosParticles>()?.Destroy();
+        }
+    }
+
+    private static IRaceCar? SpawnCar(ITemplate template, Transform at)
+    {
+        SceneObject copy = template.Instantiate(at.Position, at.Rotation);
+        IRaceCar? car = copy.GetComponent<IRaceCar>();
+        if (car is null) Log.Error($"Car template '{template.Name}' has no vehicle component.");
+        return car;
+    }
+
+    private void ActivateCamera()
+    {
+        if (cameraFollow.IsPresent()) cameraFollow.Owner.SetActive(true);
+    }
+
+    private sealed class EmptyRaceSetup : IRaceSetup
+    {
+        public bool HasLoadingParams => false;
+        public ITemplate? PlayerCarTemplate => null;
+        public int AIsCount => 0;
+        public IReadOnlyList<ITemplate> AvailableCarTemplates => [];
+        public string PlayerName => "";
+        public object? PlayerIcon => null;
+        public IReadOnlyList<string> BotNames => [];
+        public IReadOnlyList<object> BotIcons => [];
+        public bool IsLoaded => true;
+        public void LoadFallbackRegime() { }
+    }
+}
