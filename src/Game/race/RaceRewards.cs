@@ -14,8 +14,8 @@ public static class RaceRewards
     {
         if (count <= 0) return 0;
         float share = (float)(count - place) / count * moneyForFirstPlace;
-        int coins = RoundHalfEven(share);
-        return RoundHalfEven(coins * 0.01f) * 100;
+        int coins = (share).ToInt();
+        return (coins * 0.01f).ToInt() * 100;
     }
 
     /// <summary>Score of results row <paramref name="row"/> (0 = top) of <paramref name="count"/> records, a whole multiple of 100.</summary>
@@ -24,8 +24,8 @@ public static class RaceRewards
         if (count <= 0) return 0;
         int trophy = (int)trophyForFirstPlace;
         float value = (float)(count - row + 1) / count * trophy;
-        int rounded = RoundHalfEven(value);
-        return RoundHalfEven(rounded * 0.01f) * 100;
+        int rounded = (value).ToInt();
+        return (rounded * 0.01f).ToInt() * 100;
     }
 
     /// <summary>"best\n±gap": "+" only when a best time exists and this race was slower.</summary>
@@ -39,5 +39,4 @@ public static class RaceRewards
     /// <summary>True when <paramref name="time"/> should replace the stored best: faster, or no best yet.</summary>
     public static bool IsNewBest(float best, float time) => time - best < 0f || best.Approximately(0f);
 
-    private static int RoundHalfEven(float value) => value.ToInt();
 }
