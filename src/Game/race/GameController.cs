@@ -1,5 +1,6 @@
 using Tumblo.Engine;
 using Tumblo.Game.Cameras;
+using Tumblo.Game.Data;
 using Tumblo.Game.Driving;
 
 namespace Tumblo.Game.Race;
@@ -17,6 +18,7 @@ public sealed class GameController : Component
     public Transform? m_CarPosition;
     public List<Transform> CarPositions = [];
     public CameraFollow? cameraFollow;
+    public RegimeSettings? RegimeForDebug;
     public bool m_RaceIsStarted;
     public bool m_GameIsEnded;
     public List<IRaceCar> m_AllCars = [];
@@ -41,7 +43,7 @@ public sealed class GameController : Component
     public static BaseRaceEntity? RaceEntity { get; private set; }
 
     /// <summary>Where race parameters come from; the menus' choices unless a test or the direct start replaces it.</summary>
-    public static IRaceSetup Setup { get; set; } = new EmptyRaceSetup();
+    public static IRaceSetup Setup { get; set; } = new WorldLoadingRaceSetup();
 
     public static List<IRaceCar> AllCars => Instance?.m_AllCars ?? [];
 
@@ -61,7 +63,7 @@ public sealed class GameController : Component
     protected override void OnCreated()
     {
         IRaceSetup setup = Setup;
-        if (!setup.HasLoadingParams) setup.LoadFallbackRegime();
+        if (!setup.HasLoadingParams) setup.LoadFallbackRegime(this);
 
         Instance = this;
         OnEndGameAction += () => m_GameIsEnded = true;
@@ -154,19 +156,5 @@ public sealed class GameController : Component
     private void ActivateCamera()
     {
         if (cameraFollow.IsPresent()) cameraFollow.Owner.SetActive(true);
-    }
-
-    private sealed class EmptyRaceSetup : IRaceSetup
-    {
-        public bool HasLoadingParams => false;
-        public ITemplate? PlayerCarTemplate => null;
-        public int AIsCount => 0;
-        public IReadOnlyList<ITemplate> AvailableCarTemplates => [];
-        public string PlayerName => "";
-        public object? PlayerIcon => null;
-        public IReadOnlyList<string> BotNames => [];
-        public IReadOnlyList<object> BotIcons => [];
-        public bool IsLoaded => true;
-        public void LoadFallbackRegime() { }
     }
 }

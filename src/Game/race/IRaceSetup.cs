@@ -32,5 +32,5 @@ public interface IRaceSetup
     bool IsLoaded { get; }
 
     /// <summary>Loads the fallback race mode's scene additively (a level started without race parameters).</summary>
-    void LoadFallbackRegime();
+    void LoadFallbackRegime(GameController controller);
 }

@@ -14,7 +14,7 @@ public static class RaceRewards
     {
         if (count <= 0) return 0;
         float share = (float)(count - place) / count * moneyForFirstPlace;
-        int coins = (share).ToInt();
+        int coins = share.ToInt();
         return (coins * 0.01f).ToInt() * 100;
     }
 
@@ -24,7 +24,7 @@ public static class RaceRewards
         if (count <= 0) return 0;
         int trophy = (int)trophyForFirstPlace;
         float value = (float)(count - row + 1) / count * trophy;
-        int rounded = (value).ToInt();
+        int rounded = value.ToInt();
         return (rounded * 0.01f).ToInt() * 100;
     }
 
@@ -38,5 +38,4 @@ public static class RaceRewards
 
     /// <summary>True when <paramref name="time"/> should replace the stored best: faster, or no best yet.</summary>
     public static bool IsNewBest(float best, float time) => time - best < 0f || best.Approximately(0f);
-
 }

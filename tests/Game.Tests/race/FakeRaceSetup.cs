@@ -18,5 +18,5 @@ internal sealed class FakeRaceSetup : IRaceSetup
     public bool IsLoaded { get; set; } = true;
     public int FallbackLoads { get; private set; }
 
-    public void LoadFallbackRegime() => FallbackLoads++;
+    public void LoadFallbackRegime(GameController controller) => FallbackLoads++;
 }

@@ -66,5 +66,5 @@ internal sealed class RaceFixture : IDisposable
     /// <summary>Puts a car at distance <paramref name="x"/> along the circuit and lets one step measure it.</summary>
     public void Place(int index, float x) => Car(index).Transform.Position = new Vector3(x, 0, Car(index).Transform.Position.Z);
 
-    public void Dispose() => GameController.Setup = new FakeRaceSetup { PlayerCarTemplate = null };
+    public void Dispose() => GameController.Setup = new WorldLoadingRaceSetup();
 }

@@ -1,0 +1,48 @@
+using Tumblo.Engine;
+using Tumblo.Game.Data;
+
+namespace Tumblo.Game.Race;
+
+/// <summary>The race parameters the menus chose, read from <see cref="WorldLoading"/>, the settings and the profile.</summary>
+public sealed class WorldLoadingRaceSetup : IRaceSetup
+{
+    /// <summary>Tells whether the loading screen has brought in the last scene; true while no loading screen is present.</summary>
+    public static Func<bool> LoadingFinished { get; set; } = static () => true;
+
+    /// <summary>Loads a race mode's scene additively behind the loading screen.</summary>
+    public static Action<string> LoadRegimeScene { get; set; } =
+        static name => Runtime.Current.Scenes.LoadAsync(name, LoadMode.Additive);
+
+    public bool HasLoadingParams => WorldLoading.HasLoadingParams;
+
+    /// <summary>The chosen car, or the first car of the default race mode for a level started on its own.</summary>
+    public ITemplate? PlayerCarTemplate =>
+        (WorldLoading.PlayerCar ?? WorldLoading.AvailableCars.FirstOrDefault())?.CarInGame;
+
+    public int AIsCount => WorldLoading.AIsCount;
+
+    public IReadOnlyList<ITemplate> AvailableCarTemplates =>
+        WorldLoading.AvailableCars.Select(static car => car.CarInGame).OfType<ITemplate>().ToList();
+
+    public string PlayerName => WorldLoading.PlayerName;
+
+    public object? PlayerIcon => WorldLoading.PlayerProfileIcon;
+
+    public IReadOnlyList<string> BotNames => B.Settings?.GameSettings?.BotNames ?? [];
+
+    public IReadOnlyList<object> BotIcons => [];
+
+    public bool IsLoaded => LoadingFinished();
+
+    public void LoadFallbackRegime(GameController controller)
+    {
+        RegimeSettings? fallback = controller.RegimeForDebug ?? WorldLoading.RegimeSettings;
+        WorldLoading.RegimeForDebug = fallback;
+        if (fallback is null || string.IsNullOrEmpty(fallback.RegimeSceneName))
+        {
+            Log.Warning("A level started without race parameters and without a race mode to fall back to.");
+            return;
+        }
+        LoadRegimeScene(fallback.RegimeSceneName);
+    }
+}
