@@ -1,0 +1,46 @@
+namespace Tumblo.Engine.Tests;
+
+/// <summary>A steady frame must not allocate: garbage collections in a race show as stutter.</summary>
+public sealed class FrameAllocationTests
+{
+    private sealed class Busy : Component
+    {
+        private float value;
+        private readonly Func<bool> settled;
+
+        public Busy() => settled = () => value < 1f;
+
+        protected internal override void OnFirstFrame() => StartSequence(Loop());
+
+        protected internal override void OnFrame() => value += Clock.Delta;
+
+        protected internal override void OnPhysicsStep() => value -= Clock.Delta;
+
+        protected internal override void OnLateFrame() => value *= 0.5f;
+
+        private IEnumerator<Wait> Loop()
+        {
+            while (true)
+            {
+                yield return Wait.Frame;
+                yield return Wait.ForSeconds(0.03f);
+                yield return Wait.ForRealSeconds(0.03f);
+                yield return Wait.Until(settled);
+            }
+        }
+    }
+
+    [Fact]
+    public void SteadyFrame_AllocatesNothing()
+    {
+        var host = new HeadlessHost(frameDelta: 1f / 60f);
+        for (int i = 0; i < 200; i++) host.Runtime.CreateObject($"o{i}").AddComponent<Busy>();
+        host.Step(30);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        host.Step(120);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+    }
+}
