@@ -1,0 +1,149 @@
+using System.Numerics;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+
+namespace Tumblo.Engine.Physics;
+
+/// <summary>
+/// One body in the physics library's world and the scene object it moves: a rigid body component with its
+/// colliders, or a single static collider.
+/// </summary>
+internal sealed class PhysicsBody
+{
+    private static readonly List<RigidBodyShape> ShapeBuffer = [];
+    private Vector3 syncedPosition;
+    private Quaternion syncedRotation;
+    private bool warnedStaticOnly;
+    private Vector3 velocityBeforeStep;
+    private Vector3 angularVelocityBeforeStep;
+
+    public PhysicsBody(long id, SceneObject owner, RigidBody? rigidBody, Jitter2.Dynamics.RigidBody jitter)
+    {
+        Id = id;
+        Owner = owner;
+        RigidBody = rigidBody;
+        Jitter = jitter;
+        Jitter.Tag = this;
+    }
+
+    public long Id { get; }
+
+    public SceneObject Owner { get; }
+
+    /// <summary>The component driving this body; null for a static collider.</summary>
+    public RigidBody? RigidBody { get; }
+
+    public Jitter2.Dynamics.RigidBody Jitter { get; }
+
+    public List<Collider> Colliders { get; } = [];
+
+    public bool IsStatic => RigidBody is null;
+
+    public bool Removed { get; set; }
+
+    private Vector3 CenterOfMass => RigidBody?.CenterOfMass ?? Vector3.Zero;
+
+    /// <summary>Rebuilds all shapes from the colliders (after a collider was added, removed or resized).</summary>
+    public void Rebuild()
+    {
+        if (Removed) return;
+        Jitter.ClearShapes(MassInertiaUpdateMode.Preserve);
+        Transform owner = Owner.Transform;
+        Vector3 position = owner.Position;
+        Quaternion rotation = owner.Rotation;
+        Vector3 origin = position + Vector3.Transform(CenterOfMass, rotation);
+        Matrix4x4.Invert(Matrix4x4.CreateFromQuaternion(rotation) * Matrix4x4.CreateTranslation(origin), out Matrix4x4 worldToBody);
+
+        ShapeBuffer.Clear();
+        foreach (Collider collider in Colliders)
+        {
+            if (collider.StaticOnly && !IsStatic)
+            {
+                if (!warnedStaticOnly) Log.Warning($"Mesh collider on '{collider.Name}' cannot move with rigid body '{Owner.Name}'; it is ignored.");
+                warnedStaticOnly = true;
+                continue;
+            }
+            collider.CreateShapes(ShapeBuffer, collider.Transform.WorldMatrix * worldToBody);
+        }
+        if (ShapeBuffer.Count > 0) Jitter.AddShapes(ShapeBuffer, MassInertiaUpdateMode.Preserve);
+        ShapeBuffer.Clear();
+
+        Jitter.Position = origin.ToJitter();
+        Jitter.Orientation = rotation.ToJitter();
+        syncedPosition = position;
+        syncedRotation = rotation;
+        RefreshMass();
+        RefreshMaterial();
+    }
+
+    public void RefreshMass()
+    {
+        if (RigidBody is null || Removed) return;
+        Jitter.SetMassInertia(RigidBody.Mass);
+    }
+
+    public void RefreshMotionType()
+    {
+        if (RigidBody is null || Removed) return;
+        Jitter.MotionType = RigidBody.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
+        RefreshMass();
+    }
+
+    public void RefreshMaterial()
+    {
+        if (Removed || Colliders.Count == 0) return;
+        float friction = 0f, restitution = 0f;
+        foreach (Collider c in Colliders)
+        {
+            friction += c.Friction;
+            restitution += c.Restitution;
+        }
+        Jitter.Friction = friction / Colliders.Count;
+        Jitter.Restitution = restitution / Colliders.Count;
+    }
+
+    /// <summary>True when code moved the object since the body's pose was last written into it.</summary>
+    public bool TransformMoved()
+    {
+        Transform t = Owner.Transform;
+        return t.Position != syncedPosition || t.Rotation != syncedRotation;
+    }
+
+    /// <summary>Moves the body to its object's current pose.</summary>
+    public void PushTransform()
+    {
+        if (Removed) return;
+        Transform t = Owner.Transform;
+        Vector3 position = t.Position;
+        Quaternion rotation = t.Rotation;
+        Jitter.Position = (position + Vector3.Transform(CenterOfMass, rotation)).ToJitter();
+        Jitter.Orientation = rotation.ToJitter();
+        syncedPosition = position;
+        syncedRotation = rotation;
+    }
+
+    /// <summary>Writes the body's pose into its object after a step.</summary>
+    public void PullTransform()
+    {
+        Quaternion rotation = Quaternion.Normalize(Jitter.Orientation.ToNumerics());
+        Vector3 position = Jitter.Position.ToNumerics() - Vector3.Transform(CenterOfMass, rotation);
+        Transform t = Owner.Transform;
+        t.SetPositionAndRotation(position, rotation);
+        // Read back: a parent's transform may round the values, and the next comparison must see no change.
+        syncedPosition = t.Position;
+        syncedRotation = t.Rotation;
+    }
+
+    /// <summary>Velocity of a world point fixed to the body as it was before the current step's collisions.</summary>
+    public Vector3 ApproachVelocity(Vector3 point) =>
+        IsStatic ? Vector3.Zero : velocityBeforeStep + Vector3.Cross(angularVelocityBeforeStep, point - Jitter.Position.ToNumerics());
+
+    /// <summary>Remembers the motion the step starts with, so contacts can report how hard bodies met.</summary>
+    public void RememberMotion()
+    {
+        velocityBeforeStep = Jitter.Velocity.ToNumerics();
+        angularVelocityBeforeStep = Jitter.AngularVelocity.ToNumerics();
+    }
+
+    public override string ToString() => $"body {Id} of {Owner.Name}";
+}

@@ -1,0 +1,303 @@
+using System.Numerics;
+using Jitter2;
+using Jitter2.Collision;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+
+namespace Tumblo.Engine.Physics;
+
+/// <summary>Something that acts on bodies inside each physics step, just before the world advances.</summary>
+internal interface IPhysicsStepHandler
+{
+    void BeforeWorldStep(float step);
+}
+
+/// <summary>
+/// The physics world of one runtime, stepped at the fixed physics step after the components' physics-step hooks.
+/// It runs single-threaded and deterministic: the same inputs give the same motion on every run.
+/// One step: bodies whose transforms were moved by code follow them; queued forces, drag and the step handlers
+/// (vehicles, then wheels) act; the world advances; body poses are written into the transforms; contact and
+/// trigger events go to the components of both objects.
+/// </summary>
+public sealed class PhysicsWorld : IRuntimeSystem
+{
+    private readonly World world;
+    private readonly List<PhysicsBody> movingBodies = [];
+    private readonly List<PhysicsBody> staticBodies = [];
+    private readonly List<IPhysicsStepHandler> vehicleHandlers = [];
+    private readonly List<IPhysicsStepHandler> wheelHandlers = [];
+    private readonly List<PhysicsEvent> events = [];
+    private readonly ContactReporter contacts = new();
+    private readonly TriggerTracker triggers = new();
+    private readonly DynamicTree.RayCastFilterPre rayFilter;
+    private long nextBodyId = 1;
+    private int rayMask;
+    private PhysicsBody? rayIgnore;
+
+    public PhysicsWorld()
+    {
+        world = new World
+        {
+            SolveMode = SolveMode.Deterministic,
+            Gravity = new JVector(0f, -9.81f, 0f),
+        };
+        world.BroadPhaseFilter = new LayerFilter(Layers);
+        world.NarrowPhaseFilter = new TriggerFilter(triggers);
+        rayFilter = AcceptForRay;
+    }
+
+    /// <summary>The physics world of <paramref name="runtime"/>, created and added to its systems on first use.</summary>
+    public static PhysicsWorld Of(Runtime runtime)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        PhysicsWorld? existing = runtime.GetSystem<PhysicsWorld>();
+        if (existing is not null) return existing;
+        var created = new PhysicsWorld();
+        runtime.AddSystem(created);
+        return created;
+    }
+
+    /// <summary>Which physics layers collide.</summary>
+    public CollisionMatrix Layers { get; } = new();
+
+    public Vector3 Gravity
+    {
+        get => world.Gravity.ToNumerics();
+        set => world.Gravity = value.ToJitter();
+    }
+
+    /// <summary>Sub-steps per physics step; more make fast impacts and stiff stacks more exact at a cost.</summary>
+    public int SubstepCount
+    {
+        get => world.SubstepCount;
+        set
+        {
+            if (value < 1) throw new ArgumentOutOfRangeException(nameof(value), value, "At least one sub-step is needed.");
+            world.SubstepCount = value;
+        }
+    }
+
+    /// <summary>Number of bodies in the world (rigid bodies plus static colliders).</summary>
+    public int BodyCount => movingBodies.Count + staticBodies.Count;
+
+    internal World Jitter => world;
+
+    /// <summary>
+    /// Casts a ray and reports the nearest collider hit within <paramref name="maxDistance"/>. Triggers are never hit;
+    /// colliders on layers outside <paramref name="layerMask"/> and those of <paramref name="ignoreBody"/> are skipped.
+    /// Triangles of mesh colliders are hit only from their front side.
+    /// </summary>
+    public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, out RaycastHit hit,
+        int layerMask = CollisionMatrix.AllLayers, RigidBody? ignoreBody = null)
+    {
+        if (!(maxDistance > 0f)) throw new ArgumentOutOfRangeException(nameof(maxDistance), maxDistance, "Distance must be positive.");
+        float length = direction.Length();
+        if (!(length > 1e-12f)) throw new ArgumentException("Direction must not be zero.", nameof(direction));
+        return Raycast(origin, direction / length, maxDistance, out hit, layerMask, ignoreBody?.Body);
+    }
+
+    internal bool Raycast(Vector3 origin, Vector3 unitDirection, float maxDistance, out RaycastHit hit, int layerMask, PhysicsBody? ignore)
+    {
+        rayMask = layerMask;
+        rayIgnore = ignore;
+        bool found = world.DynamicTree.RayCast(origin.ToJitter(), unitDirection.ToJitter(), maxDistance, rayFilter, null,
+            out IDynamicTreeProxy? proxy, out JVector normal, out float lambda);
+        rayIgnore = null;
+        if (!found || proxy is not IColliderShape shape)
+        {
+            hit = default;
+            return false;
+        }
+        hit = new RaycastHit(origin + unitDirection * lambda, normal.ToNumerics(), lambda, shape.Collider);
+        return true;
+    }
+
+    private bool AcceptForRay(IDynamicTreeProxy proxy)
+    {
+        if (proxy is not IColliderShape shape) return false;
+        Collider collider = shape.Collider;
+        return !collider.IsTrigger
+            && (rayMask & (1 << (collider.Owner.Layer & 31))) != 0
+            && (rayIgnore is null || collider.Body != rayIgnore);
+    }
+
+    void IRuntimeSystem.PhysicsStep(float step) => Step(step);
+
+    /// <summary>Advances the world by <paramref name="step"/> seconds (the runtime calls this once per physics step).</summary>
+    public void Step(float step)
+    {
+        FollowMovedTransforms();
+        ApplyQueuedForces(step);
+        for (int i = 0; i < vehicleHandlers.Count; i++) vehicleHandlers[i].BeforeWorldStep(step);
+        for (int i = 0; i < wheelHandlers.Count; i++) wheelHandlers[i].BeforeWorldStep(step);
+
+        for (int i = 0; i < movingBodies.Count; i++) movingBodies[i].RememberMotion();
+        world.Step(step, multiThread: false);
+
+        for (int i = 0; i < movingBodies.Count; i++) movingBodies[i].PullTransform();
+        contacts.Collect(movingBodies);
+        contacts.Gather(events);
+        triggers.Gather(events);
+        // Handlers may add or remove bodies; the events were gathered first so that is safe.
+        for (int i = 0; i < events.Count; i++) events[i].Dispatch();
+        events.Clear();
+    }
+
+    private void FollowMovedTransforms()
+    {
+        for (int i = 0; i < movingBodies.Count; i++)
+            if (movingBodies[i].TransformMoved()) movingBodies[i].PushTransform();
+        for (int i = 0; i < staticBodies.Count; i++)
+            if (staticBodies[i].TransformMoved()) staticBodies[i].PushTransform();
+    }
+
+    private void ApplyQueuedForces(float step)
+    {
+        for (int i = 0; i < movingBodies.Count; i++)
+        {
+            PhysicsBody body = movingBodies[i];
+            RigidBody component = body.RigidBody!;
+            Jitter2.Dynamics.RigidBody jitter = body.Jitter;
+            // Drag per second turned into the library's loss per step, so it does not depend on the step length.
+            float linear = component.Drag * step, angular = component.AngularDrag * step;
+            jitter.Damping = (linear / (1f + linear), angular / (1f + angular));
+            if (component.IsKinematic)
+            {
+                component.PendingForce = component.PendingTorque = Vector3.Zero;
+                continue;
+            }
+            if (component.PendingForce != Vector3.Zero)
+            {
+                jitter.ApplyImpulse((component.PendingForce * step).ToJitter());
+                component.PendingForce = Vector3.Zero;
+            }
+            if (component.PendingTorque != Vector3.Zero)
+            {
+                ApplyAngularImpulse(jitter, component.PendingTorque * step);
+                component.PendingTorque = Vector3.Zero;
+            }
+        }
+    }
+
+    internal static void ApplyAngularImpulse(Jitter2.Dynamics.RigidBody body, Vector3 angularImpulse)
+    {
+        JMatrix inverse = (JMatrix)body.Data.InverseInertiaWorld;
+        JVector change = JVector.Transform(angularImpulse.ToJitter(), inverse);
+        body.AngularVelocity += change;
+        body.SetActivationState(true);
+    }
+
+    internal void AddStepHandler(IPhysicsStepHandler handler, bool isWheel)
+    {
+        List<IPhysicsStepHandler> list = isWheel ? wheelHandlers : vehicleHandlers;
+        if (!list.Contains(handler)) list.Add(handler);
+    }
+
+    internal void RemoveStepHandler(IPhysicsStepHandler handler)
+    {
+        vehicleHandlers.Remove(handler);
+        wheelHandlers.Remove(handler);
+    }
+
+    internal void AddRigidBody(RigidBody component)
+    {
+        if (component.Body is not null) return;
+        var jitter = world.CreateRigidBody();
+        jitter.MotionType = component.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
+        jitter.AffectedByGravity = component.UseGravity;
+        var body = new PhysicsBody(nextBodyId++, component.Owner, component, jitter);
+        component.Body = body;
+        CollectColliders(component.Owner, component, body);
+        body.Rebuild();
+        jitter.Velocity = component.Velocity.ToJitter();
+        jitter.AngularVelocity = component.AngularVelocity.ToJitter();
+        if (component.NeverSleeps) jitter.DeactivationThreshold = (0f, 0f);
+        movingBodies.Add(body);
+    }
+
+    private void CollectColliders(SceneObject sceneObject, RigidBody owner, PhysicsBody body)
+    {
+        foreach (Component c in sceneObject.ComponentList)
+        {
+            if (c is RigidBody other && other != owner && other.IsActiveAndEnabled) return;
+        }
+        foreach (Component c in sceneObject.ComponentList)
+        {
+            if (c is not Collider collider || !collider.IsActiveAndEnabled) continue;
+            Detach(collider);
+            collider.Body = body;
+            body.Colliders.Add(collider);
+        }
+        foreach (SceneObject child in sceneObject.ChildList)
+            if (child.ActiveInHierarchy) CollectColliders(child, owner, body);
+    }
+
+    internal void RemoveRigidBody(RigidBody component)
+    {
+        PhysicsBody? body = component.Body;
+        if (body is null) return;
+        component.Body = null;
+        movingBodies.Remove(body);
+        DestroyBody(body);
+        foreach (Collider collider in body.Colliders)
+        {
+            collider.Body = null;
+            // Colliders left behind become static, or join a rigid body further up.
+            if (collider.IsActiveAndEnabled) AddCollider(collider);
+        }
+        body.Colliders.Clear();
+    }
+
+    internal void AddCollider(Collider collider)
+    {
+        if (collider.Body is not null) return;
+        RigidBody? owner = FindRigidBodyFor(collider.Owner);
+        if (owner?.Body is { } body)
+        {
+            collider.Body = body;
+            body.Colliders.Add(collider);
+            body.Rebuild();
+            return;
+        }
+        var jitter = world.CreateRigidBody();
+        jitter.MotionType = MotionType.Static;
+        var staticBody = new PhysicsBody(nextBodyId++, collider.Owner, null, jitter);
+        collider.Body = staticBody;
+        staticBody.Colliders.Add(collider);
+        staticBody.Rebuild();
+        staticBodies.Add(staticBody);
+    }
+
+    internal void RemoveCollider(Collider collider) => Detach(collider);
+
+    private void Detach(Collider collider)
+    {
+        PhysicsBody? body = collider.Body;
+        if (body is null) return;
+        collider.Body = null;
+        body.Colliders.Remove(collider);
+        if (body.IsStatic)
+        {
+            staticBodies.Remove(body);
+            DestroyBody(body);
+        }
+        else
+        {
+            body.Rebuild();
+        }
+    }
+
+    private void DestroyBody(PhysicsBody body)
+    {
+        body.Removed = true;
+        world.Remove(body.Jitter);
+    }
+
+    private static RigidBody? FindRigidBodyFor(SceneObject sceneObject)
+    {
+        for (SceneObject? o = sceneObject; o is not null; o = o.Parent)
+            foreach (Component c in o.ComponentList)
+                if (c is RigidBody rb && rb.Body is not null) return rb;
+        return null;
+    }
+}

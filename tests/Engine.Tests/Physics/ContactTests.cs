@@ -1,0 +1,78 @@
+using System.Numerics;
+using Tumblo.Engine.Physics;
+
+namespace Tumblo.Engine.Tests.Physics;
+
+public class ContactTests
+{
+    private readonly PhysicsScene scene = new();
+
+    [Fact]
+    public void BoxLanding_ReportsBeginOnceToBothObjects_WithNormalsFacingEachReceiver()
+    {
+        SceneObject ground = scene.Ground();
+        PhysicsRecorder groundLog = ground.AddComponent<PhysicsRecorder>();
+        RigidBody box = scene.DynamicBox("box", new Vector3(0f, 2f, 0f), Vector3.One);
+        PhysicsRecorder boxLog = box.Owner.AddComponent<PhysicsRecorder>();
+        scene.Host.StepSeconds(2f);
+
+        Assert.Equal(["box:begin:ground"], boxLog.Lines);
+        Assert.Equal(["ground:begin:box"], groundLog.Lines);
+        Contact landing = boxLog.Contacts[0];
+        Assert.True(landing.Normal.Y > 0.99f);
+        Assert.True(groundLog.Contacts[0].Normal.Y < -0.99f);
+        Assert.Equal(0f, landing.Point.Y, 0.05f);
+        Assert.True(landing.Impulse > 0f);
+        // It fell about 1.5 m: the receiver was moving down into the ground.
+        Assert.True(landing.RelativeVelocity.Y < -4f);
+        // Resting keeps the contact alive every step.
+        Assert.True(boxLog.Contacts.Count > 50);
+    }
+
+    [Fact]
+    public void LiftingOff_ReportsEnd()
+    {
+        scene.Ground();
+        RigidBody box = scene.DynamicBox("box", new Vector3(0f, 0.5f, 0f), Vector3.One);
+        PhysicsRecorder log = box.Owner.AddComponent<PhysicsRecorder>();
+        scene.Host.Step(10);
+        box.Transform.Position = new Vector3(0f, 50f, 0f);
+        scene.Host.Step(1 + ContactReporter.EndAfterSteps);
+
+        Assert.Equal(["box:begin:ground", "box:end:ground"], log.Lines);
+    }
+
+    [Fact]
+    public void BoxSlidingOverManyTriangles_IsOneContact()
+    {
+        var road = new SceneObject("road");
+        (Vector3[] vertices, int[] indices) = PhysicsScene.FlatGrid(100f, 100);
+        road.AddComponent<MeshCollider>().SetMesh(vertices, indices);
+        RigidBody box = scene.DynamicBox("box", new Vector3(-20f, 0.6f, 0f), new Vector3(2f, 1f, 4f));
+        box.Velocity = new Vector3(15f, 0f, 0f);
+        PhysicsRecorder log = box.Owner.AddComponent<PhysicsRecorder>();
+        scene.Host.StepSeconds(2f);
+
+        Assert.Equal(["box:begin:road"], log.Lines);
+        Assert.True(box.Transform.Position.X > -10f, "the box slid across many cells");
+    }
+
+    [Fact]
+    public void ThrowingHandler_DoesNotStopOtherComponents()
+    {
+        scene.Ground();
+        RigidBody box = scene.DynamicBox("box", new Vector3(0f, 1f, 0f), Vector3.One);
+        box.Owner.AddComponent<ThrowingContactHandler>();
+        PhysicsRecorder log = box.Owner.AddComponent<PhysicsRecorder>();
+        using var capture = new LogCapture();
+        scene.Host.StepSeconds(1f);
+
+        Assert.Contains("box:begin:ground", log.Lines);
+        Assert.Contains(capture.Errors, e => e.Contains(nameof(ThrowingContactHandler)));
+    }
+
+    private sealed class ThrowingContactHandler : Component
+    {
+        protected internal override void OnContactBegin(Contact contact) => throw new InvalidOperationException("boom");
+    }
+}

@@ -1,0 +1,77 @@
+using System.Numerics;
+using Tumblo.Engine.Physics;
+
+namespace Tumblo.Engine.Tests.Physics;
+
+/// <summary>Small builders for physics tests: one physics step per frame.</summary>
+internal sealed class PhysicsScene
+{
+    public HeadlessHost Host { get; } = new(frameDelta: 0.02f);
+
+    public PhysicsWorld World => PhysicsWorld.Of(Host.Runtime);
+
+    public SceneObject StaticBox(string name, Vector3 position, Vector3 size, string tag = "Untagged", bool trigger = false)
+    {
+        var o = new SceneObject(name) { Tag = tag };
+        o.Transform.Position = position;
+        BoxCollider box = o.AddComponent<BoxCollider>();
+        box.Size = size;
+        box.IsTrigger = trigger;
+        return o;
+    }
+
+    public SceneObject Ground(float size = 200f) => StaticBox("ground", new Vector3(0f, -0.5f, 0f), new Vector3(size, 1f, size));
+
+    public RigidBody DynamicBox(string name, Vector3 position, Vector3 size, float mass = 10f)
+    {
+        var o = new SceneObject(name);
+        o.Transform.Position = position;
+        RigidBody body = o.AddComponent<RigidBody>();
+        body.Mass = mass;
+        o.AddComponent<BoxCollider>().Size = size;
+        return body;
+    }
+
+    /// <summary>A flat square of two-triangle cells facing up, <paramref name="cells"/> per side.</summary>
+    public static (Vector3[] Vertices, int[] Indices) FlatGrid(float size, int cells)
+    {
+        var vertices = new Vector3[(cells + 1) * (cells + 1)];
+        float cell = size / cells;
+        for (int z = 0; z <= cells; z++)
+            for (int x = 0; x <= cells; x++)
+                vertices[z * (cells + 1) + x] = new Vector3(-size / 2 + x * cell, 0f, -size / 2 + z * cell);
+        var indices = new List<int>();
+        for (int z = 0; z < cells; z++)
+            for (int x = 0; x < cells; x++)
+            {
+                int a = z * (cells + 1) + x, b = a + 1, c = a + cells + 1, d = c + 1;
+                // Both triangles face up: Cross(c - a, b - a) is +Y.
+                indices.AddRange([a, c, b, b, c, d]);
+            }
+        return (vertices, indices.ToArray());
+    }
+}
+
+/// <summary>Writes contact and trigger hooks it receives as lines like "box:begin:ground".</summary>
+internal sealed class PhysicsRecorder : Component
+{
+    public List<string> Lines { get; } = [];
+
+    public List<Contact> Contacts { get; } = [];
+
+    protected internal override void OnContactBegin(Contact contact) => Note("begin", contact);
+
+    protected internal override void OnContactStay(Contact contact) => Contacts.Add(contact);
+
+    protected internal override void OnContactEnd(Contact contact) => Note("end", contact);
+
+    protected internal override void OnTriggerEnter(SceneObject other) => Lines.Add($"{Name}:enter:{other.Name}:{other.Tag}");
+
+    protected internal override void OnTriggerExit(SceneObject other) => Lines.Add($"{Name}:exit:{other.Name}:{other.Tag}");
+
+    private void Note(string what, Contact contact)
+    {
+        Lines.Add($"{Name}:{what}:{contact.Other.Name}");
+        Contacts.Add(contact);
+    }
+}
