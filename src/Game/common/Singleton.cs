@@ -15,11 +15,11 @@ public abstract class Singleton<T> : Component where T : Singleton<T>
     public bool dontDestroyOnLoad;
 
     /// <summary>The registered instance, or null when there is none or it has been destroyed. Never searches or creates.</summary>
-    public static T? Instance => IsLive(instance) ? instance : null;
+    public static T? Instance => instance.IsLive() ? instance : null;
 
     protected override void OnCreated()
     {
-        if (IsLive(instance))
+        if (instance.IsLive())
         {
             // Mirrors the authored behaviour: the first component of this type on the object goes, the object stays.
             GetComponent<T>()?.Destroy();
@@ -29,9 +29,6 @@ public abstract class Singleton<T> : Component where T : Singleton<T>
         if (dontDestroyOnLoad) Owner.SurviveSceneLoads();
         InitSingleton();
     }
-
-    // An instance left behind by an earlier runtime (a finished test) is as absent as a destroyed one.
-    private static bool IsLive(T? candidate) => candidate.IsPresent() && Runtime.HasCurrent && candidate.Runtime == Runtime.Current;
 
     /// <summary>Per-class set-up, run once by the registered instance right after it registers.</summary>
     protected virtual void InitSingleton()

@@ -1,4 +1,5 @@
 using Tumblo.Engine;
+using Tumblo.Engine.Audio;
 
 namespace Tumblo.Game.Data;
 
@@ -7,6 +8,9 @@ public static class GameAssets
 {
     /// <summary>Object templates: car models, drivable cars, the loading screen, the message box, the sound pool.</summary>
     public static AssetRegistry<ITemplate> Templates { get; } = new("template");
+
+    /// <summary>Audio clips: music, effects, interface sounds.</summary>
+    public static AssetRegistry<AudioClip> Clips { get; } = new("audio clip");
 
     /// <summary>Registers a template under its own name.</summary>
     public static void Register(ITemplate template)

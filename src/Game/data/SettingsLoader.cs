@@ -1,3 +1,6 @@
+using Tumblo.Engine;
+using Tumblo.Engine.Audio;
+
 namespace Tumblo.Game.Data;
 
 /// <summary>
@@ -133,7 +136,46 @@ internal sealed class SettingsLoader
 
     private static void FillSound(ContentFile file, SoundSettings sound)
     {
+        sound.StandartSnapshotName = SnapshotName(file, "StandartSnapshot");
+        sound.PauseSnapshotName = SnapshotName(file, "PauseSnapshot");
+        sound.MuteSnapshotName = SnapshotName(file, "MuteSnapshot");
+        sound.MainMenu = OptionalRegistered(file, "MainMenu", GameAssets.Clips);
+        sound.GamePlay = OptionalRegistered(file, "GamePlay", GameAssets.Clips);
         sound.CollisionSoundMultiplier = file.Float("CollisionSoundMultiplier");
+        sound.Layers.Clear();
+        foreach (int layer in file.Ints("Layers"))
+        {
+            if (layer is < 0 or > 31) throw file.Error("Layers", $"holds {layer}; physics layers run from 0 to 31.");
+            sound.Layers.Add(layer);
+        }
+        List<string> clips = file.Strings("AudioClips");
+        sound.AudioClips.Clear();
+        for (int i = 0; i < clips.Count; i++)
+        {
+            if (!GameAssets.Clips.TryGet(clips[i], out var clip))
+                throw file.Error($"AudioClips[{i}]", $"names the clip '{clips[i]}', which the game does not provide.");
+            sound.AudioClips.Add(clip);
+        }
+        if (sound.Layers.Count < sound.AudioClips.Count)
+            throw file.Error("Layers", $"lists {sound.Layers.Count} layers for {sound.AudioClips.Count} clips; each clip needs its layer.");
+    }
+
+    private static string SnapshotName(ContentFile file, string field)
+    {
+        string name = file.String(field);
+        // The snapshots are the mixer's own; a mixer made here only to ask for their names.
+        if (new AudioMixer(new Clock()).FindSnapshot(name) is null)
+            throw file.Error(field, $"names the mixer snapshot '{name}', which the mixer does not have.");
+        return name;
+    }
+
+    private static T? OptionalRegistered<T>(ContentFile file, string field, AssetRegistry<T> registry) where T : class
+    {
+        string? name = file.OptionalString(field);
+        if (name is null) return null;
+        if (!registry.TryGet(name, out T asset))
+            throw file.Error(field, $"names the {registry.Kind} '{name}', which the game does not provide.");
+        return asset;
     }
 
     private void FillLevel(ContentFile file, LevelPreset level)
