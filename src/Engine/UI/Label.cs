@@ -1,0 +1,57 @@
+using System.Numerics;
+
+namespace Tumblo.Engine.UI;
+
+/// <summary>A text in its object's rectangle: size in canvas units, alignment, colour and optional wrapping.</summary>
+public sealed class Label : Graphic
+{
+    private string text = "";
+    private float fontSize = 32f;
+    private TextLayout? layout;
+
+    public Label() => ReceivesPointer = false;
+
+    public string Text
+    {
+        get => text;
+        set => text = value ?? "";
+    }
+
+    /// <summary>Height of a line of text in canvas units.</summary>
+    public float FontSize
+    {
+        get => fontSize;
+        set
+        {
+            if (!(value > 0f)) throw new ArgumentOutOfRangeException(nameof(value), value, "Font size must be positive.");
+            fontSize = value;
+        }
+    }
+
+    public FontStyle Style { get; set; } = FontStyle.Regular;
+
+    public HorizontalAlignment Alignment { get; set; } = HorizontalAlignment.Left;
+
+    public VerticalAlignment VerticalAlignment { get; set; } = VerticalAlignment.Middle;
+
+    /// <summary>Breaks lines at spaces to fit the rectangle's width.</summary>
+    public bool Wrap { get; set; } = true;
+
+    /// <summary>Distance between baselines as a multiple of <see cref="FontSize"/>.</summary>
+    public float LineSpacing { get; set; } = 1.2f;
+
+    /// <summary>A drop shadow drawn under the text; clear for none.</summary>
+    public UiColor ShadowColor { get; set; } = UiColor.Clear;
+
+    /// <summary>Shadow offset in canvas units.</summary>
+    public Vector2 ShadowOffset { get; set; } = new(0f, 2f);
+
+    /// <summary>The text broken into lines for a rectangle <paramref name="width"/> units wide.</summary>
+    public TextLayout Layout(float width, ITextMeasurer measurer)
+    {
+        // A copy made from a template starts with its source's layout object; give it its own.
+        if (layout is null || layout.Owner != this) layout = new TextLayout(this);
+        layout.Update(text, fontSize, Style, Wrap, width, measurer);
+        return layout;
+    }
+}
