@@ -96,10 +96,7 @@ public sealed class EventSystem
                 clickEligible = false;
                 dragCandidate.DragBegan(e);
             }
-            else if (dragging && IsLive(dragCandidate) && e.Delta != Vector2.Zero)
-            {
-                dragCandidate.Dragged(e);
-            }
+            if (dragging && IsLive(dragCandidate) && e.Delta != Vector2.Zero) dragCandidate.Dragged(e);
         }
 
         if (input.PointerUp)
@@ -123,9 +120,14 @@ public sealed class EventSystem
     private void ProcessKeys()
     {
         Selectable? focused = Selected;
+        // A widget that held the keys at the start of the frame keeps this frame's keys (Enter ends an edit, nothing more).
+        if (focused is not null && focused.CapturesKeyboard)
+        {
+            focused.OnFocusedFrame(input);
+            return;
+        }
         focused?.OnFocusedFrame(input);
         focused = Selected;
-        if (focused is not null && focused.CapturesKeyboard) return;
 
         if (ReadMove() is { } direction)
         {
