@@ -55,6 +55,9 @@ public class CarStatistic
 
     public bool IsFinished => PositioningCar is { IsFinished: true };
 
+    /// <summary>True once the time was estimated because the race ended while this car was still driving.</summary>
+    public bool FinishedByForce { get; private set; }
+
     public bool RaceIsStarted => GameController.RaceIsStarted;
 
     /// <summary>Progress along the circuit over all laps; the race order sorts by it.</summary>
@@ -88,6 +91,7 @@ public class CarStatistic
     /// <summary>Extends the elapsed time in proportion to the part of the race still to drive.</summary>
     public virtual void OnForceFinish()
     {
+        FinishedByForce = true;
         float raceLength = (PositioningSystem.PositioningAndAiPath?.Length ?? 0f) * PositioningSystem.LapsCount;
         // Without a measured route there is nothing to scale by; the car keeps its elapsed time.
         if (raceLength <= 0f) return;
