@@ -10,6 +10,18 @@ public sealed class LaunchOptions
     /// <summary>Quit with exit code 0 after this many seconds (simulated when headless, real in a window).</summary>
     public float? QuitAfterSeconds { get; private set; }
 
+    /// <summary>Start this level at once (1-based, as the player sees it), skipping the menus.</summary>
+    public int? Level { get; private set; }
+
+    /// <summary>Asset name of the car for a direct start; the profile's car when absent.</summary>
+    public string? Car { get; private set; }
+
+    /// <summary>The computer driver drives the player's car.</summary>
+    public bool Autopilot { get; private set; }
+
+    /// <summary>Print the results of a direct start as one JSON object on the last line.</summary>
+    public bool Json { get; private set; }
+
     public static LaunchOptions Parse(IReadOnlyList<string> args)
     {
         var options = new LaunchOptions();
@@ -23,11 +35,32 @@ public sealed class LaunchOptions
                 case "--quit-after":
                     options.QuitAfterSeconds = ParseSeconds(args, ++i, "--quit-after");
                     break;
+                case "--level":
+                    options.Level = ParseLevel(args, ++i);
+                    break;
+                case "--car":
+                    if (++i >= args.Count || args[i].StartsWith("--", StringComparison.Ordinal))
+                        throw new ArgumentException("--car needs a car's asset name.");
+                    options.Car = args[i];
+                    break;
+                case "--autopilot":
+                    options.Autopilot = true;
+                    break;
+                case "--json":
+                    options.Json = true;
+                    break;
                 default:
                     throw new ArgumentException($"Unknown option '{args[i]}'.");
             }
         }
         return options;
+    }
+
+    private static int ParseLevel(IReadOnlyList<string> args, int index)
+    {
+        if (index >= args.Count || !int.TryParse(args[index], NumberStyles.Integer, CultureInfo.InvariantCulture, out int level) || level < 1)
+            throw new ArgumentException($"--level needs a level number from 1, not '{(index < args.Count ? args[index] : "")}'.");
+        return level;
     }
 
     private static float ParseSeconds(IReadOnlyList<string> args, int index, string flag)
