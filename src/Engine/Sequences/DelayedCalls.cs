@@ -12,6 +12,7 @@ public sealed class DelayedCalls
     private static readonly ConcurrentDictionary<(Type, string), MethodInfo?> MethodCache = new();
     private readonly Runtime runtime;
     private readonly List<Pending> pending = [];
+    private long nextOrder;
 
     internal DelayedCalls(Runtime runtime)
     {
@@ -31,7 +32,7 @@ public sealed class DelayedCalls
             return;
         }
         var call = (Action)Delegate.CreateDelegate(typeof(Action), owner, method);
-        pending.Add(new Pending(owner, operation, call, runtime.Clock.TimeAsDouble + Math.Max(0f, delay)));
+        pending.Add(new Pending(owner, operation, call, runtime.Clock.TimeAsDouble + Math.Max(0f, delay), nextOrder++));
     }
 
     public void Cancel(Component owner, string operation) =>
@@ -46,26 +47,35 @@ public sealed class DelayedCalls
         return false;
     }
 
+    /// <summary>Makes every due call, earliest due first (ties in the order they were scheduled).</summary>
     internal void Advance()
     {
+        if (pending.Count == 0) return;
+        pending.RemoveAll(static p => !p.Owner.IsAlive);
         double now = runtime.Clock.TimeAsDouble;
-        for (int i = 0; i < pending.Count; i++)
+        // Calls scheduled by the calls made here wait for the next frame, so a zero delay cannot loop forever.
+        long scheduledBefore = nextOrder;
+        while (true)
         {
-            Pending p = pending[i];
-            if (!p.Owner.IsAlive)
+            // Searched afresh after every call: a call may cancel or schedule others.
+            int next = -1;
+            for (int i = 0; i < pending.Count; i++)
             {
-                pending.RemoveAt(i--);
-                continue;
+                Pending p = pending[i];
+                if (p.DueAt > now || p.Order >= scheduledBefore || !p.Owner.IsAlive) continue;
+                if (next < 0 || p.DueAt < pending[next].DueAt) next = i;
             }
-            if (p.DueAt > now) continue;
-            pending.RemoveAt(i--);
+            if (next < 0) return;
+
+            Pending due = pending[next];
+            pending.RemoveAt(next);
             try
             {
-                p.Call();
+                due.Call();
             }
             catch (Exception e)
             {
-                Log.Error($"Delayed call '{p.Operation}' of {p.Owner} failed: {e}");
+                Log.Error($"Delayed call '{due.Operation}' of {due.Owner} failed: {e}");
             }
         }
     }
@@ -81,5 +91,5 @@ public sealed class DelayedCalls
         return null;
     });
 
-    private readonly record struct Pending(Component Owner, string Operation, Action Call, double DueAt);
+    private readonly record struct Pending(Component Owner, string Operation, Action Call, double DueAt, long Order);
 }
