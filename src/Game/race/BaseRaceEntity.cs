@@ -1,10 +1,11 @@
+using Tumblo.Engine.UI;
 namespace Tumblo.Game.Race;
 
 /// <summary>The race's bookkeeping base: the controller link and the drawing of driver names and icons.</summary>
 public class BaseRaceEntity
 {
     private readonly List<string> BotNames = [];
-    private readonly List<object> BotProfile = [];
+    private readonly List<Sprite> BotProfile = [];
 
     public BaseRaceEntity(GameController controller)
     {
@@ -20,7 +21,7 @@ public class BaseRaceEntity
     /// <summary>A driver name not yet handed out in this race; the pool refills from the settings when it runs dry.</summary>
     public string? GetNameForBot() => Draw(BotNames, GameController.Setup.BotNames);
 
-    public object? GetProfileForBot() => Draw(BotProfile, GameController.Setup.BotIcons);
+    public Sprite? GetProfileForBot() => Draw(BotProfile, GameController.Setup.BotIcons);
 
     public virtual void CheckRatingOfPlayers() { }
 

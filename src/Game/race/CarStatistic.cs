@@ -1,3 +1,4 @@
+using Tumblo.Engine.UI;
 using Tumblo.Engine;
 using Tumblo.Engine.Physics;
 
@@ -12,7 +13,7 @@ public class CarStatistic
     private float StartRaceTime;
     private float StartCurrentLapTime;
 
-    public CarStatistic(IRaceCar car, string playerName, object? profileIcon, bool isLocalCar)
+    public CarStatistic(IRaceCar car, string playerName, Sprite? profileIcon, bool isLocalCar)
     {
         PlayerName = playerName;
         ProfileIcon = profileIcon;
@@ -39,7 +40,7 @@ public class CarStatistic
 
     public string PlayerName { get; set; }
 
-    public object? ProfileIcon { private get; set; }
+    public Sprite? ProfileIcon { private get; set; }
 
     public float BestLapTime { get; set; }
 

@@ -1,3 +1,4 @@
+using Tumblo.Engine.UI;
 using Tumblo.Engine;
 
 namespace Tumblo.Game.Race;
@@ -22,11 +23,11 @@ public interface IRaceSetup
 
     string PlayerName { get; }
 
-    object? PlayerIcon { get; }
+    Sprite? PlayerIcon { get; }
 
     IReadOnlyList<string> BotNames { get; }
 
-    IReadOnlyList<object> BotIcons { get; }
+    IReadOnlyList<Sprite> BotIcons { get; }
 
     /// <summary>False from the start of a load until its last scene is in.</summary>
     bool IsLoaded { get; }

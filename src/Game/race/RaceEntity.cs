@@ -1,3 +1,4 @@
+using Tumblo.Engine.UI;
 namespace Tumblo.Game.Race;
 
 /// <summary>One record per car, kept in race order (index 0 leads) from the cars' progress distances.</summary>
@@ -17,7 +18,7 @@ public sealed class RaceEntity : BaseRaceEntity
             else
             {
                 string? name = GetNameForBot();
-                object? icon = GetProfileForBot();
+                Sprite? icon = GetProfileForBot();
                 record = new CarStatistic(car, name ?? "", icon, true);
             }
             CarsStatistics.Add(record);

@@ -1,3 +1,4 @@
+using Tumblo.Engine.UI;
 using Tumblo.Engine;
 using Tumblo.Game.Data;
 
@@ -32,7 +33,7 @@ public sealed class WorldLoading : Singleton<WorldLoading>
     public static bool HasLoadingParams => PlayerCar is not null;
 
     /// <summary>The player's icon; driver icons are not part of the settings yet, so there is none.</summary>
-    public static object? PlayerProfileIcon => null;
+    public static Sprite? PlayerProfileIcon => null;
 
     public static int AIsCount => LoadingTrack?.AIsCount ?? 0;
 

@@ -1,3 +1,4 @@
+using Tumblo.Engine.UI;
 using Tumblo.Engine;
 using Tumblo.Game.Data;
 
@@ -26,11 +27,11 @@ public sealed class WorldLoadingRaceSetup : IRaceSetup
 
     public string PlayerName => WorldLoading.PlayerName;
 
-    public object? PlayerIcon => WorldLoading.PlayerProfileIcon;
+    public Sprite? PlayerIcon => WorldLoading.PlayerProfileIcon;
 
     public IReadOnlyList<string> BotNames => B.Settings?.GameSettings?.BotNames ?? [];
 
-    public IReadOnlyList<object> BotIcons => [];
+    public IReadOnlyList<Sprite> BotIcons => [];
 
     public bool IsLoaded => LoadingFinished();
 

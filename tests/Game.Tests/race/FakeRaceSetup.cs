@@ -1,3 +1,4 @@
+using Tumblo.Engine.UI;
 using Tumblo.Engine;
 using Tumblo.Game.Race;
 
@@ -11,10 +12,10 @@ internal sealed class FakeRaceSetup : IRaceSetup
     public List<ITemplate> Cars { get; } = [];
     public IReadOnlyList<ITemplate> AvailableCarTemplates => Cars;
     public string PlayerName { get; set; } = "Player";
-    public object? PlayerIcon { get; set; }
+    public Sprite? PlayerIcon { get; set; }
     public List<string> Names { get; set; } = ["Ada", "Bo", "Cy", "Di", "Ed", "Fay", "Gus", "Hal"];
     public IReadOnlyList<string> BotNames => Names;
-    public IReadOnlyList<object> BotIcons { get; set; } = ["icon a", "icon b"];
+    public IReadOnlyList<Sprite> BotIcons { get; set; } = [new Sprite("a", 1, 1, new byte[4]), new Sprite("b", 1, 1, new byte[4])];
     public bool IsLoaded { get; set; } = true;
     public int FallbackLoads { get; private set; }
 
