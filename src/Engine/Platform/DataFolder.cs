@@ -28,8 +28,19 @@ public static class DataFolder
         // The base-directory rules say relative values are to be ignored.
         if (!string.IsNullOrWhiteSpace(xdg) && Path.IsPathRooted(xdg)) return Path.Combine(xdg, "tumblo");
 
-        string home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
-        return Path.Combine(home, ".local", "share", "tumblo");
+        return Path.Combine(Home(), ".local", "share", "tumblo");
+    }
+
+    /// <summary>
+    /// The user's home; never empty, so the data never lands relative to the working directory
+    /// (the framework's lookup answers "" for a home folder that does not exist yet).
+    /// </summary>
+    private static string Home()
+    {
+        string? home = Environment.GetEnvironmentVariable("HOME");
+        if (!string.IsNullOrWhiteSpace(home) && Path.IsPathRooted(home)) return home;
+        home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile, Environment.SpecialFolderOption.DoNotVerify);
+        return string.IsNullOrWhiteSpace(home) ? Path.GetTempPath() : home;
     }
 
     private static string Ensure(string path)
