@@ -1,0 +1,24 @@
+using Tumblo.Engine;
+using Tumblo.Engine.Input;
+using Tumblo.Engine.UI;
+
+namespace Tumblo.Game.Cameras;
+
+/// <summary>Vibrates the device (a short rumble of the game controller on the desktop) when its button is pressed.</summary>
+public sealed class Vibration : Component
+{
+    /// <summary>Length of the platform's default short vibration.</summary>
+    public const float Seconds = 0.4f;
+
+    public PushButton? vibrateButton;
+
+    public static Vibration? Instance { get; private set; }
+
+    protected override void OnCreated() => Instance = this;
+
+    protected override void OnFirstFrame() => vibrateButton?.Click.Add(OnButtonPressed);
+
+    public void OnButtonPressed() => VibrateDevice();
+
+    public void VibrateDevice() => Runtime.Input.Rumble(1f, 1f, Seconds);
+}

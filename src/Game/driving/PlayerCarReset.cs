@@ -1,0 +1,58 @@
+using System.Numerics;
+using Tumblo.Engine;
+using Tumblo.Engine.Input;
+using Tumblo.Game.Race;
+
+namespace Tumblo.Game.Driving;
+
+/// <summary>
+/// Lets the player put a car that has been upside down or stuck for <see cref="TroubleSeconds"/> back on the road,
+/// at the last point it reached along the route and facing along it (R or the controller's Y).
+/// </summary>
+public sealed class PlayerCarReset : Component
+{
+    /// <summary>How long the car must be in trouble before a reset is allowed.</summary>
+    public const float TroubleSeconds = 3f;
+
+    /// <summary>Below this speed (m/s) a car counts as stuck.</summary>
+    public const float StuckSpeed = 1f;
+
+    /// <summary>Height above the route the car is put down at.</summary>
+    public const float DropHeight = 0.6f;
+
+    private float troubleTime;
+
+    /// <summary>Seconds of game time the car has been upside down or stuck without a break.</summary>
+    public float TroubleTime => troubleTime;
+
+    public bool CanReset => troubleTime >= TroubleSeconds;
+
+    protected override void OnFrame()
+    {
+        IRaceCar? car = GetComponent<IRaceCar>();
+        if (car is null || !GameController.RaceIsStarted || GameController.RaceIsEnded)
+        {
+            troubleTime = 0f;
+            return;
+        }
+        bool upsideDown = Transform.Up.Y < 0.3f;
+        bool stuck = car.Velocity.Length() < StuckSpeed;
+        troubleTime = upsideDown || stuck ? troubleTime + Clock.Delta : 0f;
+
+        InputState input = Runtime.Input;
+        if (CanReset && (input.GetKeyDown(Key.R) || input.GetButtonDown(GamepadButton.Y))) ResetCar(car);
+    }
+
+    /// <summary>Puts the car on the route at its last correct progress, facing along the route.</summary>
+    public void ResetCar(IRaceCar car)
+    {
+        PositioningCar? tracker = GetComponent<PositioningCar>();
+        if (tracker?.Circuit is null) return;
+        WaypointCircuit.RoutePoint point = tracker.LastCorrectPosition;
+        Vector3 along = new(point.direction.X, 0f, point.direction.Z);
+        Quaternion facing = along.LengthSquared() > 1e-6f ? RotationMath.LookRotation(along, Vector3.UnitY) : Transform.Rotation;
+        car.ResetTo(point.position + Vector3.UnitY * DropHeight, facing);
+        troubleTime = 0f;
+        Log.Info($"'{Name}' put back on the road at {tracker.LastCorrectProgressDistance:0.0} m.");
+    }
+}
