@@ -1,0 +1,52 @@
+using System.Numerics;
+using Tumblo.Engine.Rendering;
+
+namespace Tumblo.Engine.RaylibBackend.Rendering;
+
+/// <summary>
+/// Visible renderers grouped by mesh and material, with their world matrices in Raylib's layout, so each group
+/// is one draw (instanced when it holds more than one). Arrays grow and are reused: steady frames allocate nothing.
+/// </summary>
+internal sealed class BatchSet
+{
+    private readonly Dictionary<(MeshData, Material), Batch> lookup = [];
+    private readonly List<Batch> active = [];
+    private readonly List<(MeshData, Material)> stale = [];
+
+    internal sealed class Batch(MeshData mesh, Material material)
+    {
+        public readonly MeshData Mesh = mesh;
+        public readonly Material Material = material;
+        public Matrix4x4[] Transforms = new Matrix4x4[4];
+        public int Count;
+    }
+
+    public IReadOnlyList<Batch> Active => active;
+
+    public void Clear()
+    {
+        foreach (Batch batch in active) batch.Count = 0;
+        active.Clear();
+    }
+
+    public void Add(MeshData mesh, Material material, in Matrix4x4 world)
+    {
+        if (!lookup.TryGetValue((mesh, material), out Batch? batch))
+        {
+            batch = new Batch(mesh, material);
+            lookup[(mesh, material)] = batch;
+        }
+        if (batch.Count == 0) active.Add(batch);
+        if (batch.Count == batch.Transforms.Length) Array.Resize(ref batch.Transforms, batch.Count * 2);
+        batch.Transforms[batch.Count++] = Matrix4x4.Transpose(world);
+    }
+
+    /// <summary>Drops groups whose mesh is no longer drawn by anyone, so it can be collected.</summary>
+    public void Prune(HashSet<MeshData> meshesInUse)
+    {
+        stale.Clear();
+        foreach (var pair in lookup)
+            if (pair.Value.Count == 0 && !meshesInUse.Contains(pair.Key.Item1)) stale.Add(pair.Key);
+        foreach (var key in stale) lookup.Remove(key);
+    }
+}

@@ -1,0 +1,149 @@
+using System.Numerics;
+using Raylib_cs;
+using Tumblo.Engine.Rendering;
+
+namespace Tumblo.Engine.RaylibBackend.Rendering;
+
+/// <summary>
+/// Uploads each <see cref="MeshData"/> once (again only when its version changes). Raylib meshes index with
+/// 16 bits, so big meshes are split into parts of at most 65,535 vertices.
+/// </summary>
+internal sealed class GpuMeshCache : IDisposable
+{
+    public const int MaxVerticesPerPart = 65535;
+
+    private readonly Dictionary<MeshData, Entry> entries = new(ReferenceEqualityComparer.Instance);
+    private readonly List<MeshData> stale = [];
+
+    private sealed class Entry(int version, Mesh[] parts)
+    {
+        public int Version = version;
+        public Mesh[] Parts = parts;
+    }
+
+    public int UploadedMeshCount => entries.Count;
+
+    /// <summary>The uploaded parts of <paramref name="mesh"/>, uploading first if needed.</summary>
+    public Mesh[] Get(MeshData mesh)
+    {
+        if (entries.TryGetValue(mesh, out Entry? entry))
+        {
+            if (entry.Version == mesh.Version) return entry.Parts;
+            Unload(entry.Parts);
+            entry.Parts = Upload(mesh);
+            entry.Version = mesh.Version;
+            return entry.Parts;
+        }
+        Mesh[] parts = Upload(mesh);
+        entries[mesh] = new Entry(mesh.Version, parts);
+        return parts;
+    }
+
+    /// <summary>Frees uploads of meshes nobody draws any more.</summary>
+    public void Forget(MeshData mesh)
+    {
+        if (entries.Remove(mesh, out Entry? entry)) Unload(entry.Parts);
+    }
+
+    /// <summary>Frees uploads of every mesh not in <paramref name="keep"/>.</summary>
+    public void ForgetAllBut(HashSet<MeshData> keep)
+    {
+        stale.Clear();
+        foreach (MeshData mesh in entries.Keys)
+            if (!keep.Contains(mesh)) stale.Add(mesh);
+        foreach (MeshData mesh in stale) Forget(mesh);
+    }
+
+    public void Dispose()
+    {
+        foreach (Entry entry in entries.Values) Unload(entry.Parts);
+        entries.Clear();
+    }
+
+    private static void Unload(Mesh[] parts)
+    {
+        foreach (Mesh part in parts) Raylib.UnloadMesh(part);
+    }
+
+    private static Mesh[] Upload(MeshData mesh)
+    {
+        var parts = new List<Mesh>();
+        foreach ((int[] vertices, ushort[] indices) in Split(mesh.Indices, mesh.VertexCount, MaxVerticesPerPart))
+            parts.Add(UploadPart(mesh, vertices, indices));
+        return [.. parts];
+    }
+
+    /// <summary>
+    /// Walks the triangles in order and starts a new part whenever the next triangle would bring in more
+    /// vertices than a part may hold. Returns, per part, the source vertex of each part vertex and the part's indices.
+    /// </summary>
+    internal static List<(int[] Vertices, ushort[] Indices)> Split(int[] sourceIndices, int vertexCount, int maxVertices)
+    {
+        var result = new List<(int[], ushort[])>();
+        var remap = new int[vertexCount];
+        var stamp = new int[vertexCount];
+        int part = 1;
+        var vertices = new List<int>();
+        var indices = new List<ushort>();
+        for (int t = 0; t < sourceIndices.Length; t += 3)
+        {
+            int fresh = 0;
+            for (int k = 0; k < 3; k++)
+                if (stamp[sourceIndices[t + k]] != part) fresh++;
+            if (vertices.Count + fresh > maxVertices)
+            {
+                result.Add(([.. vertices], [.. indices]));
+                vertices.Clear();
+                indices.Clear();
+                part++;
+            }
+            for (int k = 0; k < 3; k++)
+            {
+                int source = sourceIndices[t + k];
+                if (stamp[source] != part)
+                {
+                    stamp[source] = part;
+                    remap[source] = vertices.Count;
+                    vertices.Add(source);
+                }
+                indices.Add((ushort)remap[source]);
+            }
+        }
+        if (indices.Count > 0) result.Add(([.. vertices], [.. indices]));
+        return result;
+    }
+
+    private static unsafe Mesh UploadPart(MeshData source, int[] vertexMap, ushort[] partIndices)
+    {
+        var mesh = new Mesh(vertexMap.Length, partIndices.Length / 3);
+        mesh.AllocVertices();
+        mesh.AllocNormals();
+        mesh.AllocTexCoords();
+        mesh.AllocIndices();
+        if (source.Colors is not null) mesh.AllocColors();
+        Span<Vector3> positions = mesh.VerticesAs<Vector3>();
+        Span<Vector3> normals = mesh.NormalsAs<Vector3>();
+        Span<Vector2> uvs = mesh.TexCoordsAs<Vector2>();
+        for (int i = 0; i < vertexMap.Length; i++)
+        {
+            int v = vertexMap[i];
+            positions[i] = source.Positions[v];
+            normals[i] = source.Normals[v];
+            uvs[i] = source.Uvs[v];
+        }
+        if (source.Colors is not null)
+        {
+            Span<Raylib_cs.Color> colors = mesh.ColorsAs<Raylib_cs.Color>();
+            for (int i = 0; i < vertexMap.Length; i++)
+            {
+                Tumblo.Engine.Rendering.Color c = source.Colors[vertexMap[i]];
+                colors[i] = new Raylib_cs.Color(
+                    Tumblo.Engine.Rendering.Color.ToByte(c.R), Tumblo.Engine.Rendering.Color.ToByte(c.G),
+                    Tumblo.Engine.Rendering.Color.ToByte(c.B), Tumblo.Engine.Rendering.Color.ToByte(c.A));
+            }
+        }
+        partIndices.AsSpan().CopyTo(mesh.IndicesAs<ushort>());
+        Raylib.UploadMesh(ref mesh, false);
+        return mesh;
+    }
+}

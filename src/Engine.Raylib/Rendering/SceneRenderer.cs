@@ -1,0 +1,342 @@
+using System.Numerics;
+using Raylib_cs;
+using Tumblo.Engine.Rendering;
+using EngineColor = Tumblo.Engine.Rendering.Color;
+using RaylibColor = Raylib_cs.Color;
+using GpuMaterial = Raylib_cs.Material;
+
+namespace Tumblo.Engine.RaylibBackend.Rendering;
+
+/// <summary>
+/// Draws the 3D scene of a runtime (draw order 0): for each enabled camera, the sky, the shadow map (or blob
+/// shadows at the lowest quality), the lit meshes in instanced groups after frustum culling, the particles,
+/// and the camera's full-screen effect. The world is left-handed (+X right, +Y up, +Z ahead); the matrices
+/// are built for that, so nothing is mirrored, and since front faces then turn clockwise on screen, culling
+/// removes the anticlockwise ones.
+/// </summary>
+public sealed class SceneRenderer : IDrawPass, IDisposable
+{
+    private const int CullAnticlockwise = 0;
+    private const int CullClockwise = 1;
+
+    private readonly Runtime runtime;
+    private readonly GpuMeshCache meshes = new();
+    private readonly ShadowMap shadowMap = new();
+    private readonly BatchSet sceneBatches = new();
+    private readonly BatchSet shadowBatches = new();
+    private readonly List<Camera> cameras = [];
+    private readonly HashSet<MeshData> meshesInUse = new(ReferenceEqualityComparer.Instance);
+    private readonly BillboardDrawer billboards = new();
+    private readonly ScreenEffect screenEffect = new();
+    private readonly ShaderProgram lit;
+    private readonly ShaderProgram litInstanced;
+    private readonly ShaderProgram depth;
+    private readonly ShaderProgram depthInstanced;
+    private readonly ShaderProgram sky;
+    private readonly MeshData skyDome;
+    private GpuMaterial litMaterial;
+    private GpuMaterial litInstancedMaterial;
+    private GpuMaterial depthMaterial;
+    private GpuMaterial depthInstancedMaterial;
+    private GpuMaterial skyMaterial;
+    private int framesSincePrune;
+    private bool shadowsBroken;
+
+    public SceneRenderer(Runtime runtime)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        this.runtime = runtime;
+        lit = new ShaderProgram(ShaderSources.LitVertex(false), ShaderSources.LitFragment);
+        litInstanced = new ShaderProgram(ShaderSources.LitVertex(true), ShaderSources.LitFragment, instanced: true);
+        depth = new ShaderProgram(ShaderSources.DepthVertex(false), ShaderSources.DepthFragment);
+        depthInstanced = new ShaderProgram(ShaderSources.DepthVertex(true), ShaderSources.DepthFragment, instanced: true);
+        sky = new ShaderProgram(ShaderSources.SkyVertex, ShaderSources.SkyFragment);
+        litMaterial = MakeMaterial(lit);
+        litInstancedMaterial = MakeMaterial(litInstanced);
+        depthMaterial = MakeMaterial(depth);
+        depthInstancedMaterial = MakeMaterial(depthInstanced);
+        skyMaterial = MakeMaterial(sky);
+        var dome = new MeshBuilder();
+        dome.AddSphere(Vector3.Zero, 1f, 24, 12);
+        skyDome = dome.Build("sky dome");
+    }
+
+    public int Order => 0;
+
+    /// <summary>Figures of the last drawn frame.</summary>
+    public RenderStats LastFrame { get; private set; }
+
+    public void Draw(int screenWidth, int screenHeight)
+    {
+        RenderWorld world = RenderWorld.Of(runtime);
+        world.CamerasInDrawOrder(cameras);
+        var stats = new RenderStats();
+        if (cameras.Count == 0)
+        {
+            Raylib.ClearBackground(RaylibColor.Black);
+            LastFrame = stats;
+            return;
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        Matrix4x4 savedProjection = Rlgl.GetMatrixProjection();
+        Matrix4x4 savedModelView = Rlgl.GetMatrixModelview();
+        try
+        {
+            foreach (Camera camera in cameras) DrawCamera(world, camera, screenWidth, screenHeight, ref stats);
+        }
+        finally
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.SetCullFace(CullClockwise);
+            Rlgl.EnableBackfaceCulling();
+            Rlgl.EnableDepthMask();
+            Rlgl.DisableDepthTest();
+            Rlgl.SetBlendMode(BlendMode.Alpha);
+            Rlgl.SetMatrixProjection(savedProjection);
+            Rlgl.SetMatrixModelView(savedModelView);
+        }
+        LastFrame = stats;
+        if (++framesSincePrune >= 600) Prune(world);
+    }
+
+    private void DrawCamera(RenderWorld world, Camera camera, int width, int height, ref RenderStats stats)
+    {
+        float aspect = (float)width / Math.Max(1, height);
+        QualityLevel quality = QualitySettings.Current;
+        float far = MathF.Min(camera.FarClip, quality.DrawDistance);
+        Matrix4x4 view = camera.ViewMatrix;
+        Matrix4x4 projection = camera.ProjectionMatrix(aspect, far);
+        var frustum = Frustum.FromViewProjection(view * projection);
+        Vector3 eye = camera.Transform.Position;
+        EnvironmentSettings environment = world.Environment;
+        SunLight? sun = world.Sun;
+        Vector3 sunDirection = sun is not null ? sun.Transform.Forward : Vector3.Normalize(new Vector3(-0.4f, -0.8f, 0.45f));
+        Vector3 sunColor = sun is not null ? sun.Color.ToVector3() * sun.Intensity : new Vector3(1f, 0.96f, 0.88f);
+
+        int shadowMode = 0;
+        int shadowSize = shadowsBroken ? 0 : QualitySettings.EffectiveShadowMapSize;
+        if (shadowSize > 0 && (sun?.CastShadows ?? true) && camera == world.MainCamera)
+        {
+            if (shadowMap.Ensure(shadowSize))
+            {
+                float range = shadowSize >= 4096 ? 110f : shadowSize >= 2048 ? 90f : 70f;
+                shadowMap.Aim(eye + camera.Transform.Forward * (range * 0.4f), sunDirection, range);
+                DrawShadowMap(world, ref stats);
+                shadowMode = QualitySettings.EffectiveSoftShadows ? 2 : 1;
+            }
+            else
+            {
+                shadowsBroken = true;
+            }
+        }
+
+        ScreenDistortion? distortion = camera.GetComponent<ScreenDistortion>();
+        if (distortion is not null && distortion.IsActiveAndEnabled) distortion.Apply();
+        bool warp = distortion is not null && distortion.IsActiveAndEnabled && distortion.IsVisible;
+        bool smooth = QualitySettings.EffectiveAntiAliasing;
+        bool offscreen = warp || smooth;
+        if (offscreen) screenEffect.Begin(width, height);
+
+        switch (camera.Clear)
+        {
+            case CameraClear.Sky:
+                Raylib.ClearBackground(ToRaylib(environment.SkyHorizon));
+                break;
+            case CameraClear.SolidColor:
+                Raylib.ClearBackground(ToRaylib(camera.BackgroundColor));
+                break;
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(projection));
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
+
+        if (camera.Clear == CameraClear.Sky) DrawSky(environment, eye, far, sunDirection, sunColor);
+
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetCullFace(CullAnticlockwise);
+        SetFrameUniforms(lit, environment, eye, sunDirection, sunColor, shadowMode);
+        SetFrameUniforms(litInstanced, environment, eye, sunDirection, sunColor, shadowMode);
+        BindShadowMap(shadowMode > 0);
+
+        sceneBatches.Clear();
+        float farSquared = far * far;
+        foreach (MeshRenderer renderer in world.Renderers)
+        {
+            if (renderer.Mesh is not { } mesh || renderer.Material is not { } material) continue;
+            Matrix4x4 matrix = renderer.Transform.WorldMatrix;
+            Bounds bounds = mesh.LocalBounds.Transform(matrix);
+            if (!frustum.Intersects(bounds) || DistanceSquared(bounds, eye) > farSquared)
+            {
+                stats.Culled++;
+                continue;
+            }
+            stats.Visible++;
+            sceneBatches.Add(mesh, material, matrix);
+        }
+        // Opaque groups first, then see-through ones over them.
+        DrawBatches(sceneBatches, transparent: false, ref stats);
+        DrawBatches(sceneBatches, transparent: true, ref stats);
+
+        if (shadowMode == 0) billboards.DrawBlobShadows(world.BlobShadows);
+        billboards.DrawParticles(world.ParticleSystems, view, ref stats);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetCullFace(CullClockwise);
+        Rlgl.DisableDepthTest();
+
+        if (offscreen)
+            screenEffect.End(width, height, warp ? distortion!.AppliedFishEye : 0f, warp ? distortion!.AppliedLensDistortion : 0f, smooth);
+    }
+
+    private void DrawShadowMap(RenderWorld world, ref RenderStats stats)
+    {
+        var frustum = Frustum.FromViewProjection(shadowMap.ViewProjection);
+        shadowBatches.Clear();
+        foreach (MeshRenderer renderer in world.Renderers)
+        {
+            if (!renderer.CastShadows || renderer.Mesh is not { } mesh || renderer.Material is not { } material) continue;
+            Matrix4x4 matrix = renderer.Transform.WorldMatrix;
+            if (!frustum.Intersects(mesh.LocalBounds.Transform(matrix))) continue;
+            shadowBatches.Add(mesh, material, matrix);
+        }
+
+        Raylib.BeginTextureMode(shadowMap.Target);
+        Raylib.ClearBackground(RaylibColor.White);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(shadowMap.Projection));
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(shadowMap.View));
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableDepthMask();
+        // Back faces into the map: lit faces then never shadow themselves (no acne).
+        Rlgl.SetCullFace(CullClockwise);
+        foreach (BatchSet.Batch batch in shadowBatches.Active)
+        {
+            foreach (Mesh part in meshes.Get(batch.Mesh))
+            {
+                if (batch.Count == 1) Raylib.DrawMesh(part, depthMaterial, batch.Transforms[0]);
+                else Raylib.DrawMeshInstanced(part, depthInstancedMaterial, batch.Transforms, batch.Count);
+                stats.ShadowDrawCalls++;
+            }
+        }
+        Rlgl.DrawRenderBatchActive();
+        Raylib.EndTextureMode();
+    }
+
+    private void DrawSky(EnvironmentSettings environment, Vector3 eye, float far, Vector3 sunDirection, Vector3 sunColor)
+    {
+        sky.Set(sky.Location("zenith"), environment.SkyZenith.ToVector3());
+        sky.Set(sky.Location("horizon"), environment.SkyHorizon.ToVector3());
+        sky.Set(sky.Location("ground"), environment.SkyGround.ToVector3());
+        sky.Set(sky.Location("sunDir"), sunDirection);
+        sky.Set(sky.Location("sunColor"), sunColor);
+        sky.Set(sky.Location("sunGlow"), environment.SunGlow);
+        Rlgl.DisableDepthTest();
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableBackfaceCulling();
+        Matrix4x4 placement = Matrix4x4.CreateScale(far * 0.5f) * Matrix4x4.CreateTranslation(eye);
+        foreach (Mesh part in meshes.Get(skyDome)) Raylib.DrawMesh(part, skyMaterial, Matrix4x4.Transpose(placement));
+        Rlgl.EnableDepthMask();
+    }
+
+    private void DrawBatches(BatchSet batches, bool transparent, ref RenderStats stats)
+    {
+        foreach (BatchSet.Batch batch in batches.Active)
+        {
+            Tumblo.Engine.Rendering.Material material = batch.Material;
+            if ((material.Color.A < 0.999f) != transparent) continue;
+            bool instanced = batch.Count > 1;
+            ShaderProgram program = instanced ? litInstanced : lit;
+            ref GpuMaterial target = ref instanced ? ref litInstancedMaterial : ref litMaterial;
+            ApplyMaterial(program, ref target, material);
+            foreach (Mesh part in meshes.Get(batch.Mesh))
+            {
+                if (instanced) Raylib.DrawMeshInstanced(part, target, batch.Transforms, batch.Count);
+                else Raylib.DrawMesh(part, target, batch.Transforms[0]);
+                stats.DrawCalls++;
+                stats.Triangles += part.TriangleCount * batch.Count;
+            }
+        }
+    }
+
+    private static unsafe void ApplyMaterial(ShaderProgram program, ref GpuMaterial target, Tumblo.Engine.Rendering.Material material)
+    {
+        target.Maps[(int)MaterialMapIndex.Albedo].Color = ToRaylib(material.Color);
+        target.Maps[(int)MaterialMapIndex.Albedo].Texture = material.Texture is { } texture
+            ? TextureCache.Shared.Get(texture)
+            : WhiteTexture;
+        program.Set(program.Location("texScale"), material.TextureScale);
+        program.Set(program.Location("emissive"), material.Emissive.ToVector3());
+        program.Set(program.Location("useVertexColor"), material.UseVertexColors ? 1f : 0f);
+        program.Set(program.Location("unlit"), material.Unlit ? 1f : 0f);
+        program.Set(program.Location("gloss"), material.Glossiness);
+    }
+
+    private void SetFrameUniforms(ShaderProgram program, EnvironmentSettings environment, Vector3 eye, Vector3 sunDirection, Vector3 sunColor, int shadowMode)
+    {
+        program.Set(program.Location("sunDir"), sunDirection);
+        program.Set(program.Location("sunColor"), sunColor);
+        program.Set(program.Location("skyAmbient"), environment.SkyAmbient.ToVector3());
+        program.Set(program.Location("groundAmbient"), environment.GroundAmbient.ToVector3());
+        program.Set(program.Location("fogColor"), environment.FogColor.ToVector3());
+        program.Set(program.Location("fogDensity"), environment.FogDensity);
+        program.Set(program.Location("cameraPos"), eye);
+        program.Set(program.Location("shadowMode"), shadowMode);
+        if (shadowMode > 0)
+        {
+            program.SetMatrix(program.Location("lightViewProj"), shadowMap.ViewProjection);
+            program.Set(program.Location("shadowTexel"), 1f / shadowMap.Size);
+        }
+    }
+
+    private unsafe void BindShadowMap(bool on)
+    {
+        Texture2D texture = on ? shadowMap.DepthTexture : default;
+        litMaterial.Maps[(int)MaterialMapIndex.Metalness].Texture = texture;
+        litInstancedMaterial.Maps[(int)MaterialMapIndex.Metalness].Texture = texture;
+    }
+
+    private void Prune(RenderWorld world)
+    {
+        framesSincePrune = 0;
+        meshesInUse.Clear();
+        meshesInUse.Add(skyDome);
+        foreach (MeshRenderer renderer in world.Renderers)
+            if (renderer.Mesh is not null) meshesInUse.Add(renderer.Mesh);
+        meshes.ForgetAllBut(meshesInUse);
+        sceneBatches.Prune(meshesInUse);
+        shadowBatches.Prune(meshesInUse);
+    }
+
+    private static float DistanceSquared(in Bounds bounds, Vector3 point)
+    {
+        Vector3 nearest = Vector3.Clamp(point, bounds.Min, bounds.Max);
+        return Vector3.DistanceSquared(nearest, point);
+    }
+
+    private static Texture2D WhiteTexture => new() { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+
+    internal static RaylibColor ToRaylib(EngineColor c) => new(EngineColor.ToByte(c.R), EngineColor.ToByte(c.G), EngineColor.ToByte(c.B), EngineColor.ToByte(c.A));
+
+    private static GpuMaterial MakeMaterial(ShaderProgram program)
+    {
+        GpuMaterial material = Raylib.LoadMaterialDefault();
+        material.Shader = program.Shader;
+        return material;
+    }
+
+    public void Dispose()
+    {
+        meshes.Dispose();
+        shadowMap.Dispose();
+        billboards.Dispose();
+        screenEffect.Dispose();
+        lit.Dispose();
+        litInstanced.Dispose();
+        depth.Dispose();
+        depthInstanced.Dispose();
+        sky.Dispose();
+    }
+}

@@ -1,0 +1,236 @@
+namespace Tumblo.Engine.RaylibBackend.Rendering;
+
+/// <summary>GLSL 330 sources of the 3D renderer. Names the host's draw calls fill in by themselves
+/// (vertexPosition, mvp, matModel, matNormal, colDiffuse, texture0, texture1) keep those names.</summary>
+internal static class ShaderSources
+{
+    /// <summary>Lit surfaces; <paramref name="instanced"/> reads the model matrix from a per-instance attribute.</summary>
+    public static string LitVertex(bool instanced) => "#version 330\n" + (instanced ? "#define INSTANCED\n" : "") + """
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        #ifdef INSTANCED
+        in mat4 instanceTransform;
+        #else
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        #endif
+        uniform mat4 mvp;
+        uniform mat4 lightViewProj;
+        uniform float texScale;
+        out vec3 fragPosition;
+        out vec3 fragNormal;
+        out vec2 fragTexCoord;
+        out vec4 fragColor;
+        out vec4 fragLightSpace;
+        void main()
+        {
+        #ifdef INSTANCED
+            vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
+            fragNormal = mat3(instanceTransform) * vertexNormal;
+            gl_Position = mvp * world;
+        #else
+            vec4 world = matModel * vec4(vertexPosition, 1.0);
+            fragNormal = (matNormal * vec4(vertexNormal, 0.0)).xyz;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        #endif
+            fragPosition = world.xyz;
+            fragTexCoord = vertexTexCoord * texScale;
+            fragColor = vertexColor;
+            fragLightSpace = lightViewProj * world;
+        }
+        """;
+
+    public const string LitFragment = """
+        #version 330
+        in vec3 fragPosition;
+        in vec3 fragNormal;
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        in vec4 fragLightSpace;
+        uniform sampler2D texture0;
+        uniform sampler2D texture1;
+        uniform vec4 colDiffuse;
+        uniform vec3 emissive;
+        uniform float useVertexColor;
+        uniform float unlit;
+        uniform float gloss;
+        uniform vec3 sunDir;
+        uniform vec3 sunColor;
+        uniform vec3 skyAmbient;
+        uniform vec3 groundAmbient;
+        uniform vec3 fogColor;
+        uniform float fogDensity;
+        uniform vec3 cameraPos;
+        uniform int shadowMode;
+        uniform float shadowTexel;
+        out vec4 finalColor;
+
+        float lit(vec2 at, float depth) { return depth > texture(texture1, at).r ? 0.0 : 1.0; }
+
+        float sunVisibility(float ndl)
+        {
+            vec3 p = fragLightSpace.xyz / fragLightSpace.w * 0.5 + 0.5;
+            if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
+            float depth = p.z - mix(0.0035, 0.0009, ndl);
+            if (shadowMode == 1) return lit(p.xy, depth);
+            float t = shadowTexel;
+            return 0.25 * (lit(p.xy + vec2(-0.7, -0.3) * t, depth) + lit(p.xy + vec2(0.3, -0.7) * t, depth)
+                         + lit(p.xy + vec2(0.7, 0.3) * t, depth) + lit(p.xy + vec2(-0.3, 0.7) * t, depth));
+        }
+
+        void main()
+        {
+            vec4 base = colDiffuse * texture(texture0, fragTexCoord) * mix(vec4(1.0), fragColor, useVertexColor);
+            vec3 color = base.rgb;
+            if (unlit < 0.5)
+            {
+                vec3 n = normalize(fragNormal);
+                float ndl = dot(n, -sunDir);
+                // Wrapped diffuse keeps the shadow side soft instead of flat black.
+                float diffuse = clamp((ndl + 0.2) / 1.2, 0.0, 1.0);
+                float visible = (shadowMode > 0 && ndl > 0.0) ? sunVisibility(ndl) : 1.0;
+                if (ndl <= 0.0 && shadowMode > 0) visible = 0.0;
+                diffuse *= mix(0.15, 1.0, visible);
+                vec3 ambient = mix(groundAmbient, skyAmbient, n.y * 0.5 + 0.5);
+                color = base.rgb * (ambient + sunColor * diffuse);
+                if (gloss > 0.0)
+                {
+                    vec3 v = normalize(cameraPos - fragPosition);
+                    vec3 h = normalize(v - sunDir);
+                    float spec = pow(max(dot(n, h), 0.0), 8.0 + gloss * 56.0) * gloss * visible;
+                    float rim = pow(1.0 - max(dot(n, v), 0.0), 4.0) * 0.25 * gloss;
+                    color += sunColor * spec + skyAmbient * rim;
+                }
+            }
+            color += emissive;
+            if (unlit < 0.5)
+            {
+                float d = length(fragPosition - cameraPos) * fogDensity;
+                color = mix(fogColor, color, clamp(exp(-d * d), 0.0, 1.0));
+            }
+            finalColor = vec4(color, base.a);
+        }
+        """;
+
+    public static string DepthVertex(bool instanced) => "#version 330\n" + (instanced ? "#define INSTANCED\n" : "") + """
+        in vec3 vertexPosition;
+        #ifdef INSTANCED
+        in mat4 instanceTransform;
+        #endif
+        uniform mat4 mvp;
+        void main()
+        {
+        #ifdef INSTANCED
+            gl_Position = mvp * instanceTransform * vec4(vertexPosition, 1.0);
+        #else
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        #endif
+        }
+        """;
+
+    public const string DepthFragment = """
+        #version 330
+        out vec4 finalColor;
+        void main() { finalColor = vec4(1.0); }
+        """;
+
+    public const string SkyVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        uniform mat4 mvp;
+        out vec3 direction;
+        void main()
+        {
+            direction = vertexPosition;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    public const string SkyFragment = """
+        #version 330
+        in vec3 direction;
+        uniform vec3 zenith;
+        uniform vec3 horizon;
+        uniform vec3 ground;
+        uniform vec3 sunDir;
+        uniform vec3 sunColor;
+        uniform float sunGlow;
+        out vec4 finalColor;
+        void main()
+        {
+            vec3 d = normalize(direction);
+            float h = d.y;
+            vec3 sky = h >= 0.0 ? mix(horizon, zenith, pow(h, 0.45)) : mix(horizon, ground, pow(min(-h * 6.0, 1.0), 0.7));
+            float towardsSun = max(dot(d, -sunDir), 0.0);
+            sky += sunColor * (pow(towardsSun, 700.0) * 1.5 + pow(towardsSun, 10.0) * 0.3 * sunGlow);
+            // A pale haze band along the horizon.
+            sky = mix(sky, horizon * 1.05, exp(-abs(h) * 18.0) * 0.5);
+            finalColor = vec4(sky, 1.0);
+        }
+        """;
+
+    /// <summary>Full-screen pass: lens warp (with a touch of colour fringing and vignette) and edge smoothing.</summary>
+    public const string ScreenFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform vec2 resolution;
+        uniform float fishEye;
+        uniform float lens;
+        uniform float smoothing;
+        out vec4 finalColor;
+
+        float luma(vec3 c) { return dot(c, vec3(0.299, 0.587, 0.114)); }
+
+        vec3 smoothEdges(vec2 uv)
+        {
+            vec2 px = 1.0 / resolution;
+            vec3 nw = texture(texture0, uv + vec2(-1.0, -1.0) * px).rgb;
+            vec3 ne = texture(texture0, uv + vec2(1.0, -1.0) * px).rgb;
+            vec3 sw = texture(texture0, uv + vec2(-1.0, 1.0) * px).rgb;
+            vec3 se = texture(texture0, uv + vec2(1.0, 1.0) * px).rgb;
+            vec3 m = texture(texture0, uv).rgb;
+            float lnw = luma(nw), lne = luma(ne), lsw = luma(sw), lse = luma(se), lm = luma(m);
+            float lo = min(lm, min(min(lnw, lne), min(lsw, lse)));
+            float hi = max(lm, max(max(lnw, lne), max(lsw, lse)));
+            if (hi - lo < 0.05) return m;
+            vec2 dir = vec2(-((lnw + lne) - (lsw + lse)), (lnw + lsw) - (lne + lse));
+            float reduce = max((lnw + lne + lsw + lse) * 0.03125, 1.0 / 128.0);
+            dir = clamp(dir / (min(abs(dir.x), abs(dir.y)) + reduce), vec2(-8.0), vec2(8.0)) * px;
+            vec3 a = 0.5 * (texture(texture0, uv - dir / 6.0).rgb + texture(texture0, uv + dir / 6.0).rgb);
+            vec3 b = a * 0.5 + 0.25 * (texture(texture0, uv - dir * 0.5).rgb + texture(texture0, uv + dir * 0.5).rgb);
+            float lb = luma(b);
+            return (lb < lo || lb > hi) ? a : b;
+        }
+
+        void main()
+        {
+            vec2 uv = fragTexCoord;
+            float strength = abs(fishEye) + abs(lens);
+            if (strength < 0.0001)
+            {
+                finalColor = vec4(smoothing > 0.5 ? smoothEdges(uv) : texture(texture0, uv).rgb, 1.0);
+                return;
+            }
+            float aspect = resolution.x / resolution.y;
+            vec2 p = (uv - 0.5) * vec2(aspect, 1.0);
+            float r2 = dot(p, p);
+            float corner = (aspect * aspect + 1.0) * 0.25;
+            float barrel = -fishEye * 0.3;
+            float edge = lens * 0.25;
+            float warp = 1.0 + barrel * r2 + edge * r2 * r2;
+            float fit = 1.0 + barrel * corner + edge * corner * corner;
+            vec2 q = p * warp / max(fit, 0.2);
+            vec2 at = q / vec2(aspect, 1.0) + 0.5;
+            vec2 fringe = (at - 0.5) * 0.012 * strength;
+            vec3 c = smoothing > 0.5 ? smoothEdges(at) : texture(texture0, at).rgb;
+            c.r = mix(c.r, texture(texture0, at + fringe).r, 0.8);
+            c.b = mix(c.b, texture(texture0, at - fringe).b, 0.8);
+            c *= 1.0 - clamp(strength, 0.0, 1.5) * 0.3 * r2;
+            finalColor = vec4(c, 1.0);
+        }
+        """;
+}

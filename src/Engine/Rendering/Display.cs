@@ -1,0 +1,62 @@
+namespace Tumblo.Engine.Rendering;
+
+/// <summary>
+/// The window as game code sees it: size, focus, fullscreen and screenshots. The windowed host keeps it up
+/// to date and carries out the requests; headless, it reports a fixed 1280x720 focused screen.
+/// </summary>
+public static class Display
+{
+    private static readonly Queue<string?> Screenshots = new();
+
+    public static int Width { get; private set; } = 1280;
+
+    public static int Height { get; private set; } = 720;
+
+    public static float Aspect => Height > 0 ? (float)Width / Height : 1f;
+
+    public static bool IsFocused { get; private set; } = true;
+
+    public static bool IsFullscreen { get; private set; }
+
+    /// <summary>Raised on the main thread with true when the window gains focus and false when it loses it.</summary>
+    public static event Action<bool>? FocusChanged;
+
+    /// <summary>Set by <see cref="SetFullscreen"/>; the host switches at the start of the next frame.</summary>
+    internal static bool? FullscreenRequest { get; set; }
+
+    /// <summary>Asks the host to switch fullscreen on or off.</summary>
+    public static void SetFullscreen(bool fullscreen) => FullscreenRequest = fullscreen;
+
+    /// <summary>
+    /// Saves a PNG of the window after the current frame is drawn: at <paramref name="path"/>, or with a
+    /// time-stamped name in the data folder's screenshots folder when it is null.
+    /// </summary>
+    public static void RequestScreenshot(string? path = null)
+    {
+        lock (Screenshots) Screenshots.Enqueue(path);
+    }
+
+    internal static bool TryTakeScreenshotRequest(out string? path)
+    {
+        lock (Screenshots)
+        {
+            bool any = Screenshots.TryDequeue(out path);
+            return any;
+        }
+    }
+
+    internal static void ReportSize(int width, int height)
+    {
+        Width = Math.Max(1, width);
+        Height = Math.Max(1, height);
+    }
+
+    internal static void ReportFullscreen(bool fullscreen) => IsFullscreen = fullscreen;
+
+    internal static void ReportFocus(bool focused)
+    {
+        if (focused == IsFocused) return;
+        IsFocused = focused;
+        FocusChanged?.Invoke(focused);
+    }
+}

@@ -1,0 +1,62 @@
+namespace Tumblo.Engine.Rendering;
+
+/// <summary>
+/// The engine's quality level, 0 (lowest) to 3, read by the renderer every frame, and the global maximum
+/// shader level of detail. Shader detail caps the level's features: below 300 no shadow map (blob shadows)
+/// and no anti-aliasing, below 400 hard shadow edges.
+/// </summary>
+public static class QualitySettings
+{
+    /// <summary>The level a fresh start uses; it runs well on software OpenGL.</summary>
+    public const int DefaultLevel = 2;
+
+    private static int level = DefaultLevel;
+
+    public static IReadOnlyList<QualityLevel> Levels { get; } =
+    [
+        new("VeryLow", AntiAliasing: false, ShadowMapSize: 0, SoftShadows: false, DrawDistance: 300f, ParticleScale: 0.3f),
+        new("Low", AntiAliasing: false, ShadowMapSize: 1024, SoftShadows: false, DrawDistance: 450f, ParticleScale: 0.6f),
+        new("High", AntiAliasing: true, ShadowMapSize: 2048, SoftShadows: true, DrawDistance: 700f, ParticleScale: 1f),
+        new("Ultra", AntiAliasing: true, ShadowMapSize: 4096, SoftShadows: true, DrawDistance: 1200f, ParticleScale: 1f),
+    ];
+
+    /// <summary>Raised with the new level after it changes.</summary>
+    public static event Action<int>? LevelChanged;
+
+    /// <summary>
+    /// The active level. Values outside 0–3 (a broken saved setting) are clamped with a warning rather than
+    /// thrown, so the game still starts.
+    /// </summary>
+    public static int Level
+    {
+        get => level;
+        set
+        {
+            int clamped = Math.Clamp(value, 0, Levels.Count - 1);
+            if (clamped != value) Log.Warning($"Quality level {value} does not exist; using {clamped}.");
+            if (clamped == level) return;
+            level = clamped;
+            LevelChanged?.Invoke(level);
+        }
+    }
+
+    public static QualityLevel Current => Levels[level];
+
+    /// <summary>Global maximum shader level of detail; large by default (no cap).</summary>
+    public static int MaximumShaderLevel { get; set; } = 1000;
+
+    /// <summary>Shadow map resolution after the shader cap; 0 means blob shadows.</summary>
+    public static int EffectiveShadowMapSize => MaximumShaderLevel < 300 ? 0 : Current.ShadowMapSize;
+
+    public static bool EffectiveSoftShadows => MaximumShaderLevel >= 400 && Current.SoftShadows;
+
+    public static bool EffectiveAntiAliasing => MaximumShaderLevel >= 300 && Current.AntiAliasing;
+
+    /// <summary>Back to the start-up state (used between tests).</summary>
+    internal static void Reset()
+    {
+        level = DefaultLevel;
+        MaximumShaderLevel = 1000;
+        LevelChanged = null;
+    }
+}
