@@ -21,6 +21,14 @@ public sealed class LaunchOptions
 
     /// <summary>Print the results of a direct start as one JSON object on the last line.</summary>
     public bool Json { get; private set; }
+    /// <summary>Save a PNG of the window here at the quit-after time (windowed runs).</summary>
+    public string? ScreenshotPath { get; private set; }
+
+    /// <summary>Open the lit demo circuit instead of the game's first scene.</summary>
+    public bool DemoScene { get; private set; }
+
+    /// <summary>Measure the windowed renderer and print the figures, then exit.</summary>
+    public bool BenchRender { get; private set; }
 
     public static LaunchOptions Parse(IReadOnlyList<string> args)
     {
@@ -48,6 +56,16 @@ public sealed class LaunchOptions
                     break;
                 case "--json":
                     options.Json = true;
+                    break;
+                case "--screenshot":
+                    if (++i >= args.Count) throw new ArgumentException("--screenshot needs a file path.");
+                    options.ScreenshotPath = args[i];
+                    break;
+                case "--demo-scene":
+                    options.DemoScene = true;
+                    break;
+                case "--bench-render":
+                    options.BenchRender = true;
                     break;
                 default:
                     throw new ArgumentException($"Unknown option '{args[i]}'.");

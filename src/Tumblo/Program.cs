@@ -1,5 +1,7 @@
 using Tumblo;
+using Tumblo.Demo;
 using Tumblo.Engine;
+using Tumblo.Engine.RaylibBackend;
 
 LaunchOptions options;
 try
@@ -13,6 +15,24 @@ catch (ArgumentException e)
 }
 
 using FileLogSink? fileLog = FileLogSink.Install();
+if (options.BenchRender) return RenderBenchmark.Run();
+
 var runtime = new Runtime { Preferences = PreferencesStore.OpenDefault() };
-var host = new HeadlessHost(runtime);
-return host.Run(options.QuitAfterSeconds);
+// Until the game's boot scene exists, a window opens on the demo circuit.
+bool showDemo = options.DemoScene || !options.Headless;
+if (showDemo) DemoScene.Register(runtime);
+
+if (options.Headless)
+{
+    var headless = new HeadlessHost(runtime);
+    if (showDemo) runtime.Scenes.LoadNow(DemoScene.Name);
+    return headless.Run(options.QuitAfterSeconds);
+}
+
+using var host = new RaylibHost(runtime, new RaylibHostOptions
+{
+    QuitAfterSeconds = options.QuitAfterSeconds,
+    ScreenshotPath = options.ScreenshotPath,
+});
+if (showDemo) runtime.Scenes.LoadNow(DemoScene.Name);
+return host.Run();

@@ -4,14 +4,18 @@ namespace Tumblo.Engine.RaylibBackend.Rendering;
 /// (vertexPosition, mvp, matModel, matNormal, colDiffuse, texture0, texture1) keep those names.</summary>
 internal static class ShaderSources
 {
-    /// <summary>Lit surfaces; <paramref name="instanced"/> reads the model matrix from a per-instance attribute.</summary>
+    /// <summary>
+    /// Lit surfaces; <paramref name="instanced"/> reads the model matrix from a per-instance attribute. That attribute
+    /// has a fixed location clear of the mesh attributes, because a mesh's vertex array keeps the instance binding
+    /// after the draw and would otherwise clobber its normals or colours for the next shader.
+    /// </summary>
     public static string LitVertex(bool instanced) => "#version 330\n" + (instanced ? "#define INSTANCED\n" : "") + """
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
         in vec4 vertexColor;
         #ifdef INSTANCED
-        in mat4 instanceTransform;
+        layout(location = 10) in mat4 instanceTransform;
         #else
         uniform mat4 matModel;
         uniform mat4 matNormal;
@@ -104,7 +108,7 @@ internal static class ShaderSources
                     color += sunColor * spec + skyAmbient * rim;
                 }
             }
-            color += emissive;
+            color += emissive * mix(vec3(1.0), fragColor.rgb, useVertexColor);
             if (unlit < 0.5)
             {
                 float d = length(fragPosition - cameraPos) * fogDensity;
@@ -117,7 +121,7 @@ internal static class ShaderSources
     public static string DepthVertex(bool instanced) => "#version 330\n" + (instanced ? "#define INSTANCED\n" : "") + """
         in vec3 vertexPosition;
         #ifdef INSTANCED
-        in mat4 instanceTransform;
+        layout(location = 10) in mat4 instanceTransform;
         #endif
         uniform mat4 mvp;
         void main()

@@ -26,7 +26,7 @@ public sealed class Material
     /// <summary>Multiply the colour by the mesh's vertex colours (on by default; meshes without colours count as white).</summary>
     public bool UseVertexColors { get; set; } = true;
 
-    /// <summary>Light given off regardless of the sun; black for none.</summary>
+    /// <summary>Light given off regardless of the sun (tinted by vertex colours when they are used); black for none.</summary>
     public Color Emissive { get; set; } = Color.Black;
 
     /// <summary>Skip lighting and fog shading entirely (sky props, markers).</summary>

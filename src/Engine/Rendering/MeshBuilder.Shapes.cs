@@ -66,6 +66,30 @@ public sealed partial class MeshBuilder
         VertexColor = saved;
     }
 
+    /// <summary>A cone standing on <paramref name="baseCenter"/> with its tip <paramref name="height"/> above, base closed.</summary>
+    public void AddCone(Vector3 baseCenter, float radius, float height, int segments = 10)
+    {
+        if (radius <= 0f || height <= 0f) throw new ArgumentOutOfRangeException(nameof(radius), "Cone radius and height must be positive.");
+        if (segments < 3) throw new ArgumentOutOfRangeException(nameof(segments), segments, "A cone needs at least 3 segments.");
+        Vector3 apex = baseCenter + new Vector3(0f, height, 0f);
+        float slope = radius / height;
+        for (int s = 0; s < segments; s++)
+        {
+            float a0 = 2f * MathF.PI * s / segments, a1 = 2f * MathF.PI * (s + 1) / segments, mid = (a0 + a1) * 0.5f;
+            Vector3 n0 = Vector3.Normalize(new Vector3(MathF.Cos(a0), slope, MathF.Sin(a0)));
+            Vector3 n1 = Vector3.Normalize(new Vector3(MathF.Cos(a1), slope, MathF.Sin(a1)));
+            Vector3 nm = Vector3.Normalize(new Vector3(MathF.Cos(mid), slope, MathF.Sin(mid)));
+            int b0 = AddVertex(baseCenter + new Vector3(MathF.Cos(a0), 0f, MathF.Sin(a0)) * radius, n0, new Vector2((float)s / segments, 0f));
+            int tip = AddVertex(apex, nm, new Vector2((s + 0.5f) / segments, 1f));
+            int b1 = AddVertex(baseCenter + new Vector3(MathF.Cos(a1), 0f, MathF.Sin(a1)) * radius, n1, new Vector2((float)(s + 1) / segments, 0f));
+            AddTriangle(b0, tip, b1);
+        }
+        Matrix4x4 saved = Placement;
+        Placement = Matrix4x4.CreateTranslation(baseCenter) * saved;
+        AddAnnulus(0f, radius, 0f, segments, facingUp: false);
+        Placement = saved;
+    }
+
     /// <summary>A smooth sphere of <paramref name="rings"/> bands and <paramref name="segments"/> slices.</summary>
     public void AddSphere(Vector3 center, float radius, int segments = 16, int rings = 10)
     {

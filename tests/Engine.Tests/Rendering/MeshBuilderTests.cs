@@ -5,7 +5,7 @@ namespace Tumblo.Engine.Tests.Rendering;
 
 public class MeshBuilderTests
 {
-    public static TheoryData<string> ClosedShapes => ["box", "cylinder", "wheel", "sphere", "mirrored box", "merged"];
+    public static TheoryData<string> ClosedShapes => ["box", "cylinder", "cone", "wheel", "sphere", "mirrored box", "merged"];
 
     private static MeshData BuildClosed(string shape)
     {
@@ -16,6 +16,7 @@ public class MeshBuilderTests
             case "cylinder": b.AddCylinder(Vector3.Zero, 1f, 2f, 12, MeshBuilder.Axis.Z); break;
             case "wheel": b.AddWheel(Vector3.Zero, 0.4f, 0.3f, Color.Black, Color.White); break;
             case "sphere": b.AddSphere(Vector3.Zero, 1.5f); break;
+            case "cone": b.AddCone(new Vector3(0f, -1f, 0f), 1f, 2f); break;
             case "mirrored box":
                 var box = new MeshBuilder();
                 box.AddBox(new Vector3(0f, 0f, 0f), Vector3.One);

@@ -1,0 +1,189 @@
+using System.Diagnostics;
+using Raylib_cs;
+using Tumblo.Engine.RaylibBackend.Rendering;
+using Tumblo.Engine.Rendering;
+
+namespace Tumblo.Engine.RaylibBackend;
+
+/// <summary>
+/// Runs the game in a native window: each frame polls the window (fullscreen keys, focus, size), advances the
+/// runtime by the real frame time, then draws every <see cref="IDrawPass"/> lowest order first (the 3D scene
+/// at 0) and presents. F11 or Alt+Enter toggle fullscreen, F12 saves a screenshot, closing the window quits.
+/// </summary>
+public sealed class RaylibHost : IDisposable
+{
+    private readonly List<IDrawPass> passes = [];
+    private readonly RaylibHostOptions options;
+    private readonly Stopwatch clock = new();
+    private int windowedWidth;
+    private int windowedHeight;
+    private int appliedTargetFrameRate = int.MinValue;
+    private bool fullscreen;
+    private bool disposed;
+
+    public RaylibHost(Runtime runtime, RaylibHostOptions? options = null)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        Runtime = runtime;
+        this.options = options ?? new RaylibHostOptions();
+        runtime.MakeCurrent();
+
+        WindowMemory memory = this.options.FixedSize is { } size
+            ? new WindowMemory(size.Width, size.Height, false)
+            : WindowMemory.Load(DataFolder.Root);
+        ConfigFlags flags = ConfigFlags.ResizableWindow;
+        if (this.options.VSync) flags |= ConfigFlags.VSyncHint;
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(memory.Width, memory.Height, this.options.Title);
+        if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be opened (is there a display?).");
+        // Escape is the game's back key, not a quit key.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetWindowMinSize(640, 360);
+        windowedWidth = memory.Width;
+        windowedHeight = memory.Height;
+        if (memory.Fullscreen) SetFullscreen(true);
+
+        Renderer = new SceneRenderer(runtime);
+        AddPass(Renderer);
+        Display.ReportSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+    }
+
+    public Runtime Runtime { get; }
+
+    /// <summary>The 3D pass (order 0), created with the window.</summary>
+    public SceneRenderer Renderer { get; }
+
+    /// <summary>Wall-clock seconds the last frame took, from poll to present.</summary>
+    public double LastFrameSeconds { get; private set; }
+
+    /// <summary>Adds a pass; passes of equal order draw in the order they were added.</summary>
+    public void AddPass(IDrawPass pass)
+    {
+        ArgumentNullException.ThrowIfNull(pass);
+        int at = passes.Count;
+        while (at > 0 && passes[at - 1].Order > pass.Order) at--;
+        passes.Insert(at, pass);
+    }
+
+    public void RemovePass(IDrawPass pass) => passes.Remove(pass);
+
+    /// <summary>Runs until the window closes, the game quits, or the quit-after time passes. Returns the exit code.</summary>
+    public int Run()
+    {
+        clock.Restart();
+        while (RunFrame()) { }
+        return Runtime.QuitRequested ? Runtime.QuitCode : 0;
+    }
+
+    /// <summary>Runs one frame; false when the host should stop.</summary>
+    public bool RunFrame()
+    {
+        if (!clock.IsRunning) clock.Start();
+        long start = Stopwatch.GetTimestamp();
+        if (Raylib.WindowShouldClose() || Runtime.QuitRequested) return false;
+        bool lastFrame = options.QuitAfterSeconds is { } limit && clock.Elapsed.TotalSeconds >= limit;
+        if (lastFrame && options.ScreenshotPath is { } path) Display.RequestScreenshot(path);
+
+        PollWindow();
+        Runtime.Frame(Raylib.GetFrameTime());
+
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(Raylib_cs.Color.Black);
+        int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
+        for (int i = 0; i < passes.Count; i++) DrawPass(passes[i], width, height);
+        SavePendingScreenshots();
+        Raylib.EndDrawing();
+        LastFrameSeconds = Stopwatch.GetElapsedTime(start).TotalSeconds;
+        return !lastFrame;
+    }
+
+    private static void DrawPass(IDrawPass pass, int width, int height)
+    {
+        try
+        {
+            pass.Draw(width, height);
+        }
+        catch (Exception e)
+        {
+            // A broken pass must not close the game; the rest of the frame still draws.
+            Log.Error($"Draw pass {pass.GetType().Name} failed: {e}");
+        }
+    }
+
+    private void PollWindow()
+    {
+        bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+        if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter))) SetFullscreen(!fullscreen);
+        if (Display.FullscreenRequest is { } wanted)
+        {
+            Display.FullscreenRequest = null;
+            if (wanted != fullscreen) SetFullscreen(wanted);
+        }
+        if (Raylib.IsKeyPressed(KeyboardKey.F12)) Display.RequestScreenshot();
+
+        if (!fullscreen && !Raylib.IsWindowMinimized())
+        {
+            windowedWidth = Raylib.GetScreenWidth();
+            windowedHeight = Raylib.GetScreenHeight();
+        }
+        Display.ReportSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        Display.ReportFocus(Raylib.IsWindowFocused());
+
+        int target = Runtime.Clock.TargetFrameRate;
+        if (target != appliedTargetFrameRate)
+        {
+            appliedTargetFrameRate = target;
+            Raylib.SetTargetFPS(target > 0 ? target : 0);
+        }
+    }
+
+    private void SetFullscreen(bool on)
+    {
+        // Borderless fullscreen keeps the desktop's resolution, so switching is instant and never changes video modes.
+        Raylib.ToggleBorderlessWindowed();
+        fullscreen = on;
+        Display.ReportFullscreen(on);
+    }
+
+    private static void SavePendingScreenshots()
+    {
+        while (Display.TryTakeScreenshotRequest(out string? requested))
+        {
+            string path = requested ?? Path.Combine(DataFolder.Screenshots, $"tumblo-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png");
+            SaveScreenshot(path);
+        }
+    }
+
+    /// <summary>Writes what has been drawn so far this frame to a PNG; logs and goes on when it cannot.</summary>
+    public static void SaveScreenshot(string path)
+    {
+        ArgumentNullException.ThrowIfNull(path);
+        try
+        {
+            string? folder = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (folder is not null) Directory.CreateDirectory(folder);
+            // Pending 2D drawing would be missing from the read-back otherwise.
+            Rlgl.DrawRenderBatchActive();
+            Image image = Raylib.LoadImageFromScreen();
+            bool saved = Raylib.ExportImage(image, path);
+            Raylib.UnloadImage(image);
+            if (saved) Log.Info($"Screenshot saved to {path}");
+            else Log.Error($"Could not save the screenshot to {path}");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Could not save the screenshot to {path}: {e.Message}");
+        }
+    }
+
+    public void Dispose()
+    {
+        if (disposed) return;
+        disposed = true;
+        if (options.FixedSize is null) new WindowMemory(windowedWidth, windowedHeight, fullscreen).Save(DataFolder.Root);
+        Renderer.Dispose();
+        TextureCache.Shared.Dispose();
+        Raylib.CloseWindow();
+    }
+}

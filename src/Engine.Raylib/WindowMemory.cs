@@ -1,0 +1,50 @@
+using System.Text.Json;
+
+namespace Tumblo.Engine.RaylibBackend;
+
+/// <summary>The window's size and fullscreen choice, kept in window.json in the data folder between runs.</summary>
+public sealed record WindowMemory(int Width, int Height, bool Fullscreen)
+{
+    public const string FileName = "window.json";
+
+    public static WindowMemory Default { get; } = new(1280, 720, false);
+
+    /// <summary>The remembered state, or the default with a log line when the file is missing or broken.</summary>
+    public static WindowMemory Load(string folder)
+    {
+        string path = Path.Combine(folder, FileName);
+        if (!File.Exists(path)) return Default;
+        try
+        {
+            WindowMemory? loaded = JsonSerializer.Deserialize<WindowMemory>(File.ReadAllText(path));
+            if (loaded is null || loaded.Width < 320 || loaded.Height < 200 || loaded.Width > 16384 || loaded.Height > 16384)
+            {
+                Log.Warning($"Ignoring window settings in {path}: the size is not usable.");
+                return Default;
+            }
+            return loaded;
+        }
+        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"Ignoring broken window settings in {path}: {e.Message}");
+            return Default;
+        }
+    }
+
+    public void Save(string folder)
+    {
+        string path = Path.Combine(folder, FileName);
+        try
+        {
+            Directory.CreateDirectory(folder);
+            // Write beside and move, so a crash mid-write never leaves half a file.
+            string temporary = path + ".tmp";
+            File.WriteAllText(temporary, JsonSerializer.Serialize(this));
+            File.Move(temporary, path, overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"Could not remember the window settings in {path}: {e.Message}");
+        }
+    }
+}

@@ -1,0 +1,63 @@
+using System.Diagnostics;
+using System.Globalization;
+using Tumblo.Engine;
+using Tumblo.Engine.RaylibBackend;
+using Tumblo.Engine.Rendering;
+
+namespace Tumblo.Demo;
+
+/// <summary>
+/// Measures the windowed renderer on the demo scene at 1280x720 with vsync off: frames per second, the
+/// 99th-percentile frame time and managed allocations per frame, for every quality level with the lens
+/// effect off and on. Prints one line per case and returns 0.
+/// </summary>
+public static class RenderBenchmark
+{
+    private const int WarmUpFrames = 90;
+    private const int MeasuredFrames = 480;
+
+    public static int Run()
+    {
+        var runtime = new Runtime();
+        DemoScene.Register(runtime);
+        using var host = new RaylibHost(runtime, new RaylibHostOptions { VSync = false, FixedSize = (1280, 720) });
+        runtime.Scenes.LoadNow(DemoScene.Name);
+        runtime.Clock.TargetFrameRate = 0;
+        ScreenDistortion effect = runtime.FindFirst<ScreenDistortion>() ?? throw new InvalidOperationException("The demo scene has no lens effect.");
+        var times = new double[MeasuredFrames];
+
+        Console.WriteLine($"Render benchmark: {Display.Width}x{Display.Height}, demo scene, {DemoScene.CarCount} cars, {Environment.ProcessorCount} CPUs visible");
+        Console.WriteLine("quality  effect  fps     p99 ms  mean ms  draws  triangles  alloc B/frame");
+        for (int level = 0; level < QualitySettings.Levels.Count; level++)
+        {
+            foreach (bool effectOn in new[] { false, true })
+            {
+                QualitySettings.Level = level;
+                effect.FishEye = effectOn ? -1f : 0f;
+                effect.LensDistortion = effectOn ? 0.7f : 0f;
+                effect.Apply();
+                for (int i = 0; i < WarmUpFrames; i++) host.RunFrame();
+
+                long allocated = GC.GetAllocatedBytesForCurrentThread();
+                long start = Stopwatch.GetTimestamp(), previous = start;
+                for (int i = 0; i < MeasuredFrames; i++)
+                {
+                    host.RunFrame();
+                    long now = Stopwatch.GetTimestamp();
+                    times[i] = Stopwatch.GetElapsedTime(previous, now).TotalMilliseconds;
+                    previous = now;
+                }
+                double total = Stopwatch.GetElapsedTime(start).TotalSeconds;
+                long perFrame = (GC.GetAllocatedBytesForCurrentThread() - allocated) / MeasuredFrames;
+                Array.Sort(times);
+                double p99 = times[(int)Math.Ceiling(MeasuredFrames * 0.99) - 1];
+                var stats = host.Renderer.LastFrame;
+                Console.WriteLine(string.Format(CultureInfo.InvariantCulture,
+                    "{0,-8} {1,-7} {2,6:F1}  {3,6:F2}  {4,7:F2}  {5,5}  {6,9}  {7,13}",
+                    $"{level} {QualitySettings.Current.Name}", effectOn ? "on" : "off", MeasuredFrames / total, p99,
+                    total * 1000.0 / MeasuredFrames, stats.DrawCalls + stats.ShadowDrawCalls, stats.Triangles, perFrame));
+            }
+        }
+        return 0;
+    }
+}

@@ -1,0 +1,132 @@
+using System.Numerics;
+using Raylib_cs;
+using Tumblo.Engine.RaylibBackend;
+using Tumblo.Engine.Rendering;
+using EngineColor = Tumblo.Engine.Rendering.Color;
+using Material = Tumblo.Engine.Rendering.Material;
+
+namespace Tumblo.Engine.Tests.RaylibBackend;
+
+public class WindowRenderingTests : IDisposable
+{
+    private const int Width = 640;
+    private const int Height = 360;
+    private readonly string folder = Directory.CreateTempSubdirectory("tumblo-window-").FullName;
+
+    public void Dispose()
+    {
+        QualitySettings.Reset();
+        Directory.Delete(folder, recursive: true);
+    }
+
+    [DisplayFact]
+    public void Window_DrawsTheSceneUnmirroredWithFrontFacesOnly_AndTheLensEffectOnlyWhenOn()
+    {
+        QualitySettings.Level = 0;
+        var runtime = new Runtime();
+        using var host = new RaylibHost(runtime, new RaylibHostOptions { VSync = false, FixedSize = (Width, Height) });
+        runtime.MakeCurrent();
+
+        var cameraObject = new SceneObject("camera");
+        var camera = cameraObject.AddComponent<Camera>();
+        camera.Clear = CameraClear.SolidColor;
+        camera.BackgroundColor = EngineColor.Black;
+        var lens = cameraObject.AddComponent<ScreenDistortion>();
+        Flat("right", new Vector3(3f, 0f, 10f), new EngineColor(1f, 0f, 0f), facingCamera: true);
+        Flat("left", new Vector3(-3f, 0f, 10f), new EngineColor(0f, 0f, 1f), facingCamera: true);
+        Flat("above, facing away", new Vector3(0f, 2.5f, 10f), new EngineColor(0f, 1f, 0f), facingCamera: false);
+
+        Image plain = Capture(host, "plain.png");
+        try
+        {
+            Assert.Equal(new EngineColor(1f, 0f, 0f), Pixel(plain, 0.646f, 0.5f));
+            Assert.Equal(new EngineColor(0f, 0f, 1f), Pixel(plain, 0.354f, 0.5f));
+            // At 10 m a 60° view spans ±10.3 m across and ±5.8 m up: the quads sit at 0.646, 0.354 and 0.283 of the image.
+            // The quad turned away from the camera is culled, so the background shows.
+            Assert.Equal(EngineColor.Black, Pixel(plain, 0.5f, 0.283f));
+
+            // The smoothed, off-screen path of the higher levels draws the same picture.
+            QualitySettings.Level = 2;
+            Image smoothed = Capture(host, "smoothed.png");
+            try
+            {
+                Assert.Equal(new EngineColor(1f, 0f, 0f), Pixel(smoothed, 0.646f, 0.5f));
+                Assert.Equal(EngineColor.Black, Pixel(smoothed, 0.5f, 0.283f));
+            }
+            finally
+            {
+                Raylib.UnloadImage(smoothed);
+            }
+            QualitySettings.Level = 0;
+
+            lens.FishEye = -1f;
+            lens.LensDistortion = 0.7f;
+            Image warped = Capture(host, "warped.png");
+            try
+            {
+                Assert.True(CountDifferent(plain, warped) > Width * Height / 50, "the lens effect should change the picture");
+            }
+            finally
+            {
+                Raylib.UnloadImage(warped);
+            }
+
+            lens.FishEye = 0f;
+            lens.LensDistortion = 0f;
+            Image back = Capture(host, "back.png");
+            try
+            {
+                Assert.Equal(0, CountDifferent(plain, back));
+            }
+            finally
+            {
+                Raylib.UnloadImage(back);
+            }
+        }
+        finally
+        {
+            Raylib.UnloadImage(plain);
+        }
+    }
+
+    /// <summary>An unlit 2 m quad at <paramref name="center"/>, its front towards −Z (the camera) or away.</summary>
+    private static void Flat(string name, Vector3 center, EngineColor color, bool facingCamera)
+    {
+        var b = new MeshBuilder();
+        Vector3 r = Vector3.UnitX, u = Vector3.UnitY;
+        // Corners clockwise as the camera sees them face it (front faces turn clockwise on screen).
+        if (facingCamera) b.AddFlatQuad(-r - u, -r + u, r + u, r - u, Vector2.One);
+        else b.AddFlatQuad(-r - u, r - u, r + u, -r + u, Vector2.One);
+        var o = new SceneObject(name);
+        o.Transform.Position = center;
+        o.AddComponent<MeshRenderer>().Set(b.Build(name), new Material(name, color) { Unlit = true });
+    }
+
+    private Image Capture(RaylibHost host, string name)
+    {
+        string path = Path.Combine(folder, name);
+        for (int i = 0; i < 3; i++) host.RunFrame();
+        Display.RequestScreenshot(path);
+        host.RunFrame();
+        Assert.True(File.Exists(path), $"no screenshot at {path}");
+        return Raylib.LoadImage(path);
+    }
+
+    private static EngineColor Pixel(Image image, float x, float y)
+    {
+        Raylib_cs.Color c = Raylib.GetImageColor(image, (int)(x * (image.Width - 1)), (int)(y * (image.Height - 1)));
+        return EngineColor.FromBytes(c.R, c.G, c.B, c.A);
+    }
+
+    private static int CountDifferent(Image a, Image b)
+    {
+        int count = 0;
+        for (int y = 0; y < a.Height; y += 2)
+            for (int x = 0; x < a.Width; x += 2)
+            {
+                Raylib_cs.Color p = Raylib.GetImageColor(a, x, y), q = Raylib.GetImageColor(b, x, y);
+                if (Math.Abs(p.R - q.R) + Math.Abs(p.G - q.G) + Math.Abs(p.B - q.B) > 30) count += 4;
+            }
+        return count;
+    }
+}
