@@ -23,6 +23,15 @@ public sealed class Image : Graphic
         set => fillAmount = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
     }
 
+    /// <summary>A soft shadow drawn under the image (panels lifted off the screen); clear for none.</summary>
+    public UiColor ShadowColor { get; set; } = UiColor.Clear;
+
+    /// <summary>Shadow offset in canvas units.</summary>
+    public Vector2 ShadowOffset { get; set; } = new(0f, 10f);
+
+    /// <summary>How far the shadow's blur reaches past the rectangle, in canvas units.</summary>
+    public float ShadowSpread { get; set; } = 22f;
+
     /// <summary>Draws the sprite at its own proportions, centred in the rectangle.</summary>
     public bool PreserveAspect { get; set; }
 

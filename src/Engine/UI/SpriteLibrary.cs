@@ -131,8 +131,12 @@ public sealed class SpriteLibrary
                 Polygon(p, [new(-0.5f, -0.72f), new(0.65f, -0.45f), new(-0.5f, -0.05f)]))),
             ("icon/cart", p => MathF.Min(MathF.Min(Segment(p, new(-0.8f, -0.6f), new(-0.5f, -0.6f), W), Polygon(p, [new(-0.5f, -0.4f), new(0.75f, -0.4f), new(0.55f, 0.2f), new(-0.35f, 0.2f)])),
                 MathF.Min(CircleAt(p, new Vector2(-0.25f, 0.5f), 0.14f), CircleAt(p, new Vector2(0.45f, 0.5f), 0.14f)))),
-            ("icon/trophy", p => MathF.Min(MathF.Min(MathF.Max(CircleAt(p, new Vector2(0f, -0.35f), 0.5f), p.Y - 0.05f - 0.1f),
-                RoundedBox(p - new Vector2(0f, 0.35f), new Vector2(0.08f, 0.25f), 0.02f)), RoundedBox(p - new Vector2(0f, 0.65f), new Vector2(0.4f, 0.1f), 0.04f))),
+            ("icon/trophy", p => MathF.Min(
+                MathF.Min(MathF.Max(CircleAt(p, new Vector2(0f, -0.45f), 0.52f), -(p.Y + 0.45f)),
+                    RoundedBox(p - new Vector2(0f, 0.3f), new Vector2(0.08f, 0.22f), 0.02f)),
+                MathF.Min(RoundedBox(p - new Vector2(0f, 0.66f), new Vector2(0.4f, 0.09f), 0.04f),
+                    MathF.Min(MathF.Abs(CircleAt(p, new Vector2(-0.55f, -0.25f), 0.2f)) - W * 0.7f,
+                        MathF.Abs(CircleAt(p, new Vector2(0.55f, -0.25f), 0.2f)) - W * 0.7f)))),
         ];
 
         private static float Chevron(Vector2 p) => MathF.Min(Segment(p, new(-0.2f, -0.55f), new(0.3f, 0f), W * 1.4f),

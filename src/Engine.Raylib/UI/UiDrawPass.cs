@@ -1,0 +1,292 @@
+using System.Numerics;
+using Raylib_cs;
+using Tumblo.Engine.UI;
+using UiImage = Tumblo.Engine.UI.Image;
+
+namespace Tumblo.Engine.RaylibBackend.UI;
+
+/// <summary>
+/// Draws the interface over the 3D scene (order 100): lays the canvases out for the window size, then draws
+/// their graphics back to front, clipping scroll viewports with the scissor. Nothing is allocated per frame
+/// once fonts, textures and text layouts are warm.
+/// </summary>
+public sealed class UiDrawPass : IDrawPass, IDisposable
+{
+    private static readonly UiColor SelectionColor = new(0.3f, 0.6f, 1f, 0.4f);
+    private readonly UiSystem ui;
+    private RectF clip;
+    private bool clipping;
+
+    public UiDrawPass(UiSystem ui, UiFonts? fonts = null)
+    {
+        ArgumentNullException.ThrowIfNull(ui);
+        this.ui = ui;
+        Fonts = fonts ?? new UiFonts();
+    }
+
+    public int Order => 100;
+
+    public UiFonts Fonts { get; }
+
+    public SpriteTextures Textures { get; } = new();
+
+    public void Draw(int screenWidth, int screenHeight)
+    {
+        if (screenWidth <= 0 || screenHeight <= 0) return;
+        ui.ScreenSize = new Vector2(screenWidth, screenHeight);
+        ui.Layout();
+        IReadOnlyList<UiElement> elements = ui.Elements;
+        clipping = false;
+        for (int i = 0; i < elements.Count; i++)
+        {
+            UiElement e = elements[i];
+            if (e.Alpha <= 0.002f || e.Rect.Width <= 0f || e.Rect.Height <= 0f) continue;
+            ApplyClip(e.Clip);
+            if (clipping && (clip.Width <= 0f || clip.Height <= 0f)) continue;
+            switch (e.Graphic)
+            {
+                case UiImage image: DrawImage(image, e); break;
+                case Label label: DrawLabel(label, e); break;
+            }
+        }
+        if (clipping) Raylib.EndScissorMode();
+        clipping = false;
+    }
+
+    private void ApplyClip(RectF wanted)
+    {
+        bool want = wanted.Width < 1e6f;
+        if (want == clipping && (!want || wanted == clip)) return;
+        if (clipping) Raylib.EndScissorMode();
+        clipping = want;
+        clip = wanted;
+        if (want)
+        {
+            int x = (int)MathF.Floor(wanted.X), y = (int)MathF.Floor(wanted.Y);
+            Raylib.BeginScissorMode(x, y, (int)MathF.Ceiling(wanted.Right) - x, (int)MathF.Ceiling(wanted.Bottom) - y);
+        }
+    }
+
+    // Images -------------------------------------------------------------------------------------------
+
+    private void DrawImage(UiImage image, in UiElement e)
+    {
+        Color color = ToRaylib(image.DrawColor, e.Alpha);
+        if (color.A == 0) return;
+        RectF rect = image.FitRect(e.Rect);
+        Sprite? sprite = image.Sprite;
+        if (image.ShadowColor.A > 0f) DrawShadow(image, rect, e);
+        if (image.Fill == FillMethod.Radial)
+        {
+            uint textureId = sprite is null ? Rlgl.GetTextureIdDefault() : Textures.Get(sprite).Id;
+            DrawRadial(textureId, rect, color, image.FillAmount, image.FillFromEnd);
+            return;
+        }
+        RectF filled = image.FilledRect(rect);
+        if (filled.Width <= 0f || filled.Height <= 0f) return;
+        if (sprite is null)
+        {
+            Raylib.DrawRectangleRec(ToRaylib(filled), color);
+            return;
+        }
+        Texture2D texture = Textures.Get(sprite);
+        if (!sprite.Border.IsEmpty && !image.PreserveAspect)
+        {
+            DrawSliced(texture, sprite, filled, e.Scale, color);
+            return;
+        }
+        // A simple sprite shows the filled part of itself, not a squeezed whole.
+        var source = new Rectangle(
+            (filled.X - rect.X) / rect.Width * sprite.Width, (filled.Y - rect.Y) / rect.Height * sprite.Height,
+            filled.Width / rect.Width * sprite.Width, filled.Height / rect.Height * sprite.Height);
+        Raylib.DrawTexturePro(texture, source, ToRaylib(filled), Vector2.Zero, 0f, color);
+    }
+
+    private void DrawShadow(UiImage image, RectF rect, in UiElement e)
+    {
+        Sprite shadow = SpriteLibrary.Default.Get("ui/shadow");
+        float spread = image.ShadowSpread * e.Scale;
+        Vector2 offset = image.ShadowOffset * e.Scale;
+        var dest = new RectF(rect.X - spread + offset.X, rect.Y - spread + offset.Y, rect.Width + spread * 2f, rect.Height + spread * 2f);
+        DrawSliced(Textures.Get(shadow), shadow, dest, e.Scale, ToRaylib(image.ShadowColor, e.Alpha * image.DrawColor.A));
+    }
+
+    private static void DrawSliced(Texture2D texture, Sprite sprite, RectF dest, float scale, Color color)
+    {
+        SliceBorder b = sprite.Border;
+        float k = scale / sprite.PixelsPerUnit;
+        float left = b.Left * k, right = b.Right * k, top = b.Top * k, bottom = b.Bottom * k;
+        if (left + right > dest.Width)
+        {
+            float f = dest.Width / (left + right);
+            left *= f;
+            right *= f;
+        }
+        if (top + bottom > dest.Height)
+        {
+            float f = dest.Height / (top + bottom);
+            top *= f;
+            bottom *= f;
+        }
+        Span<float> sx = [0f, b.Left, sprite.Width - b.Right, sprite.Width];
+        Span<float> sy = [0f, b.Top, sprite.Height - b.Bottom, sprite.Height];
+        Span<float> dx = [dest.X, dest.X + left, dest.Right - right, dest.Right];
+        Span<float> dy = [dest.Y, dest.Y + top, dest.Bottom - bottom, dest.Bottom];
+        for (int row = 0; row < 3; row++)
+            for (int col = 0; col < 3; col++)
+            {
+                float w = dx[col + 1] - dx[col], h = dy[row + 1] - dy[row];
+                float sw = sx[col + 1] - sx[col], sh = sy[row + 1] - sy[row];
+                if (w <= 0f || h <= 0f || sw <= 0f || sh <= 0f) continue;
+                Raylib.DrawTexturePro(texture, new Rectangle(sx[col], sy[row], sw, sh), new Rectangle(dx[col], dy[row], w, h),
+                    Vector2.Zero, 0f, color);
+            }
+    }
+
+    /// <summary>A pie from twelve o'clock: a fan through the rectangle's corners, textured by position.</summary>
+    private static void DrawRadial(uint textureId, RectF rect, Color color, float fill, bool fromEnd)
+    {
+        if (fill <= 0f) return;
+        float sweep = Math.Min(fill, 1f) * MathF.Tau;
+        float hw = rect.Width * 0.5f, hh = rect.Height * 0.5f;
+        float corner = MathF.Atan2(hw, hh);
+        Span<float> angles = stackalloc float[6];
+        int count = 0;
+        angles[count++] = 0f;
+        ReadOnlySpan<float> corners = [corner, MathF.PI - corner, MathF.PI + corner, MathF.Tau - corner];
+        foreach (float a in corners)
+            if (a < sweep) angles[count++] = a;
+        angles[count++] = sweep;
+
+        Vector2 centre = rect.Center;
+        // Quads with a repeated corner: a change of draw mode would drop the bound texture.
+        Rlgl.SetTexture(textureId);
+        Rlgl.Begin((int)DrawMode.Quads);
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        for (int i = 0; i + 1 < count; i++)
+        {
+            Vector2 a = Boundary(angles[i]), b = Boundary(angles[i + 1]);
+            // Front faces run counter-clockwise on screen.
+            if (Cross(a - centre, b - centre) > 0f) (a, b) = (b, a);
+            Vertex(centre);
+            Vertex(a);
+            Vertex(b);
+            Vertex(b);
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+
+        Vector2 Boundary(float angle)
+        {
+            var d = new Vector2(MathF.Sin(angle) * (fromEnd ? -1f : 1f), -MathF.Cos(angle));
+            float t = Math.Min(MathF.Abs(d.X) > 1e-6f ? hw / MathF.Abs(d.X) : float.MaxValue, MathF.Abs(d.Y) > 1e-6f ? hh / MathF.Abs(d.Y) : float.MaxValue);
+            return centre + d * t;
+        }
+
+        void Vertex(Vector2 p)
+        {
+            Rlgl.TexCoord2f((p.X - rect.X) / rect.Width, (p.Y - rect.Y) / rect.Height);
+            Rlgl.Vertex2f(p.X, p.Y);
+        }
+    }
+
+    private static float Cross(Vector2 a, Vector2 b) => a.X * b.Y - a.Y * b.X;
+
+    // Labels -------------------------------------------------------------------------------------------
+
+    private void DrawLabel(Label label, in UiElement e)
+    {
+        Color color = ToRaylib(label.DrawColor, e.Alpha);
+        if (color.A == 0 || label.Text.Length == 0 && !IsEditedLabel(label, out _)) return;
+        float scale = e.Scale;
+        TextLayout layout = label.Layout(e.Rect.Width / scale, Fonts);
+        float pixelSize = label.FontSize * scale;
+        Font font = Fonts.For(label.Style, pixelSize);
+        float lineHeight = label.FontSize * label.LineSpacing * scale;
+        int lineCount = Math.Max(1, layout.Lines.Count);
+        float total = lineHeight * lineCount;
+        float top = label.VerticalAlignment switch
+        {
+            VerticalAlignment.Top => e.Rect.Y,
+            VerticalAlignment.Bottom => e.Rect.Bottom - total,
+            _ => e.Rect.Y + (e.Rect.Height - total) * 0.5f,
+        };
+        float glyphOffset = (lineHeight - pixelSize) * 0.5f;
+
+        TextInputField? field = IsEditedLabel(label, out TextInputField? edited) ? edited : null;
+        if (field is not null && field.HasSelection && layout.Lines.Count > 0)
+        {
+            float x0 = LineX(label, layout.Lines[0], e.Rect, scale);
+            float from = field.OffsetOf(field.SelectionStart, Fonts) * scale;
+            float to = field.OffsetOf(field.SelectionStart + field.SelectionLength, Fonts) * scale;
+            Raylib.DrawRectangleRec(new Rectangle(x0 + from, top + glyphOffset, to - from, pixelSize), ToRaylib(SelectionColor, e.Alpha));
+        }
+
+        if (label.ShadowColor.A > 0f)
+        {
+            Color shadow = ToRaylib(label.ShadowColor, e.Alpha * label.DrawColor.A);
+            Vector2 offset = label.ShadowOffset * scale;
+            DrawLines(label, layout, font, e.Rect, scale, top + glyphOffset + offset.Y, offset.X, lineHeight, pixelSize, shadow);
+        }
+        DrawLines(label, layout, font, e.Rect, scale, top + glyphOffset, 0f, lineHeight, pixelSize, color);
+
+        if (field is not null && field.CaretVisible)
+        {
+            float x0 = layout.Lines.Count > 0 ? LineX(label, layout.Lines[0], e.Rect, scale) : AlignX(label, 0f, e.Rect);
+            float x = MathF.Round(x0 + field.OffsetOf(field.CaretPosition, Fonts) * scale);
+            Raylib.DrawRectangleRec(new Rectangle(x, top + glyphOffset, Math.Max(2f, 2f * scale), pixelSize), color);
+        }
+    }
+
+    private void DrawLines(Label label, TextLayout layout, Font font, RectF rect, float scale, float y, float dx,
+        float lineHeight, float pixelSize, Color color)
+    {
+        string text = label.Text;
+        IReadOnlyList<TextLine> lines = layout.Lines;
+        for (int l = 0; l < lines.Count; l++)
+        {
+            TextLine line = lines[l];
+            float x = LineX(label, line, rect, scale) + dx;
+            float lineY = MathF.Round(y + l * lineHeight);
+            for (int i = line.Start; i < line.Start + line.Length; i++)
+            {
+                char c = text[i];
+                if (c != ' ') Raylib.DrawTextCodepoint(font, c, new Vector2(MathF.Round(x), lineY), pixelSize, color);
+                x += Fonts.Advance(c, label.FontSize, label.Style) * scale;
+            }
+        }
+    }
+
+    private static float LineX(Label label, TextLine line, RectF rect, float scale) => AlignX(label, line.Width * scale, rect);
+
+    private static float AlignX(Label label, float width, RectF rect) => label.Alignment switch
+    {
+        HorizontalAlignment.Center => rect.X + (rect.Width - width) * 0.5f,
+        HorizontalAlignment.Right => rect.Right - width,
+        _ => rect.X,
+    };
+
+    private static bool IsEditedLabel(Label label, out TextInputField? field)
+    {
+        field = label.Owner.Parent?.GetComponent<TextInputField>();
+        if (field is not null && field.TextLabel == label && field.IsEditing) return true;
+        field = null;
+        return false;
+    }
+
+    // Conversions --------------------------------------------------------------------------------------
+
+    private static Color ToRaylib(UiColor c, float alpha)
+    {
+        (byte r, byte g, byte b, byte a) = (c with { A = c.A * alpha }).ToBytes();
+        return new Color(r, g, b, a);
+    }
+
+    private static Rectangle ToRaylib(RectF r) => new(r.X, r.Y, r.Width, r.Height);
+
+    public void Dispose()
+    {
+        Textures.Dispose();
+        Fonts.Dispose();
+    }
+}

@@ -1,0 +1,203 @@
+using System.Numerics;
+
+namespace Tumblo.Engine.UI;
+
+/// <summary>
+/// Builds widgets in code with the game's look. Every widget comes with a <see cref="UiRect"/> placed by the
+/// caller (<c>kit.Button(parent, "Play").Rect().Place(...)</c>); defaults are a sensible size at the parent's centre.
+/// </summary>
+public sealed class UiKit
+{
+    public UiKit(UiTheme? theme = null, SpriteLibrary? sprites = null)
+    {
+        Theme = theme ?? UiTheme.Default;
+        Sprites = sprites ?? SpriteLibrary.Default;
+    }
+
+    public UiTheme Theme { get; }
+
+    public SpriteLibrary Sprites { get; }
+
+    /// <summary>A root canvas scaled from 1920×1080.</summary>
+    public Canvas Canvas(string name, int sortOrder = 0)
+    {
+        Canvas canvas = new SceneObject(name).AddComponent<Canvas>();
+        canvas.SortOrder = sortOrder;
+        return canvas;
+    }
+
+    /// <summary>A rounded panel with a soft shadow behind it.</summary>
+    public Image Panel(SceneObject parent, string name, Vector2 size, UiColor? color = null, bool shadow = true)
+    {
+        SceneObject o = Child(parent, name, size);
+        Image image = o.AddComponent<Image>();
+        image.Sprite = Sprites.Get(Theme.PanelSprite);
+        image.Color = color ?? Theme.Panel;
+        if (shadow) image.ShadowColor = Theme.Shadow;
+        return image;
+    }
+
+    public Label Label(SceneObject parent, string text, float fontSize = 36f, FontStyle style = FontStyle.Regular,
+        HorizontalAlignment alignment = HorizontalAlignment.Center, UiColor? color = null)
+    {
+        SceneObject o = Child(parent, "Label", Vector2.Zero);
+        o.GetComponent<UiRect>()!.Stretch();
+        Label label = o.AddComponent<Label>();
+        label.Text = text;
+        label.FontSize = fontSize;
+        label.Style = style;
+        label.Alignment = alignment;
+        label.Color = color ?? Theme.Text;
+        return label;
+    }
+
+    /// <summary>A rounded button with a bold caption and an optional icon on its left.</summary>
+    public PushButton Button(SceneObject parent, string text, Vector2? size = null, UiColor? color = null, string? icon = null)
+    {
+        SceneObject o = Child(parent, text.Length > 0 ? text : "Button", size ?? new Vector2(360f, 96f));
+        Image image = o.AddComponent<Image>();
+        image.Sprite = Sprites.Get(Theme.ButtonSprite);
+        image.Color = color ?? Theme.Accent;
+        PushButton button = o.AddComponent<PushButton>();
+        button.Colors = Theme.ButtonColors;
+        float iconSpace = 0f;
+        if (icon is not null)
+        {
+            Image iconImage = Icon(o, icon, new Vector2(52f));
+            Vector2 buttonSize = size ?? new Vector2(360f, 96f);
+            float x = text.Length > 0 ? 28f : (buttonSize.X - 52f) * 0.5f;
+            iconImage.Owner.GetComponent<UiRect>()!.Place(new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(x, 0f), new Vector2(52f));
+            iconSpace = text.Length > 0 ? 64f : 0f;
+        }
+        if (text.Length > 0)
+        {
+            Label label = Label(o, text, 38f, FontStyle.Bold);
+            label.Owner.GetComponent<UiRect>()!.Stretch(left: 16f + iconSpace, right: 16f);
+            label.ShadowColor = new UiColor(0f, 0f, 0f, 0.35f);
+        }
+        return button;
+    }
+
+    public Image Icon(SceneObject parent, string icon, Vector2 size, UiColor? color = null)
+    {
+        SceneObject o = Child(parent, icon, size);
+        Image image = o.AddComponent<Image>();
+        image.Sprite = Sprites.Get(icon);
+        image.PreserveAspect = true;
+        image.ReceivesPointer = false;
+        image.Color = color ?? Theme.Text;
+        return image;
+    }
+
+    /// <summary>A horizontal slider with a rounded track, an accent fill and a round handle.</summary>
+    public Slider Slider(SceneObject parent, string name, Vector2? size = null)
+    {
+        SceneObject o = Child(parent, name, size ?? new Vector2(520f, 48f));
+        Image hitArea = o.AddComponent<Image>();
+        hitArea.Color = UiColor.Clear;
+
+        SceneObject track = Child(o, "Track", Vector2.Zero);
+        UiRect trackRect = track.GetComponent<UiRect>()!;
+        trackRect.AnchorMin = new Vector2(0f, 0.5f);
+        trackRect.AnchorMax = new Vector2(1f, 0.5f);
+        trackRect.Size = new Vector2(0f, 16f);
+        Image trackImage = track.AddComponent<Image>();
+        trackImage.Sprite = Sprites.Get(Theme.PillSprite);
+        trackImage.Color = Theme.PanelLight;
+
+        SceneObject fill = Child(track, "Fill", Vector2.Zero);
+        UiRect fillRect = fill.GetComponent<UiRect>()!;
+        fillRect.Pivot = Vector2.Zero;
+        fillRect.Size = Vector2.Zero;
+        Image fillImage = fill.AddComponent<Image>();
+        fillImage.Sprite = Sprites.Get(Theme.PillSprite);
+        fillImage.Color = Theme.Accent;
+
+        SceneObject handle = Child(track, "Handle", Vector2.Zero);
+        UiRect handleRect = handle.GetComponent<UiRect>()!;
+        handleRect.Size = new Vector2(44f, 28f);
+        Image handleImage = handle.AddComponent<Image>();
+        handleImage.Sprite = Sprites.Get("ui/circle");
+        handleImage.Color = UiColor.White;
+
+        Slider slider = o.AddComponent<Slider>();
+        slider.FillRect = fillRect;
+        slider.HandleRect = handleRect;
+        slider.Track = trackRect;
+        slider.TargetGraphic = handleImage;
+        slider.Colors = Theme.ButtonColors;
+        slider.SetValueWithoutNotify(slider.Value);
+        return slider;
+    }
+
+    /// <summary>
+    /// A filled bar over a dark rounded track, both on one object: returns the fill image (set its fill amount;
+    /// place it with <c>Rect()</c>).
+    /// </summary>
+    public Image ProgressBar(SceneObject parent, string name, Vector2? size = null, UiColor? color = null)
+    {
+        SceneObject o = Child(parent, name, size ?? new Vector2(600f, 28f));
+        Image back = o.AddComponent<Image>();
+        back.Sprite = Sprites.Get(Theme.PillSprite);
+        back.Color = Theme.PanelLight;
+        back.ReceivesPointer = false;
+        Image bar = o.AddComponent<Image>();
+        bar.Sprite = Sprites.Get(Theme.PillSprite);
+        bar.Color = color ?? Theme.Accent;
+        bar.Fill = FillMethod.Horizontal;
+        bar.ReceivesPointer = false;
+        return bar;
+    }
+
+    public TextInputField InputField(SceneObject parent, string name, string placeholder, Vector2? size = null)
+    {
+        SceneObject o = Child(parent, name, size ?? new Vector2(560f, 88f));
+        Image back = o.AddComponent<Image>();
+        back.Sprite = Sprites.Get(Theme.ButtonSprite);
+        back.Color = Theme.PanelLight;
+        Label hint = Label(o, placeholder, 36f, FontStyle.Regular, HorizontalAlignment.Left, Theme.TextMuted);
+        hint.Owner.GetComponent<UiRect>()!.Stretch(left: 28f, right: 28f);
+        Label text = Label(o, "", 36f, FontStyle.Regular, HorizontalAlignment.Left);
+        text.Owner.GetComponent<UiRect>()!.Stretch(left: 28f, right: 28f);
+        text.Wrap = false;
+        TextInputField field = o.AddComponent<TextInputField>();
+        field.TextLabel = text;
+        field.Placeholder = hint;
+        field.Colors = Theme.ButtonColors;
+        return field;
+    }
+
+    /// <summary>A clipped scroll view; put items under <see cref="ScrollView.Content"/>'s object and size it to fit them.</summary>
+    public ScrollView ScrollView(SceneObject parent, string name, Vector2 size, bool horizontal)
+    {
+        SceneObject o = Child(parent, name, size);
+        ScrollView scroll = o.AddComponent<ScrollView>();
+        SceneObject viewport = Child(o, "Viewport", Vector2.Zero);
+        UiRect viewportRect = viewport.GetComponent<UiRect>()!.Stretch();
+        viewport.AddComponent<Image>().Color = UiColor.Clear;
+        SceneObject content = Child(viewport, "Content", Vector2.Zero);
+        UiRect contentRect = content.GetComponent<UiRect>()!;
+        contentRect.Place(Vector2.Zero, Vector2.Zero, Vector2.Zero, size);
+        scroll.Viewport = viewportRect;
+        scroll.Content = contentRect;
+        scroll.Horizontal = horizontal;
+        scroll.Vertical = !horizontal;
+        return scroll;
+    }
+
+    private static SceneObject Child(SceneObject parent, string name, Vector2 size)
+    {
+        ArgumentNullException.ThrowIfNull(parent);
+        var o = new SceneObject(name, parent);
+        o.AddComponent<UiRect>().Size = size;
+        return o;
+    }
+}
+
+/// <summary>Shortcuts for placing widgets built in code.</summary>
+public static class UiRectExtensions
+{
+    /// <summary>The widget's own rectangle.</summary>
+    public static UiRect Rect(this Component component) =>
+        component.GetComponent<UiRect>() ?? throw new InvalidOperationException($"'{component.Name}' has no {nameof(UiRect)}.");
+}
