@@ -2,6 +2,7 @@ using Tumblo;
 using Tumblo.Demo;
 using Tumblo.Engine;
 using Tumblo.Engine.RaylibBackend;
+using Tumblo.Game.Boot;
 
 LaunchOptions options;
 try
@@ -18,6 +19,9 @@ using FileLogSink? fileLog = FileLogSink.Install();
 if (options.BenchRender) return RenderBenchmark.Run();
 
 var runtime = new Runtime { Preferences = PreferencesStore.OpenDefault() };
+// A broken content file has been logged with its file and field; the game cannot start without it.
+if (GameStartup.Prepare() is not null) return 3;
+
 // Until the game's boot scene exists, a window opens on the demo circuit.
 bool showDemo = options.DemoScene || !options.Headless;
 if (showDemo) DemoScene.Register(runtime);

@@ -1,4 +1,5 @@
 using Tumblo.Engine;
+using Tumblo.Engine.UI;
 
 namespace Tumblo.Game.Data;
 
@@ -12,7 +13,7 @@ public sealed class CarPreset : LockedContent
     // The parameter order is the authoring tool's, not the field order: description before the unlock data, icon after the ratings.
     public CarPreset(string CarCaption, ITemplate? carModel, ITemplate? carInGame, string description, UnlockType unlockType, int price,
         LevelPreset? completeLevelforUnlock, float speed, float rotation, float stability, float power, float Total, float throttle,
-        int carIndex, float aiPower)
+        Sprite? carIcon, int carIndex, float aiPower)
     {
         this.CarCaption = CarCaption;
         CarModel = carModel;
@@ -27,6 +28,7 @@ public sealed class CarPreset : LockedContent
         Power = power;
         this.Total = Total;
         this.throttle = throttle;
+        CarIcon = carIcon;
         CarIndex = carIndex;
         AIPower = aiPower;
     }
@@ -38,6 +40,8 @@ public sealed class CarPreset : LockedContent
 
     /// <summary>The drivable car spawned in a race; its root carries the vehicle controller.</summary>
     public ITemplate? CarInGame { get; internal set; }
+
+    public Sprite? CarIcon { get; internal set; }
 
     public string Description { get; internal set; } = "";
 

@@ -1,3 +1,5 @@
+using Tumblo.Engine.UI;
+
 namespace Tumblo.Game.Data;
 
 /// <summary>Scene names, the level lists, the default race mode and the computer drivers' names and icons.</summary>
@@ -19,6 +21,9 @@ public sealed class GameSettings : SettingsAsset
     public List<LevelPreset> TrophyRace => WithoutMissing(trophyRace);
 
     public RegimeSettings? DefaultRegimeSettings { get; internal set; }
+
+    /// <summary>Icons of the drivers; the player's own is the entry at <see cref="PlayerProfile.Profile"/>.</summary>
+    public List<Sprite> BotSprites { get; } = [];
 
     public List<string> BotNames { get; } =
         ["Mason(b)", "Emma(b)", "Sofia(b)", "William(b)", "Natalie(b)", "Michael(b)", "Emily(b)", "Jacob(b)"];

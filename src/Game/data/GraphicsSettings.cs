@@ -1,4 +1,5 @@
 using Tumblo.Engine;
+using Tumblo.Engine.Input;
 
 namespace Tumblo.Game.Data;
 
@@ -9,5 +10,6 @@ public sealed class GraphicsSettings : SettingsAsset
 
     public int TargetFPSMobile { get; internal set; } = 30;
 
-    public int TargetFPS => DevicePlatform.IsMobile ? TargetFPSMobile : TargetFPSStandalone;
+    /// <summary>The target for the platform the current runtime reports.</summary>
+    public int TargetFPS => Runtime.Current.Input.IsMobilePlatform ? TargetFPSMobile : TargetFPSStandalone;
 }

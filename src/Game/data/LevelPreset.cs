@@ -1,3 +1,5 @@
+using Tumblo.Engine.UI;
+
 namespace Tumblo.Game.Data;
 
 /// <summary>One track of the catalogue. <see cref="Index"/> must equal its position in <see cref="GameSettings.Levels"/>.</summary>
@@ -7,10 +9,11 @@ public sealed class LevelPreset : LockedContent
     {
     }
 
-    public LevelPreset(string levelName, string sceneName, int money, UnlockType unlock, int price,
+    public LevelPreset(string levelName, Sprite? levelIcon, string sceneName, int money, UnlockType unlock, int price,
         LevelPreset? completeLevelForUnlock, int index, int stars, int trophy)
     {
         LevelName = levelName;
+        LevelIcon = levelIcon;
         SceneName = sceneName;
         MoneyForFirstPlace = money;
         Unlock = unlock;
@@ -22,6 +25,8 @@ public sealed class LevelPreset : LockedContent
     }
 
     public string LevelName { get; internal set; } = "";
+
+    public Sprite? LevelIcon { get; internal set; }
 
     public string SceneName { get; internal set; } = "";
 

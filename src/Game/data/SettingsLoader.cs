@@ -1,5 +1,6 @@
 using Tumblo.Engine;
 using Tumblo.Engine.Audio;
+using Tumblo.Engine.UI;
 
 namespace Tumblo.Game.Data;
 
@@ -109,6 +110,10 @@ internal sealed class SettingsLoader
         FillList(file, "SafeJounery", game.RawSafeJounery);
         FillList(file, "TrophyRace", game.RawTrophyRace);
         game.DefaultRegimeSettings = Asset<RegimeSettings>(file, "DefaultRegimeSettings", file.String("DefaultRegimeSettings"));
+        List<string> botSprites = file.Strings("BotSprites");
+        if (botSprites.Count == 0) throw file.Error("BotSprites", "needs at least one icon: the player's own is drawn from it.");
+        game.BotSprites.Clear();
+        for (int i = 0; i < botSprites.Count; i++) game.BotSprites.Add(SpriteNamed(file, $"BotSprites[{i}]", botSprites[i]));
         List<string> botNames = file.Strings("BotNames");
         if (botNames.Count == 0) throw file.Error("BotNames", "needs at least one name.");
         game.BotNames.Clear();
@@ -182,6 +187,7 @@ internal sealed class SettingsLoader
     {
         FillLock(file, level);
         level.LevelName = file.String("LevelName");
+        level.LevelIcon = SpriteNamed(file, "LevelIcon", file.String("LevelIcon"));
         level.SceneName = SceneName(file, "SceneName");
         level.Stars = file.Int("Stars");
         level.MoneyForFirstPlace = file.Float("MoneyForFirstPlace");
@@ -195,8 +201,9 @@ internal sealed class SettingsLoader
     {
         FillLock(file, car);
         car.CarCaption = file.String("CarCaption");
-        car.CarModel = Registered(file, "CarModel", GameAssets.Templates);
-        car.CarInGame = Registered(file, "CarInGame", GameAssets.Templates);
+        car.CarModel = CarTemplate(file, "CarModel");
+        car.CarInGame = CarTemplate(file, "CarInGame");
+        car.CarIcon = SpriteNamed(file, "CarIcon", file.String("CarIcon"));
         car.Description = file.String("Description");
         car.Speed = file.Rating("Speed");
         car.Rotation = file.Rating("Rotation");
@@ -243,6 +250,26 @@ internal sealed class SettingsLoader
         if (!registry.TryGet(name, out T asset))
             throw file.Error(field, $"names the {registry.Kind} '{name}', which the game does not provide.");
         return asset;
+    }
+
+    private static ITemplate CarTemplate(ContentFile file, string field)
+    {
+        string name = file.String(field);
+        if (GameAssets.Templates.TryGet(name, out ITemplate template)) return template;
+        if (GameAssets.CarStandIn is { } standIn)
+        {
+            template = standIn(name);
+            GameAssets.Templates.Register(name, template);
+            return template;
+        }
+        throw file.Error(field, $"names the template '{name}', which the game does not provide.");
+    }
+
+    private static Sprite SpriteNamed(ContentFile file, string field, string name)
+    {
+        if (!SpriteLibrary.Default.Contains(name))
+            throw file.Error(field, $"names the sprite '{name}', which is not in the sprite library.");
+        return SpriteLibrary.Default.Get(name);
     }
 
     private static string SceneName(ContentFile file, string field)

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Tumblo.Engine;
+using Tumblo.Game.Boot;
 using Tumblo.Game.Data;
 
 namespace Tumblo.Game.Tests.Data;
@@ -11,7 +12,9 @@ public sealed class ContentFixture : IDisposable
     {
         Root = Path.Combine(Path.GetTempPath(), "tumblo-content-" + Guid.NewGuid().ToString("N"));
         CopyTree(Shipped, Root);
-        RegisterStubTemplates(Root);
+        GameStartup.RegisterAssets();
+        GameAssets.CarStandIn = null;
+        RegisterStubCars(Root);
     }
 
     /// <summary>The content copied beside the test assembly, as beside the executable.</summary>
@@ -34,14 +37,14 @@ public sealed class ContentFixture : IDisposable
 
     public static JsonElement Json(string json) => JsonDocument.Parse(json).RootElement.Clone();
 
-    /// <summary>Stands in for the code-made templates the content names, so content tests do not need the real cars.</summary>
-    public static void RegisterStubTemplates(string contentRoot)
+    /// <summary>Stands in for the car templates the catalogue names, so content tests do not need the real cars.</summary>
+    public static void RegisterStubCars(string contentRoot)
     {
         foreach (string file in Directory.GetFiles(contentRoot, "*.json", SearchOption.AllDirectories))
         {
             using JsonDocument document = JsonDocument.Parse(File.ReadAllText(file));
             if (document.RootElement.ValueKind != JsonValueKind.Object) continue;
-            foreach (string field in new[] { "CarModel", "CarInGame", "LoadingScreenUI", "MessageBox", "SoundControllerInUI" })
+            foreach (string field in new[] { "CarModel", "CarInGame" })
                 if (document.RootElement.TryGetProperty(field, out JsonElement name) && name.ValueKind == JsonValueKind.String
                     && !GameAssets.Templates.TryGet(name.GetString()!, out _))
                     GameAssets.Register(new ObjectTemplate(name.GetString()!, static _ => { }));

@@ -1,4 +1,5 @@
 using Tumblo.Engine;
+using Tumblo.Engine.Input;
 using Tumblo.Game.Data;
 
 namespace Tumblo.Game.Tests.Data;
@@ -56,14 +57,9 @@ public sealed class GameSettingsTests
     [InlineData(false, 60)]
     public void TargetFPS_FollowsThePlatform(bool mobile, int expected)
     {
-        try
-        {
-            DevicePlatform.IsMobile = mobile;
-            Assert.Equal(expected, new GraphicsSettings().TargetFPS);
-        }
-        finally
-        {
-            DevicePlatform.IsMobile = false;
-        }
+        var host = new HeadlessHost();
+        host.Runtime.Input.IsMobilePlatform = mobile;
+
+        Assert.Equal(expected, new GraphicsSettings().TargetFPS);
     }
 }

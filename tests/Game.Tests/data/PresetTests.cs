@@ -8,7 +8,7 @@ public sealed class PresetTests
     [Fact]
     public void LevelConstructor_ConvertsRewardsAndKeepsThreeComputerCars()
     {
-        var level = new LevelPreset("Hills", "Level 2", 500, UnlockType.UnlockByMoney, 250, null, 1, 2, 2);
+        var level = new LevelPreset("Hills", null, "Level 2", 500, UnlockType.UnlockByMoney, 250, null, 1, 2, 2);
 
         Assert.Equal(500f, level.MoneyForFirstPlace);
         Assert.Equal(2f, level.TrophyForFirstPlace);
@@ -37,7 +37,7 @@ public sealed class PresetTests
     {
         var level = new LevelPreset();
         var car = new CarPreset("Rocket", null, null, "fast", UnlockType.UnlockByLevelCompleted, 9, level,
-            1, 2, 3, 4, 5, 6, 7, 0.5f);
+            1, 2, 3, 4, 5, 6, null, 7, 0.5f);
 
         Assert.Equal(("Rocket", "fast", UnlockType.UnlockByLevelCompleted, 9), (car.CarCaption, car.Description, car.Unlock, car.Price));
         Assert.Same(level, car.CompleteLevelForUnlock);

@@ -1,0 +1,40 @@
+using Tumblo.Engine;
+using Tumblo.Game.Audio;
+using Tumblo.Game.Data;
+using Tumblo.Game.UI;
+
+namespace Tumblo.Game.Boot;
+
+/// <summary>
+/// What runs before the first frame: the game's code-made assets are registered, then the settings tree
+/// is loaded and checked, so a broken content file stops the start with one clear message instead of a
+/// failure deep inside a race.
+/// </summary>
+public static class GameStartup
+{
+    /// <summary>Registers every template, clip and sprite that content files may name.</summary>
+    public static void RegisterAssets()
+    {
+        GameAssets.Register(UISoundPoolTemplate.Create());
+        GameAssets.Register(LoadingScreenTemplate.Create());
+        GameAssets.Register(MessageBoxTemplate.Create());
+        // Cars are named by the catalogue before the car builder exists; a stand-in keeps the catalogue loadable.
+        GameAssets.CarStandIn ??= StandInCar.Create;
+    }
+
+    /// <summary>Registers the assets and loads the settings; returns the content error, or null when the game can start.</summary>
+    public static string? Prepare()
+    {
+        RegisterAssets();
+        try
+        {
+            B.Use(B.Load());
+            return null;
+        }
+        catch (ContentException e)
+        {
+            Log.Error(e.Message);
+            return e.Message;
+        }
+    }
+}
