@@ -1,0 +1,162 @@
+using System.Diagnostics;
+using System.Numerics;
+using Raylib_cs;
+using Tumblo.Engine.RaylibBackend;
+using Tumblo.Engine.RaylibBackend.UI;
+using Tumblo.Engine.Rendering;
+using Tumblo.Engine.UI;
+using EngineColor = Tumblo.Engine.Rendering.Color;
+using Material = Tumblo.Engine.Rendering.Material;
+using RaylibImage = Raylib_cs.Image;
+using Image = Tumblo.Engine.UI.Image;
+
+namespace Tumblo.Engine.Tests.UI;
+
+/// <summary>A window test that also moves the real pointer; skipped without an X display or xdotool.</summary>
+public sealed class PointerDisplayFactAttribute : FactAttribute
+{
+    public PointerDisplayFactAttribute()
+    {
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+            Skip = "Needs an X display (DISPLAY is unset); .ci/run starts Xvfb for it.";
+        else if (!OnPath("xdotool"))
+            Skip = "Needs xdotool to send real pointer events; .ci/run installs it.";
+    }
+
+    private static bool OnPath(string tool) =>
+        (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':').Any(dir => File.Exists(Path.Combine(dir, tool)));
+}
+
+public class UiWindowTests : IDisposable
+{
+    private const int Width = 640, Height = 360;
+    private static readonly UiColor Idle = new(0.2f, 0.3f, 0.9f), Clicked = new(0.1f, 0.85f, 0.2f);
+    private readonly string folder = Directory.CreateTempSubdirectory("tumblo-ui-").FullName;
+
+    public void Dispose()
+    {
+        QualitySettings.Reset();
+        Directory.Delete(folder, recursive: true);
+    }
+
+    [PointerDisplayFact]
+    public void RealClick_OnAButtonOverTheScene_ChangesItsColour()
+    {
+        QualitySettings.Level = 0;
+        var runtime = new Runtime();
+        string title = $"Tumblo UI test {Guid.NewGuid():N}";
+        using var host = new RaylibHost(runtime, new RaylibHostOptions { Title = title, VSync = false, FixedSize = (Width, Height) });
+        runtime.MakeCurrent();
+        using UiDrawPass pass = RaylibUi.Install(runtime, host.AddPass);
+
+        var cameraObject = new SceneObject("camera");
+        Camera camera = cameraObject.AddComponent<Camera>();
+        camera.Clear = CameraClear.SolidColor;
+        camera.BackgroundColor = EngineColor.Black;
+        var builder = new MeshBuilder();
+        builder.AddFlatQuad(new Vector3(-4, -4, 0), new Vector3(-4, 4, 0), new Vector3(4, 4, 0), new Vector3(4, -4, 0), Vector2.One);
+        var wall = new SceneObject("wall");
+        wall.Transform.Position = new Vector3(0f, 0f, 10f);
+        wall.AddComponent<MeshRenderer>().Set(builder.Build("wall"), new Material("wall", new EngineColor(1f, 0f, 0f)) { Unlit = true });
+
+        // Canvas units equal pixels at 640×360 with this reference; the button spans x 40..240, y 40..120.
+        var kit = new UiKit();
+        Canvas canvas = kit.Canvas("hud");
+        canvas.ReferenceResolution = new Vector2(Width, Height);
+        PushButton button = kit.Button(canvas.Owner, "Go", new Vector2(200, 80), Idle);
+        button.Rect().Place(Vector2.Zero, Vector2.Zero, new Vector2(40, 40), new Vector2(200, 80));
+        Image face = (Image)button.TargetGraphic!;
+        face.Sprite = null; // a flat colour makes the pixel check exact
+        button.Colors = button.Colors with { Highlighted = UiColor.White, Selected = UiColor.White };
+        int clicks = 0;
+        button.Click.Add(() =>
+        {
+            clicks++;
+            face.Color = Clicked;
+        });
+
+        RaylibImage before = Capture(host, "before.png");
+        string window = XDoTool("search", "--sync", "--name", title).Trim().Split('\n')[0];
+        XDoTool("mousemove", "--window", window, "60", "100");
+        RunFrames(host, 3);
+        XDoTool("mousedown", "1");
+        RunFrames(host, 3);
+        XDoTool("mouseup", "1");
+        RunFrames(host, 3);
+        RaylibImage after = Capture(host, "after.png");
+        try
+        {
+            Assert.Equal(1, clicks);
+            AssertNear(Idle, Pixel(before, 50, 50));
+            AssertNear(Clicked, Pixel(after, 50, 50));
+            // The 3D scene still shows around the interface.
+            AssertNear(new UiColor(1f, 0f, 0f), Pixel(after, 320, 250));
+            // The caption is drawn: some light pixels inside the button.
+            Assert.True(CountLight(after, 40, 40, 200, 80) > 50, "the caption should be visible");
+            Assert.Equal(0, DrawAllocations(pass));
+        }
+        finally
+        {
+            Raylib.UnloadImage(before);
+            Raylib.UnloadImage(after);
+        }
+    }
+
+    /// <summary>Managed bytes allocated by drawing the (warm) interface twenty times.</summary>
+    private static long DrawAllocations(UiDrawPass pass)
+    {
+        Raylib.BeginDrawing();
+        pass.Draw(Width, Height);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 20; i++) pass.Draw(Width, Height);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Raylib.EndDrawing();
+        return allocated;
+    }
+
+    private static void RunFrames(RaylibHost host, int frames)
+    {
+        for (int i = 0; i < frames; i++) host.RunFrame();
+    }
+
+    private RaylibImage Capture(RaylibHost host, string name)
+    {
+        string path = Path.Combine(folder, name);
+        RunFrames(host, 3);
+        Display.RequestScreenshot(path);
+        host.RunFrame();
+        Assert.True(File.Exists(path), $"no screenshot at {path}");
+        return Raylib.LoadImage(path);
+    }
+
+    private static string XDoTool(params string[] arguments)
+    {
+        var start = new ProcessStartInfo("xdotool", arguments) { RedirectStandardOutput = true, RedirectStandardError = true };
+        using Process process = Process.Start(start)!;
+        string output = process.StandardOutput.ReadToEnd();
+        Assert.True(process.WaitForExit(10_000), "xdotool did not finish");
+        Assert.True(process.ExitCode == 0, $"xdotool {string.Join(' ', arguments)} failed: {process.StandardError.ReadToEnd()}");
+        return output;
+    }
+
+    private static UiColor Pixel(RaylibImage image, int x, int y)
+    {
+        Raylib_cs.Color c = Raylib.GetImageColor(image, x, y);
+        return UiColor.FromBytes(c.R, c.G, c.B);
+    }
+
+    private static void AssertNear(UiColor expected, UiColor actual)
+    {
+        float error = MathF.Abs(expected.R - actual.R) + MathF.Abs(expected.G - actual.G) + MathF.Abs(expected.B - actual.B);
+        Assert.True(error < 0.06f, $"expected {expected}, got {actual}");
+    }
+
+    private static int CountLight(RaylibImage image, int x0, int y0, int width, int height)
+    {
+        int count = 0;
+        for (int y = y0; y < y0 + height; y++)
+            for (int x = x0; x < x0 + width; x++)
+                if (Raylib.GetImageColor(image, x, y) is { R: > 200, G: > 200, B: > 200 }) count++;
+        return count;
+    }
+}
