@@ -134,6 +134,17 @@ internal sealed class PhysicsBody
         syncedRotation = t.Rotation;
     }
 
+    /// <summary>Mass felt by an impulse along <paramref name="direction"/> (unit) at <paramref name="point"/>.</summary>
+    public float EffectiveMass(Vector3 point, Vector3 direction)
+    {
+        if (IsStatic) return float.PositiveInfinity;
+        Vector3 arm = Vector3.Cross(point - Jitter.Position.ToNumerics(), direction);
+        var inverse = (Jitter2.LinearMath.JMatrix)Jitter.Data.InverseInertiaWorld;
+        Vector3 turn = Jitter2.LinearMath.JVector.Transform(arm.ToJitter(), inverse).ToNumerics();
+        float inverseMass = 1f / Jitter.Mass + Vector3.Dot(arm, turn);
+        return inverseMass > 1e-9f ? 1f / inverseMass : float.PositiveInfinity;
+    }
+
     /// <summary>Velocity of a world point fixed to the body as it was before the current step's collisions.</summary>
     public Vector3 ApproachVelocity(Vector3 point) =>
         IsStatic ? Vector3.Zero : velocityBeforeStep + Vector3.Cross(angularVelocityBeforeStep, point - Jitter.Position.ToNumerics());

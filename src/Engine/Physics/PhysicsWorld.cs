@@ -13,6 +13,19 @@ internal interface IPhysicsStepHandler
 }
 
 /// <summary>
+/// A wheel, stepped in three passes over all wheels so that no wheel's tyre sees another's tyre impulse of the
+/// same step: suspension first, then every tyre works out its force from the same velocities, then all apply.
+/// </summary>
+internal interface IWheelStepHandler
+{
+    void Suspend(float step);
+
+    void ComputeTyreForce(float step);
+
+    void ApplyTyreForce(float step);
+}
+
+/// <summary>
 /// The physics world of one runtime, stepped at the fixed physics step after the components' physics-step hooks.
 /// It runs single-threaded and deterministic: the same inputs give the same motion on every run.
 /// One step: bodies whose transforms were moved by code follow them; queued forces, drag and the step handlers
@@ -25,7 +38,7 @@ public sealed class PhysicsWorld : IRuntimeSystem
     private readonly List<PhysicsBody> movingBodies = [];
     private readonly List<PhysicsBody> staticBodies = [];
     private readonly List<IPhysicsStepHandler> vehicleHandlers = [];
-    private readonly List<IPhysicsStepHandler> wheelHandlers = [];
+    private readonly List<IWheelStepHandler> wheelHandlers = [];
     private readonly List<PhysicsEvent> events = [];
     private readonly ContactReporter contacts = new();
     private readonly TriggerTracker triggers = new();
@@ -129,7 +142,9 @@ public sealed class PhysicsWorld : IRuntimeSystem
         FollowMovedTransforms();
         ApplyQueuedForces(step);
         for (int i = 0; i < vehicleHandlers.Count; i++) vehicleHandlers[i].BeforeWorldStep(step);
-        for (int i = 0; i < wheelHandlers.Count; i++) wheelHandlers[i].BeforeWorldStep(step);
+        for (int i = 0; i < wheelHandlers.Count; i++) wheelHandlers[i].Suspend(step);
+        for (int i = 0; i < wheelHandlers.Count; i++) wheelHandlers[i].ComputeTyreForce(step);
+        for (int i = 0; i < wheelHandlers.Count; i++) wheelHandlers[i].ApplyTyreForce(step);
 
         for (int i = 0; i < movingBodies.Count; i++) movingBodies[i].RememberMotion();
         world.Step(step, multiThread: false);
@@ -187,17 +202,19 @@ public sealed class PhysicsWorld : IRuntimeSystem
         body.SetActivationState(true);
     }
 
-    internal void AddStepHandler(IPhysicsStepHandler handler, bool isWheel)
+    internal void AddStepHandler(IPhysicsStepHandler handler)
     {
-        List<IPhysicsStepHandler> list = isWheel ? wheelHandlers : vehicleHandlers;
-        if (!list.Contains(handler)) list.Add(handler);
+        if (!vehicleHandlers.Contains(handler)) vehicleHandlers.Add(handler);
     }
 
-    internal void RemoveStepHandler(IPhysicsStepHandler handler)
+    internal void RemoveStepHandler(IPhysicsStepHandler handler) => vehicleHandlers.Remove(handler);
+
+    internal void AddWheel(IWheelStepHandler wheel)
     {
-        vehicleHandlers.Remove(handler);
-        wheelHandlers.Remove(handler);
+        if (!wheelHandlers.Contains(wheel)) wheelHandlers.Add(wheel);
     }
+
+    internal void RemoveWheel(IWheelStepHandler wheel) => wheelHandlers.Remove(wheel);
 
     internal void AddRigidBody(RigidBody component)
     {
@@ -212,6 +229,7 @@ public sealed class PhysicsWorld : IRuntimeSystem
         jitter.Velocity = component.Velocity.ToJitter();
         jitter.AngularVelocity = component.AngularVelocity.ToJitter();
         if (component.NeverSleeps) jitter.DeactivationThreshold = (0f, 0f);
+        jitter.EnableCcd = component.ContinuousCollision;
         movingBodies.Add(body);
     }
 

@@ -15,6 +15,7 @@ public sealed class RigidBody : Component
     private Vector3 centerOfMass;
     private bool isKinematic;
     private bool useGravity = true;
+    private bool continuousCollision;
     private Vector3 velocity;
     private Vector3 angularVelocity;
 
@@ -24,7 +25,13 @@ public sealed class RigidBody : Component
     internal Vector3 PendingTorque;
 
     /// <summary>Keeps the body awake even when it rests (vehicles drive their own resting forces).</summary>
-    internal bool NeverSleeps { get; set; }
+    internal bool NeverSleeps { get; private set; }
+
+    internal void KeepAwake()
+    {
+        NeverSleeps = true;
+        if (Body is not null) Body.Jitter.DeactivationThreshold = (0f, 0f);
+    }
 
     /// <summary>Mass in kilograms.</summary>
     public float Mass
@@ -90,6 +97,20 @@ public sealed class RigidBody : Component
         {
             useGravity = value;
             if (Body is not null) Body.Jitter.AffectedByGravity = value;
+        }
+    }
+
+    /// <summary>
+    /// Sweeps the body between steps so it cannot pass through thin colliders however fast it moves
+    /// (a car at 250 km/h covers 1.4 m per step). Costs more collision work; on for vehicles.
+    /// </summary>
+    public bool ContinuousCollision
+    {
+        get => continuousCollision;
+        set
+        {
+            continuousCollision = value;
+            if (Body is not null) Body.Jitter.EnableCcd = value;
         }
     }
 

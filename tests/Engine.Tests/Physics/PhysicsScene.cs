@@ -32,19 +32,23 @@ internal sealed class PhysicsScene
         return body;
     }
 
-    /// <summary>A flat square of two-triangle cells facing up, <paramref name="cells"/> per side.</summary>
-    public static (Vector3[] Vertices, int[] Indices) FlatGrid(float size, int cells)
+    /// <summary>A flat square of two-triangle cells facing up, <paramref name="cells"/> per side, centred on the origin.</summary>
+    public static (Vector3[] Vertices, int[] Indices) FlatGrid(float size, int cells) =>
+        FlatGrid(-size / 2, size / 2, -size / 2, size / 2, size / cells);
+
+    /// <summary>A flat rectangle of square cells facing up.</summary>
+    public static (Vector3[] Vertices, int[] Indices) FlatGrid(float minX, float maxX, float minZ, float maxZ, float cell)
     {
-        var vertices = new Vector3[(cells + 1) * (cells + 1)];
-        float cell = size / cells;
-        for (int z = 0; z <= cells; z++)
-            for (int x = 0; x <= cells; x++)
-                vertices[z * (cells + 1) + x] = new Vector3(-size / 2 + x * cell, 0f, -size / 2 + z * cell);
+        int nx = (int)MathF.Round((maxX - minX) / cell), nz = (int)MathF.Round((maxZ - minZ) / cell);
+        var vertices = new Vector3[(nx + 1) * (nz + 1)];
+        for (int z = 0; z <= nz; z++)
+            for (int x = 0; x <= nx; x++)
+                vertices[z * (nx + 1) + x] = new Vector3(minX + x * cell, 0f, minZ + z * cell);
         var indices = new List<int>();
-        for (int z = 0; z < cells; z++)
-            for (int x = 0; x < cells; x++)
+        for (int z = 0; z < nz; z++)
+            for (int x = 0; x < nx; x++)
             {
-                int a = z * (cells + 1) + x, b = a + 1, c = a + cells + 1, d = c + 1;
+                int a = z * (nx + 1) + x, b = a + 1, c = a + nx + 1, d = c + 1;
                 // Both triangles face up: Cross(c - a, b - a) is +Y.
                 indices.AddRange([a, c, b, b, c, d]);
             }

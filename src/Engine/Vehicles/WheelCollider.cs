@@ -1,0 +1,330 @@
+using System.Numerics;
+using Tumblo.Engine.Physics;
+
+namespace Tumblo.Engine.Vehicles;
+
+/// <summary>
+/// A wheel of a rigid body, on a child object of it. The object's position is the top of the suspension travel;
+/// each physics step a ray goes down its up axis for <see cref="SuspensionDistance"/> + <see cref="Radius"/>.
+/// On the ground the spring and damper hold the body up, and the tyre pushes along the ground from motor torque,
+/// brake torque, rolling resistance and slip (grip from <see cref="ForwardFriction"/> and
+/// <see cref="SidewaysFriction"/>, shared within one friction circle). Positive motor torque drives forward.
+/// </summary>
+public sealed class WheelCollider : Component, IWheelStepHandler
+{
+    // Below this speed slip is measured against it, so slip stays finite when the car stands still.
+    private const float SlipReferenceSpeed = 2f;
+    private float radius = 0.34f;
+    private float suspensionDistance = 0.2f;
+    private float spring = 35000f;
+    private float damper = 3500f;
+    private float mass = 20f;
+    private RigidBody? body;
+    private int wheelsOnBody = 1;
+    private float spinAngle;
+    private bool grounded;
+    private WheelHit lastHit;
+    private float travel;
+    private RaycastHit groundHit;
+    private Vector3 groundNormal;
+    private Vector3 tyreImpulse;
+    private Vector3 tyreImpulsePoint;
+
+    /// <summary>Wheel radius, metres.</summary>
+    public float Radius
+    {
+        get => radius;
+        set => radius = Positive(value, nameof(value));
+    }
+
+    /// <summary>Length of the suspension travel, metres.</summary>
+    public float SuspensionDistance
+    {
+        get => suspensionDistance;
+        set => suspensionDistance = Positive(value, nameof(value));
+    }
+
+    /// <summary>Spring stiffness, newtons per metre of compression.</summary>
+    public float Spring
+    {
+        get => spring;
+        set => spring = Positive(value, nameof(value));
+    }
+
+    /// <summary>Damper, newtons per metre per second of compression speed.</summary>
+    public float Damper
+    {
+        get => damper;
+        set => damper = NotNegative(value, nameof(value));
+    }
+
+    /// <summary>Mass of the wheel, kilograms; sets how fast it spins up in the air.</summary>
+    public float Mass
+    {
+        get => mass;
+        set => mass = Positive(value, nameof(value));
+    }
+
+    /// <summary>Drive torque on the wheel, newton-metres; negative drives backwards.</summary>
+    public float MotorTorque { get; set; }
+
+    /// <summary>Brake torque, newton-metres (negative values count as 0).</summary>
+    public float BrakeTorque { get; set; }
+
+    /// <summary>Steering angle in degrees about the body's up axis; positive turns right.</summary>
+    public float SteerAngle { get; set; }
+
+    public FrictionCurve ForwardFriction { get; set; } = FrictionCurve.DefaultForward;
+
+    public FrictionCurve SidewaysFriction { get; set; } = FrictionCurve.DefaultSideways;
+
+    /// <summary>Scales cornering grip (the handbrake lowers it on the rear wheels).</summary>
+    public float SidewaysGripScale { get; set; } = 1f;
+
+    /// <summary>Rolling resistance coefficient: force per newton of load that slows a rolling wheel.</summary>
+    public float RollingResistance { get; set; } = 0.015f;
+
+    /// <summary>
+    /// Height above the contact point where tyre forces act on the body. Forces at the contact roll a tall car
+    /// over in hard corners; at wheel-centre height or near the centre of mass they do not.
+    /// </summary>
+    public float ForceApplicationHeight { get; set; } = 0.34f;
+
+    /// <summary>Extra load from the anti-roll bar, newtons (written by the vehicle controller).</summary>
+    internal float ExtraLoad { get; set; }
+
+    /// <summary>The rigid body this wheel holds up.</summary>
+    public RigidBody? AttachedRigidBody => body;
+
+    public bool IsGrounded => grounded;
+
+    /// <summary>Suspension compression in metres (0 fully extended).</summary>
+    public float Compression => grounded ? suspensionDistance - travel : 0f;
+
+    /// <summary>Load on the tyre in the last step, newtons.</summary>
+    public float NormalLoad { get; private set; }
+
+    /// <summary>Largest force the tyre can pass along its rolling direction at the current load.</summary>
+    public float PeakForwardGrip => NormalLoad * ForwardFriction.ExtremumValue;
+
+    /// <summary>Sideways force the tyre passed in the last step, newtons.</summary>
+    public float SideForce { get; private set; }
+
+    /// <summary>Slip ratio along the rolling direction: positive while spinning, negative while locking.</summary>
+    public float ForwardSlip { get; private set; }
+
+    /// <summary>Tangent of the slip angle: how much the tyre slides sideways for each unit it rolls.</summary>
+    public float SidewaysSlip { get; private set; }
+
+    /// <summary>Ground speed at the contact along the rolling direction, metres per second.</summary>
+    public float ForwardSpeed { get; private set; }
+
+    /// <summary>Spin rate, radians per second (positive rolling forward).</summary>
+    public float AngularVelocity { get; private set; }
+
+    /// <summary>Spin rate in revolutions per minute.</summary>
+    public float Rpm => AngularVelocity * 60f / (2f * MathF.PI);
+
+    /// <summary>The last ground contact; false while the wheel is in the air.</summary>
+    public bool TryGetGroundHit(out WheelHit hit)
+    {
+        hit = lastHit;
+        return grounded;
+    }
+
+    /// <summary>World pose for the visible wheel model: at the wheel centre, steered and spun.</summary>
+    public void GetWorldPose(out Vector3 position, out Quaternion rotation)
+    {
+        Transform t = Transform;
+        position = t.Position - t.Up * (grounded ? travel : suspensionDistance);
+        Quaternion steer = Quaternion.CreateFromAxisAngle(Vector3.UnitY, SteerAngle * (MathF.PI / 180f));
+        Quaternion spin = Quaternion.CreateFromAxisAngle(Vector3.UnitX, spinAngle);
+        rotation = t.Rotation * steer * spin;
+    }
+
+    /// <summary>Forgets the wheel's motion (after the car was put somewhere else).</summary>
+    public void ResetMotion()
+    {
+        AngularVelocity = 0f;
+        ForwardSlip = SidewaysSlip = ForwardSpeed = 0f;
+        grounded = false;
+        NormalLoad = 0f;
+    }
+
+    protected internal override void OnEnabled()
+    {
+        body = GetComponentInParent<RigidBody>();
+        if (body is null)
+        {
+            Log.Warning($"Wheel '{Name}' has no rigid body above it; it does nothing.");
+            return;
+        }
+        body.KeepAwake();
+        wheelsOnBody = Math.Max(1, body.Owner.GetComponentsInChildren<WheelCollider>().Count);
+        PhysicsWorld.Of(Runtime).AddWheel(this);
+    }
+
+    protected internal override void OnDisabled()
+    {
+        PhysicsWorld.Of(Runtime).RemoveWheel(this);
+        grounded = false;
+    }
+
+    void IWheelStepHandler.Suspend(float step)
+    {
+        PhysicsBody? physics = body?.Body;
+        if (body is null || physics is null || body.IsKinematic)
+        {
+            SpinFreely(step);
+            return;
+        }
+        PhysicsWorld world = PhysicsWorld.Of(Runtime);
+        Transform t = Transform;
+        Vector3 up = t.Up;
+        Vector3 anchor = t.Position;
+        int mask = world.Layers.MaskFor(body.Owner.Layer);
+        if (!world.Raycast(anchor, -up, suspensionDistance + radius, out RaycastHit hit, mask, physics))
+        {
+            grounded = false;
+            NormalLoad = 0f;
+            ForwardSlip = SidewaysSlip = SideForce = 0f;
+            SpinFreely(step);
+            return;
+        }
+
+        // A ray that starts inside a collider reports no normal; treat it as the suspension bottoming out.
+        Vector3 normal = hit.Normal.LengthSquared() > 0.5f ? hit.Normal : up;
+        travel = MathF.Max(0f, hit.Distance - radius);
+        float compression = suspensionDistance - travel;
+        Vector3 groundVelocity = hit.RigidBody?.GetPointVelocity(hit.Point) ?? Vector3.Zero;
+        Vector3 velocity = body.GetPointVelocity(hit.Point) - groundVelocity;
+        float compressionSpeed = -Vector3.Dot(velocity, up);
+        float suspensionForce = MathF.Max(0f, spring * compression + damper * compressionSpeed);
+        Vector3 wheelCentre = anchor - up * travel;
+        // Pushing along the ground normal rather than the body's up keeps a slightly leaning car from sliding sideways.
+        body.AddImpulseAtPosition(normal * (suspensionForce * Vector3.Dot(normal, up) * step), wheelCentre);
+
+        grounded = true;
+        // Landing spikes would give absurd grip for a step; cap the load the tyre can use.
+        float staticLoad = body.Mass * 9.81f / wheelsOnBody;
+        NormalLoad = Math.Clamp(suspensionForce + ExtraLoad, 0f, 4f * staticLoad);
+        groundHit = hit;
+        groundNormal = normal;
+    }
+
+    void IWheelStepHandler.ComputeTyreForce(float step)
+    {
+        tyreImpulse = Vector3.Zero;
+        if (!grounded || body?.Body is not { } physics) return;
+        Vector3 groundVelocity = groundHit.RigidBody?.GetPointVelocity(groundHit.Point) ?? Vector3.Zero;
+        Vector3 velocity = body.GetPointVelocity(groundHit.Point) - groundVelocity;
+        ComputeTyreForce(step, groundHit, groundNormal, Transform.Up, velocity, physics);
+    }
+
+    void IWheelStepHandler.ApplyTyreForce(float step)
+    {
+        if (tyreImpulse != Vector3.Zero) body!.AddImpulseAtPosition(tyreImpulse, tyreImpulsePoint);
+    }
+
+    private void ComputeTyreForce(float step, RaycastHit hit, Vector3 normal, Vector3 up, Vector3 velocity, PhysicsBody physics)
+    {
+        Transform t = Transform;
+        Quaternion steer = Quaternion.CreateFromAxisAngle(up, SteerAngle * (MathF.PI / 180f));
+        Vector3 heading = Vector3.Transform(t.Forward, steer);
+        Vector3 forward = heading - normal * Vector3.Dot(heading, normal);
+        if (forward.LengthSquared() < 1e-8f) return;
+        forward = Vector3.Normalize(forward);
+        Vector3 side = Vector3.Cross(normal, forward);
+
+        // Gravity acts during the coming step too; counting it lets brakes and tyres hold a car still on a slope.
+        Vector3 predicted = velocity + PhysicsWorld.Of(Runtime).Gravity * step;
+        float forwardSpeed = Vector3.Dot(velocity, forward);
+        float sideSpeed = Vector3.Dot(velocity, side);
+        float forwardPredicted = Vector3.Dot(predicted, forward);
+        float sidePredicted = Vector3.Dot(predicted, side);
+        ForwardSpeed = forwardSpeed;
+
+        Vector3 applyAt = hit.Point + up * ForceApplicationHeight;
+        float share = 1f / wheelsOnBody;
+        float forwardMass = physics.EffectiveMass(applyAt, forward) * share;
+        float sideMass = physics.EffectiveMass(applyAt, side) * share;
+        float load = NormalLoad;
+
+        // Across: slip-angle grip, never more than what stops the sideways motion within this step.
+        float slipReference = MathF.Max(MathF.Abs(forwardSpeed), SlipReferenceSpeed);
+        SidewaysSlip = sideSpeed / slipReference;
+        float sideGrip = load * SidewaysFriction.Evaluate(SidewaysSlip) * SidewaysGripScale;
+        float sideStop = -sidePredicted * sideMass / step;
+        float sideForce = Math.Clamp(sideStop, -sideGrip, sideGrip);
+
+        // Along: drive, then brakes and rolling resistance, which may stop the wheel but never push it backwards.
+        float drive = MotorTorque / radius;
+        float resistLimit = MathF.Max(0f, BrakeTorque) / radius + RollingResistance * load;
+        float forwardStop = -forwardPredicted * forwardMass / step;
+        float demand = drive + Math.Clamp(forwardStop - drive, -resistLimit, resistLimit);
+        float peak = load * ForwardFriction.ExtremumValue;
+        float forwardForce;
+        if (peak <= 0f)
+        {
+            forwardForce = 0f;
+            ForwardSlip = 0f;
+        }
+        else
+        {
+            float usage = MathF.Abs(demand) / peak;
+            // Within the peak the tyre passes the demand; beyond it the wheel spins or locks and grip falls off.
+            ForwardSlip = MathF.Sign(demand) * usage * ForwardFriction.ExtremumSlip;
+            forwardForce = usage <= 1f ? demand : MathF.Sign(demand) * load * ForwardFriction.Evaluate(usage * ForwardFriction.ExtremumSlip);
+        }
+
+        // One friction circle for both directions.
+        float limit = MathF.Max(peak, load * SidewaysFriction.ExtremumValue * SidewaysGripScale);
+        float total = MathF.Sqrt(forwardForce * forwardForce + sideForce * sideForce);
+        if (total > limit && total > 0f)
+        {
+            float scale = limit / total;
+            forwardForce *= scale;
+            sideForce *= scale;
+        }
+
+        SideForce = sideForce;
+        tyreImpulse = (forward * forwardForce + side * sideForce) * step;
+        tyreImpulsePoint = applyAt;
+        UpdateSpin(step, forwardSpeed);
+        lastHit = new WheelHit(hit.Point, normal, hit.Collider, NormalLoad, forward, side, ForwardSlip, SidewaysSlip);
+    }
+
+    private void UpdateSpin(float step, float forwardSpeed)
+    {
+        // Inverse of the slip ratio (spin speed - ground speed) / max(|ground speed|, reference).
+        float reference = MathF.Max(MathF.Abs(forwardSpeed), SlipReferenceSpeed);
+        float surface = forwardSpeed + ForwardSlip * reference;
+        if (MathF.Sign(surface) != MathF.Sign(forwardSpeed) && ForwardSlip * forwardSpeed < 0f) surface = 0f;
+        AngularVelocity = surface / radius;
+        spinAngle = WrapAngle(spinAngle + AngularVelocity * step);
+    }
+
+    private void SpinFreely(float step)
+    {
+        float inertia = 0.5f * mass * radius * radius;
+        float brake = MathF.Max(0f, BrakeTorque);
+        float spin = AngularVelocity + MotorTorque / inertia * step;
+        float slow = (brake + 2f) / inertia * step;
+        AngularVelocity = MathF.Abs(spin) <= slow ? 0f : spin - MathF.Sign(spin) * slow;
+        spinAngle = WrapAngle(spinAngle + AngularVelocity * step);
+    }
+
+    private static float WrapAngle(float angle) => angle % (2f * MathF.PI);
+
+    private static float Positive(float value, string name)
+    {
+        if (!(value > 0f) || float.IsInfinity(value)) throw new ArgumentOutOfRangeException(name, value, "Value must be positive.");
+        return value;
+    }
+
+    private static float NotNegative(float value, string name)
+    {
+        if (value < 0f || float.IsNaN(value) || float.IsInfinity(value)) throw new ArgumentOutOfRangeException(name, value, "Value must be zero or positive.");
+        return value;
+    }
+}
