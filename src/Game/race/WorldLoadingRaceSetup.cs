@@ -1,5 +1,6 @@
 using Tumblo.Engine.UI;
 using Tumblo.Engine;
+using Tumblo.Game.Boot;
 using Tumblo.Game.Data;
 
 namespace Tumblo.Game.Race;
@@ -7,12 +8,11 @@ namespace Tumblo.Game.Race;
 /// <summary>The race parameters the menus chose, read from <see cref="WorldLoading"/>, the settings and the profile.</summary>
 public sealed class WorldLoadingRaceSetup : IRaceSetup
 {
-    /// <summary>Tells whether the loading screen has brought in the last scene; true while no loading screen is present.</summary>
-    public static Func<bool> LoadingFinished { get; set; } = static () => true;
+    /// <summary>Tells whether the loading screen has brought in the last scene of its load.</summary>
+    public static Func<bool> LoadingFinished { get; set; } = static () => LoadingScreenUI.IsLoaded;
 
     /// <summary>Loads a race mode's scene additively behind the loading screen.</summary>
-    public static Action<string> LoadRegimeScene { get; set; } =
-        static name => Runtime.Current.Scenes.LoadAsync(name, LoadMode.Additive);
+    public static Action<string> LoadRegimeScene { get; set; } = static name => LoadingScreenUI.LoadScene(name, LoadMode.Additive);
 
     public bool HasLoadingParams => WorldLoading.HasLoadingParams;
 

@@ -1,4 +1,5 @@
 using Tumblo.Engine;
+using Tumblo.Game.Boot;
 using Tumblo.Game.Data;
 using Tumblo.Game.Race;
 
@@ -55,7 +56,7 @@ public class WorldLoadingRaceSetupTests : IDisposable
         WorldLoading.PlayerCar = null;
         WorldLoading.LoadingTrack = null;
         WorldLoading.RegimeForDebug = null;
-        WorldLoadingRaceSetup.LoadRegimeScene = static name => Runtime.Current.Scenes.LoadAsync(name, LoadMode.Additive);
+        WorldLoadingRaceSetup.LoadRegimeScene = static name => LoadingScreenUI.LoadScene(name, LoadMode.Additive);
         B.Use(null);
     }
 }
