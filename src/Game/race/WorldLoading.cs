@@ -32,8 +32,18 @@ public sealed class WorldLoading : Singleton<WorldLoading>
 
     public static bool HasLoadingParams => PlayerCar is not null;
 
-    /// <summary>The player's icon; driver icons are not part of the settings yet, so there is none.</summary>
-    public static Sprite? PlayerProfileIcon => null;
+    /// <summary>The player's icon: the driver icon at the profile's index (none when the index is out of range).</summary>
+    public static Sprite? PlayerProfileIcon
+    {
+        get
+        {
+            List<Sprite>? icons = B.Settings?.GameSettings?.BotSprites;
+            int index = PlayerProfile.Profile;
+            if (icons is not null && index >= 0 && index < icons.Count) return icons[index];
+            Log.Warning($"No driver icon at index {index}; the player races without one.");
+            return null;
+        }
+    }
 
     public static int AIsCount => LoadingTrack?.AIsCount ?? 0;
 

@@ -31,7 +31,7 @@ public sealed class WorldLoadingRaceSetup : IRaceSetup
 
     public IReadOnlyList<string> BotNames => B.Settings?.GameSettings?.BotNames ?? [];
 
-    public IReadOnlyList<Sprite> BotIcons => [];
+    public IReadOnlyList<Sprite> BotIcons => B.Settings?.GameSettings?.BotSprites ?? [];
 
     public bool IsLoaded => LoadingFinished();
 
