@@ -83,6 +83,9 @@ public sealed class LoadingScreenUI : Component
 
     public static string PercentText(float percent) => string.Format(CultureInfo.InvariantCulture, "Loading: {0:0}%", percent);
 
+    /// <summary>Forgets the last race, as at program start.</summary>
+    internal static void ForgetRace() => CurrentLevelName = CurrentRegimeSceneName = "";
+
     protected override void OnDestroyed()
     {
         if (instance == this) instance = null;

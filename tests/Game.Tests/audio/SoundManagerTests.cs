@@ -1,0 +1,172 @@
+using Tumblo.Engine;
+using Tumblo.Engine.Audio;
+using Tumblo.Game.Audio;
+using Tumblo.Game.Data;
+using Tumblo.Game.Tests.Data;
+using static Tumblo.Game.Audio.SoundManager;
+
+namespace Tumblo.Game.Tests.Audio;
+
+public sealed class SoundManagerTests
+{
+    private readonly HeadlessHost host = new();
+    private readonly AudioMixer mixer;
+
+    public SoundManagerTests()
+    {
+        mixer = new AudioMixer(host.Runtime.Clock);
+        host.Runtime.AddSystem(mixer);
+        TestSettings.Install();
+        foreach (NameOfSounds sound in Enum.GetValues<NameOfSounds>())
+            GameAssets.Clips.Register(sound.ToString(), new AudioClip(sound.ToString(), new float[AudioMixer.SampleRate]));
+        host.Runtime.Scenes.Register("Main Menu", scene => SoundManagerTemplate.Create().Instantiate());
+        host.Runtime.Scenes.Register("Level 1", scene => SoundManagerTemplate.Create().Instantiate());
+    }
+
+    private static SoundManager Manager => SoundManager.Instance!;
+
+    private SoundManager Open(string scene)
+    {
+        host.Runtime.Scenes.LoadNow(scene);
+        host.Step();
+        return Manager;
+    }
+
+    [Fact]
+    public void InTheMainMenu_TheMenuMusicStartsLooping()
+    {
+        SoundManager manager = Open("Main Menu");
+
+        Assert.Same(manager.mainMenu, manager.musicSource!.Clip);
+        Assert.True(manager.musicSource.Loop);
+        Assert.True(manager.musicSource.IsPlaying);
+        Assert.Equal(0.5f, manager.musicSource.Volume);
+    }
+
+    [Fact]
+    public void ElsewhereNoMusicStarts()
+    {
+        SoundManager manager = Open("Level 1");
+
+        Assert.False(manager.musicSource!.IsPlaying);
+    }
+
+    [Fact]
+    public void Manager_SurvivesScenes_AndAReturnToTheMenuRestartsItsMusic()
+    {
+        SoundManager first = Open("Main Menu");
+        PlaySound(NameOfSounds.GamePlay);
+        Open("Level 1");
+        Assert.Same(first, Manager);
+        Assert.Same(first.gamePlay, first.musicSource!.Clip);
+
+        Open("Main Menu");
+
+        Assert.Same(first, Manager);
+        Assert.Same(first.mainMenu, first.musicSource.Clip);
+        Assert.Single(host.Runtime.FindAll<SoundManager>());
+    }
+
+    [Fact]
+    public void LevelComplete_ReplacesLoopingRaceMusic_PlayedOnce()
+    {
+        SoundManager manager = Open("Level 1");
+        PlaySound(NameOfSounds.GamePlay);
+
+        PlaySound(NameOfSounds.LevelComplete);
+
+        Assert.Same(manager.levelComplete, manager.musicSource!.Clip);
+        Assert.False(manager.musicSource.Loop);
+        Assert.True(manager.musicSource.IsPlaying);
+    }
+
+    [Fact]
+    public void TwoEffectsInOneFrame_BothSound()
+    {
+        SoundManager manager = Open("Level 1");
+
+        PlaySound(NameOfSounds.Crash);
+        PlaySound(NameOfSounds.Nos);
+
+        Assert.Equal(2, mixer.ActiveVoiceCount);
+        Assert.True(manager.soundSource!.IsPlaying);
+    }
+
+    [Fact]
+    public void SoundKeyOff_SilencesEffects_NotMusic()
+    {
+        SoundManager manager = Open("Level 1");
+        host.Runtime.Preferences.SetInt("Sound", 0);
+
+        PlaySound(NameOfSounds.Crash);
+        PlaySound(NameOfSounds.GamePlay);
+
+        Assert.False(manager.soundSource!.IsPlaying);
+        Assert.True(manager.musicSource!.IsPlaying);
+    }
+
+    [Theory]
+    [InlineData(20)]
+    [InlineData(-1)]
+    public void UnknownSound_DoesNothing(int id)
+    {
+        Open("Level 1");
+
+        PlaySound((NameOfSounds)id);
+
+        Assert.Equal(0, mixer.ActiveVoiceCount);
+    }
+
+    [Fact]
+    public void WithoutManager_NothingPlays()
+    {
+        PlaySound(NameOfSounds.Crash);
+
+        Assert.Null(SoundManager.Instance);
+    }
+
+    [Theory]
+    [InlineData(0.5f, -6.0206f)]
+    [InlineData(1f, 0f)]
+    [InlineData(0f, Decibels.Floor)]
+    public void AtStart_TheMixersMusicParameterFollowsTheVolume(float volume, float expectedDb)
+    {
+        GameOptions.MusicVolume = volume;
+
+        Open("Level 1");
+
+        Assert.True(mixer.TryGetFloat("Music", out float db));
+        Assert.Equal(expectedDb, db, 3);
+    }
+
+    [Fact]
+    public void MusicVolumeChanges_ReachTheMusicSourceWhileTheManagerLives()
+    {
+        SoundManager manager = Open("Level 1");
+
+        GameOptions.MusicVolume = 0.2f;
+        Assert.Equal(0.2f, manager.musicSource!.Volume);
+
+        manager.Owner.Destroy();
+        host.Step();
+        GameOptions.MusicVolume = 0.9f;
+        Assert.Equal(0.2f, manager.musicSource.Volume);
+    }
+
+    [Fact]
+    public void Countdown_RaisesTheFlagOnGo_AndANewCountdownLowersIt()
+    {
+        Open("Level 1");
+        var countdown = new SceneObject("Countdown").AddComponent<CountSoundManager>();
+        host.Step();
+        countdown.PlayOne();
+        Assert.False(CountSoundManager.CounterUpdate);
+
+        countdown.PlayGo();
+        Assert.True(CountSoundManager.CounterUpdate);
+
+        new SceneObject("Next countdown").AddComponent<CountSoundManager>();
+        host.Step();
+        Assert.False(CountSoundManager.CounterUpdate);
+    }
+}
