@@ -20,7 +20,7 @@ if (options.BenchRender) return RenderBenchmark.Run();
 
 var runtime = new Runtime { Preferences = PreferencesStore.OpenDefault() };
 // A broken content file has been logged with its file and field; the game cannot start without it.
-if (GameStartup.Prepare() is not null) return 3;
+if (GameStartup.Prepare(runtime) is not null) return 3;
 
 // Until the game's boot scene exists, a window opens on the demo circuit.
 bool showDemo = options.DemoScene || !options.Headless;

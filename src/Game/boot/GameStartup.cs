@@ -22,13 +22,18 @@ public static class GameStartup
         GameAssets.CarStandIn ??= StandInCar.Create;
     }
 
-    /// <summary>Registers the assets and loads the settings; returns the content error, or null when the game can start.</summary>
-    public static string? Prepare()
+    /// <summary>
+    /// Registers the assets and loads the settings; returns the content error, or null when the game can start.
+    /// The player's options are then applied at the start of <paramref name="runtime"/>'s first frame.
+    /// </summary>
+    public static string? Prepare(Runtime runtime)
     {
+        ArgumentNullException.ThrowIfNull(runtime);
         RegisterAssets();
         try
         {
             B.Use(B.Load());
+            runtime.AddSystem(new StartupHook());
             return null;
         }
         catch (ContentException e)

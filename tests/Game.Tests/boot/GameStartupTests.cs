@@ -1,3 +1,4 @@
+using Tumblo.Engine.Rendering;
 using Tumblo.Game.Boot;
 using Tumblo.Game.Data;
 using Tumblo.Game.Tests.Data;
@@ -20,7 +21,19 @@ public sealed class GameStartupTests : IDisposable
     {
         using var environment = new ContentDirectory(content.Root);
 
-        Assert.Null(GameStartup.Prepare());
+        var host = new Tumblo.Engine.HeadlessHost();
+        Assert.Null(GameStartup.Prepare(host.Runtime));
+        int shaderLimit = QualitySettings.MaximumShaderLevel;
+        try
+        {
+            host.Step();
+            Assert.Equal(60, host.Runtime.Clock.TargetFrameRate);
+            Assert.Equal(QualitySettings.Level * 100 + 200, QualitySettings.MaximumShaderLevel);
+        }
+        finally
+        {
+            QualitySettings.MaximumShaderLevel = shaderLimit;
+        }
 
         ResourcesSettings resources = B.ResourcesSettings;
         Assert.Equal((LoadingScreenTemplate.Name, Tumblo.Game.UI.MessageBoxTemplate.Name, Tumblo.Game.Audio.UISoundPoolTemplate.Name),
@@ -33,7 +46,7 @@ public sealed class GameStartupTests : IDisposable
         content.Edit("presets/levels/Level2.json", fields => fields.Remove("SceneName"));
         using var environment = new ContentDirectory(content.Root);
 
-        string? error = GameStartup.Prepare();
+        string? error = GameStartup.Prepare(new Tumblo.Engine.HeadlessHost().Runtime);
 
         Assert.NotNull(error);
         Assert.Contains("presets/levels/Level2.json", error);
