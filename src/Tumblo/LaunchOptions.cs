@@ -30,6 +30,9 @@ public sealed class LaunchOptions
     /// <summary>Measure the windowed renderer and print the figures, then exit.</summary>
     public bool BenchRender { get; private set; }
 
+    /// <summary>Write a top-down picture of every shipped track into this folder and exit.</summary>
+    public string? PreviewTracksFolder { get; private set; }
+
     public static LaunchOptions Parse(IReadOnlyList<string> args)
     {
         var options = new LaunchOptions();
@@ -66,6 +69,10 @@ public sealed class LaunchOptions
                     break;
                 case "--bench-render":
                     options.BenchRender = true;
+                    break;
+                case "--preview-tracks":
+                    if (++i >= args.Count) throw new ArgumentException("--preview-tracks needs a folder.");
+                    options.PreviewTracksFolder = args[i];
                     break;
                 default:
                     throw new ArgumentException($"Unknown option '{args[i]}'.");

@@ -15,6 +15,11 @@ catch (ArgumentException e)
     return 2;
 }
 
+if (options.PreviewTracksFolder is not null)
+{
+    return Tumblo.Game.Tracks.Preview.TrackPreview.WriteShipped(options.PreviewTracksFolder) == 0 ? 0 : 1;
+}
+
 using FileLogSink? fileLog = FileLogSink.Install();
 if (options.BenchRender) return RenderBenchmark.Run();
 
