@@ -105,7 +105,7 @@ public sealed class SoundManager : Singleton<SoundManager>
         AudioSource? source = Instance?.musicSource;
         if (!source.IsPresent()) return;
         if (music is not null) source.Clip = music;
-        source.Volume = GameOptions.MusicVolume;
+        source.Volume = PlayableVolume(GameOptions.MusicVolume);
         source.Loop = isLoop;
         source.Play();
     }
@@ -116,7 +116,7 @@ public sealed class SoundManager : Singleton<SoundManager>
 
     public void OnMusicChange(float music)
     {
-        if (musicSource.IsPresent()) musicSource.Volume = music;
+        if (musicSource.IsPresent()) musicSource.Volume = PlayableVolume(music);
     }
 
     // Replaces the single-instance base's registration: this manager keeps its own instance and always survives.
@@ -140,7 +140,7 @@ public sealed class SoundManager : Singleton<SoundManager>
     {
         // A duplicate on its way out must not follow the volume.
         if (isDuplicate) return;
-        float volume = GameOptions.MusicVolume;
+        float volume = PlayableVolume(GameOptions.MusicVolume);
         if (musicSource.IsPresent()) musicSource.Volume = volume;
         GameOptions.OnMusicChange += OnMusicChange;
         subscribed = true;
@@ -151,6 +151,9 @@ public sealed class SoundManager : Singleton<SoundManager>
     {
         if (subscribed) GameOptions.OnMusicChange -= OnMusicChange;
     }
+
+    // A damaged save can hold a volume that is not a number; the sources refuse it, so fall back to the default.
+    private static float PlayableVolume(float volume) => float.IsFinite(volume) ? volume : 0.5f;
 
     private AudioClip? EffectClip(NameOfSounds id) => id switch
     {

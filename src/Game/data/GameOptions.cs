@@ -27,14 +27,17 @@ public static class GameOptions
         get => Store.HasKey(QualityKey) ? Store.GetInt(QualityKey) : QualitySettings.Level;
         set
         {
+            // A level the engine does not have (a damaged save) would otherwise be stored again on every start.
+            int level = Math.Clamp(value, 0, QualitySettings.Levels.Count - 1);
+            if (level != value) Log.Warning($"Quality level {value} does not exist; using {level}.");
             // Compared with the active level, not the stored key: re-applying the engine's level writes nothing.
-            if (QualitySettings.Level != value)
+            if (QualitySettings.Level != level)
             {
-                QualitySettings.Level = value;
-                Store.SetInt(QualityKey, value);
+                QualitySettings.Level = level;
+                Store.SetInt(QualityKey, level);
             }
             Runtime.Current.Clock.TargetFrameRate = B.GraphicsSettings.TargetFPS;
-            QualitySettings.MaximumShaderLevel = value * 100 + 200;
+            QualitySettings.MaximumShaderLevel = level * 100 + 200;
         }
     }
 

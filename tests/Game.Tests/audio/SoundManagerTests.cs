@@ -140,6 +140,17 @@ public sealed class SoundManagerTests
     }
 
     [Fact]
+    public void VolumeThatIsNotANumber_FallsBackToTheDefault()
+    {
+        host.Runtime.Preferences.SetFloat("MusicVolume", float.NaN);
+
+        SoundManager manager = Open("Main Menu");
+
+        Assert.Equal(0.5f, manager.musicSource!.Volume);
+        Assert.True(manager.musicSource.IsPlaying);
+    }
+
+    [Fact]
     public void MusicVolumeChanges_ReachTheMusicSourceWhileTheManagerLives()
     {
         SoundManager manager = Open("Level 1");

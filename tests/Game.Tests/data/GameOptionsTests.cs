@@ -89,6 +89,20 @@ public sealed class GameOptionsTests : IDisposable
     }
 
     [Fact]
+    public void CurrentQuality_FromADamagedSave_IsBroughtIntoRange()
+    {
+        QualitySettings.Level = 0;
+        Store.SetInt("Quality", 9);
+
+        GameOptions.OnLoadScene();
+
+        int top = QualitySettings.Levels.Count - 1;
+        Assert.Equal(top, QualitySettings.Level);
+        Assert.Equal(top * 100 + 200, QualitySettings.MaximumShaderLevel);
+        Assert.Equal(top, Store.GetInt("Quality"));
+    }
+
+    [Fact]
     public void CurrentQuality_OnAPhone_TargetsThirtyFrames()
     {
         host.Runtime.Input.IsMobilePlatform = true;

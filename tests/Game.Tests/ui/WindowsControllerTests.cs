@@ -1,5 +1,7 @@
+using System.Numerics;
 using Tumblo.Engine;
 using Tumblo.Engine.Input;
+using Tumblo.Engine.UI;
 using Tumblo.Game.UI;
 
 namespace Tumblo.Game.Tests.UI;
@@ -180,5 +182,25 @@ public sealed class WindowsControllerTests
         Assert.Same(first, WindowsController.Instance);
         Assert.Null(other.GetComponent<WindowsController>());
         Assert.True(main.Owner.ActiveSelf);
+    }
+
+    [Fact]
+    public void OnScreenBackControl_GoesBackOneWindow()
+    {
+        UiSystem.For(scene.Host.Runtime).ScreenSize = new Vector2(1920f, 1080f);
+        var canvas = new SceneObject("Canvas");
+        canvas.AddComponent<Canvas>();
+        SceneObject back = BackControl.Create(canvas);
+        WindowsController controller = scene.Start(main);
+        controller.BackButton = back;
+        controller.OpenWindow(a);
+        controller.OpenWindow(b);
+        scene.Host.Step();
+
+        Input.TapPointer(new Vector2(90f, 90f));
+        scene.Host.Step(2);
+
+        Assert.Same(a, controller.CurrentWindow);
+        Assert.True(back.ActiveSelf);
     }
 }
