@@ -1,4 +1,5 @@
 using Tumblo.Engine;
+using Tumblo.Engine.Vehicles;
 using Tumblo.Game.Cameras;
 using Tumblo.Game.Data;
 using Tumblo.Game.Driving;
@@ -44,6 +45,9 @@ public sealed class GameController : Component
 
     /// <summary>Where race parameters come from; the menus' choices unless a test or the direct start replaces it.</summary>
     public static IRaceSetup Setup { get; set; } = new WorldLoadingRaceSetup();
+
+    /// <summary>When set, the computer driver drives the player's car too (demos, tests, simulation runs).</summary>
+    public static bool AutopilotPlayer { get; set; }
 
     public static List<IRaceCar> AllCars => Instance?.m_AllCars ?? [];
 
@@ -123,6 +127,7 @@ public sealed class GameController : Component
         m_PlayerCar = SpawnCar(playerTemplate, m_CarPosition);
         if (m_PlayerCar is null) return;
         m_AllCars.Add(m_PlayerCar);
+        if (AutopilotPlayer) AddDriver(m_PlayerCar);
 
         for (int i = 0; i < setup.AIsCount; i++)
         {
@@ -135,21 +140,32 @@ public sealed class GameController : Component
             if (template is null) break;
             IRaceCar? car = SpawnCar(template, CarPositions[i]);
             if (car is null) continue;
-            SceneObject carObject = car.Owner;
-            AICarControl driver = carObject.AddComponent<AICarControl>();
-            carObject.AddComponent<FollowAI>();
-            car.AutomaticInput = false;
-            driver.autoDrive = true;
+            AddDriver(car);
             m_AllCars.Add(car);
-            carObject.GetComponent<nosParticles>()?.Destroy();
+            car.Owner.GetComponent<nosParticles>()?.Destroy();
         }
+    }
+
+    private static void AddDriver(IRaceCar car)
+    {
+        AICarControl driver = car.Owner.AddComponent<AICarControl>();
+        car.Owner.AddComponent<FollowAI>();
+        car.AutomaticInput = false;
+        driver.autoDrive = true;
     }
 
     private static IRaceCar? SpawnCar(ITemplate template, Transform at)
     {
         SceneObject copy = template.Instantiate(at.Position, at.Rotation);
         IRaceCar? car = copy.GetComponent<IRaceCar>();
-        if (car is null) Log.Error($"Car template '{template.Name}' has no vehicle component.");
+        // Car templates carry the vehicle controller; the race's view of it is added here when missing.
+        if (car is null && copy.GetComponent<VehicleController>() is not null) car = copy.AddComponent<VehicleCar>();
+        if (car is null)
+        {
+            Log.Error($"Car template '{template.Name}' has no vehicle component.");
+            return null;
+        }
+        if (copy.GetComponent<PositioningCar>() is null) copy.AddComponent<PositioningCar>();
         return car;
     }
 

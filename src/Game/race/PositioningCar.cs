@@ -59,6 +59,8 @@ public sealed class PositioningCar : Component
             Enabled = false;
             return;
         }
+        // A tracker created before the car's vehicle component finds it now.
+        CarController ??= GetComponent<IRaceCar>();
         ProgressPoint = circuit.GetRoutePoint(0f);
         if (GameController.Instance is { } controller) controller.OnEndGameAction += ForceFinish;
     }

@@ -1,0 +1,23 @@
+using Tumblo.Game.Race;
+
+namespace Tumblo.Game.Tests.Race;
+
+public class PhysicsRaceTests
+{
+    [Fact]
+    public void ComputerCarsDriveALap_AndTheAutopilotPlayerFinishesTheRace()
+    {
+        using var race = new PhysicsRaceFixture(aiCount: 3, autopilot: true);
+        bool ended = false;
+        race.Controller.OnEndGameAction += () => ended = true;
+
+        Assert.True(race.Host.StepUntil(() => ended, 60 * 50), "the player's car did not finish within 60 s");
+
+        Assert.All(race.Entity.CarsStatistics, r => Assert.True(r.IsFinished));
+        CarStatistic player = race.Entity.PlayerStatistics!;
+        Assert.InRange(player.TotalRaceTime, 20f, 50f);
+        float lap = PositioningSystem.PositioningAndAiPath!.Length;
+        Assert.All(race.Entity.CarsStatistics, r => Assert.True(r.ProgressDistance > 0.8f * lap, $"{r.PlayerName} only reached {r.ProgressDistance:F0} m of {lap:F0}"));
+        Assert.All(race.Entity.CarsStatistics, r => Assert.True(r.TotalRaceTime >= player.TotalRaceTime));
+    }
+}
