@@ -80,10 +80,7 @@ public sealed class SoundManager : Singleton<SoundManager>
             case NameOfSounds.GamePlay: manager.PlayMusic(manager.gamePlay, 1f, true); break;
             case NameOfSounds.LevelComplete: manager.PlayMusic(manager.levelComplete, 1f, false); break;
             case NameOfSounds.LevelFail: manager.PlayMusic(manager.levelFail, 1f, false); break;
-            default:
-                AudioClip? effect = manager.EffectClip(id);
-                if (effect is not null || Enum.IsDefined(id)) manager.PlaySound(effect, 1f, false);
-                break;
+            default: manager.PlaySound(manager.EffectClip(id), 1f, false); break;
         }
     }
 
