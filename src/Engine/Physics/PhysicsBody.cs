@@ -145,6 +145,14 @@ internal sealed class PhysicsBody
         return inverseMass > 1e-9f ? 1f / inverseMass : float.PositiveInfinity;
     }
 
+    /// <summary>Moment of inertia about a world axis (unit) through the centre of mass.</summary>
+    public float InertiaAbout(Vector3 axis)
+    {
+        var inverse = (Jitter2.LinearMath.JMatrix)Jitter.Data.InverseInertiaWorld;
+        float inverseInertia = Vector3.Dot(axis, Jitter2.LinearMath.JVector.Transform(axis.ToJitter(), inverse).ToNumerics());
+        return inverseInertia > 1e-12f ? 1f / inverseInertia : float.PositiveInfinity;
+    }
+
     /// <summary>Velocity of a world point fixed to the body as it was before the current step's collisions.</summary>
     public Vector3 ApproachVelocity(Vector3 point) =>
         IsStatic ? Vector3.Zero : velocityBeforeStep + Vector3.Cross(angularVelocityBeforeStep, point - Jitter.Position.ToNumerics());

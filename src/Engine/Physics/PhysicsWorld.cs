@@ -13,16 +13,19 @@ internal interface IPhysicsStepHandler
 }
 
 /// <summary>
-/// A wheel, stepped in three passes over all wheels so that no wheel's tyre sees another's tyre impulse of the
-/// same step: suspension first, then every tyre works out its force from the same velocities, then all apply.
+/// A wheel, stepped in passes over all wheels: suspension first, then each tyre sets up its grip limits and drive,
+/// then a few rounds in which every tyre in turn corrects the slip at its contact within those limits (so the
+/// wheels of one car share the work of holding it still instead of fighting), then the readouts.
 /// </summary>
 internal interface IWheelStepHandler
 {
     void Suspend(float step);
 
-    void ComputeTyreForce(float step);
+    void PrepareTyre(float step);
 
-    void ApplyTyreForce(float step);
+    void SolveTyre(float step);
+
+    void FinishTyre(float step);
 }
 
 /// <summary>
@@ -34,6 +37,7 @@ internal interface IWheelStepHandler
 /// </summary>
 public sealed class PhysicsWorld : IRuntimeSystem
 {
+    private const int TyreSolveRounds = 4;
     private readonly World world;
     private readonly List<PhysicsBody> movingBodies = [];
     private readonly List<PhysicsBody> staticBodies = [];
@@ -143,8 +147,10 @@ public sealed class PhysicsWorld : IRuntimeSystem
         ApplyQueuedForces(step);
         for (int i = 0; i < vehicleHandlers.Count; i++) vehicleHandlers[i].BeforeWorldStep(step);
         for (int i = 0; i < wheelHandlers.Count; i++) wheelHandlers[i].Suspend(step);
-        for (int i = 0; i < wheelHandlers.Count; i++) wheelHandlers[i].ComputeTyreForce(step);
-        for (int i = 0; i < wheelHandlers.Count; i++) wheelHandlers[i].ApplyTyreForce(step);
+        for (int i = 0; i < wheelHandlers.Count; i++) wheelHandlers[i].PrepareTyre(step);
+        for (int round = 0; round < TyreSolveRounds; round++)
+            for (int i = 0; i < wheelHandlers.Count; i++) wheelHandlers[i].SolveTyre(step);
+        for (int i = 0; i < wheelHandlers.Count; i++) wheelHandlers[i].FinishTyre(step);
 
         for (int i = 0; i < movingBodies.Count; i++) movingBodies[i].RememberMotion();
         world.Step(step, multiThread: false);
@@ -218,6 +224,8 @@ public sealed class PhysicsWorld : IRuntimeSystem
 
     internal void AddRigidBody(RigidBody component)
     {
+        // A component copied from a live object arrives holding the original's body.
+        if (component.Body is not null && component.Body.RigidBody != component) component.Body = null;
         if (component.Body is not null) return;
         var jitter = world.CreateRigidBody();
         jitter.MotionType = component.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
@@ -242,6 +250,7 @@ public sealed class PhysicsWorld : IRuntimeSystem
         foreach (Component c in sceneObject.ComponentList)
         {
             if (c is not Collider collider || !collider.IsActiveAndEnabled) continue;
+            if (collider.Body is not null && !collider.Body.Colliders.Contains(collider)) collider.Body = null;
             Detach(collider);
             collider.Body = body;
             body.Colliders.Add(collider);
@@ -268,6 +277,7 @@ public sealed class PhysicsWorld : IRuntimeSystem
 
     internal void AddCollider(Collider collider)
     {
+        if (collider.Body is not null && !collider.Body.Colliders.Contains(collider)) collider.Body = null;
         if (collider.Body is not null) return;
         RigidBody? owner = FindRigidBodyFor(collider.Owner);
         if (owner?.Body is { } body)

@@ -170,6 +170,20 @@ public sealed class RigidBody : Component
         Body.Jitter.ApplyImpulse(impulse.ToJitter(), worldPoint.ToJitter());
     }
 
+    /// <summary>Changes the spin at once by an angular impulse (newton-metre-seconds) about world axes.</summary>
+    public void AddAngularImpulse(Vector3 angularImpulse)
+    {
+        if (Body is null || isKinematic) return;
+        PhysicsWorld.ApplyAngularImpulse(Body.Jitter, angularImpulse);
+    }
+
+    /// <summary>Moment of inertia about a world axis through the centre of mass, kg·m².</summary>
+    public float InertiaAbout(Vector3 axis)
+    {
+        if (Body is null) return float.PositiveInfinity;
+        return Body.InertiaAbout(Vector3.Normalize(axis));
+    }
+
     /// <summary>Puts the body and its object at a new pose at once; velocities are kept.</summary>
     public void MoveTo(Vector3 position, Quaternion rotation)
     {

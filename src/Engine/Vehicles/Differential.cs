@@ -23,4 +23,6 @@ public sealed class Differential
         if (totalLoad <= 0f) return even;
         return even + (load / totalLoad - even) * limitedSlip;
     }
+
+    internal Differential Copy() => (Differential)MemberwiseClone();
 }

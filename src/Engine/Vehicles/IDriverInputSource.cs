@@ -1,8 +1,8 @@
 namespace Tumblo.Engine.Vehicles;
 
 /// <summary>
-/// Where a car with automatic input switched on reads the player's controls (keyboard, gamepad).
-/// The platform layer sets <see cref="VehicleInput.DefaultAutomaticSource"/> to its own source at start-up.
+/// Where a car with automatic input switched on reads the player's controls; by default the keyboard and the
+/// first game controller (<see cref="PlayerDriverInput"/>).
 /// </summary>
 public interface IDriverInputSource
 {

@@ -14,7 +14,7 @@ public sealed class Transmission
     public const int FirstGear = 2;
 
     /// <summary>Overall ratios: reverse, neutral, then the forward gears.</summary>
-    public List<float> GearRatios { get; } = [30f, 0f, 30f, 15f, 10f, 7.2f, 5.5f, 4.4f, 3.4f];
+    public List<float> GearRatios { get; private set; } = [30f, 0f, 30f, 15f, 10f, 7.2f, 5.5f, 4.4f, 3.4f];
 
     /// <summary>Index into <see cref="GearRatios"/> of the gear engaged now.</summary>
     public int Gear { get; internal set; } = FirstGear;
@@ -46,5 +46,12 @@ public sealed class Transmission
         Gear = gear;
         ShiftRemaining = ShiftTime;
         SinceShift = 0f;
+    }
+
+    internal Transmission Copy()
+    {
+        var copy = (Transmission)MemberwiseClone();
+        copy.GearRatios = [.. GearRatios];
+        return copy;
     }
 }

@@ -22,4 +22,14 @@ public sealed class VehicleAxle(WheelCollider left, WheelCollider right)
 
     /// <summary>Anti-roll bar stiffness, newtons per metre of compression difference.</summary>
     public float AntiRollStiffness { get; set; } = 20000f;
+
+    internal VehicleAxle CopyFor(WheelCollider left, WheelCollider right) => new(left, right)
+    {
+        Steered = Steered,
+        Driven = Driven,
+        Handbrake = Handbrake,
+        BrakeShare = BrakeShare,
+        SideGrip = SideGrip,
+        AntiRollStiffness = AntiRollStiffness,
+    };
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tumblo.Engine.Input;
 using Tumblo.Engine.Physics;
 
 namespace Tumblo.Engine.Vehicles;
@@ -17,16 +18,29 @@ public sealed class VehicleController : Component, IPhysicsStepHandler
     private RigidBody? body;
     private float steerState;
     private float heldStill;
+    // A car copied from a live one starts out sharing this tag (and the parts) with its template; on creation it
+    // takes copies. Copying remaps references to components, so the tag holds the owner one level down.
+    private PartsTag parts;
 
-    public VehicleInput Input { get; } = new();
+    public VehicleController()
+    {
+        parts = new PartsTag(this);
+    }
 
-    public VehicleEngine Engine { get; } = new();
+    private sealed class PartsTag(VehicleController owner)
+    {
+        public VehicleController Owner { get; } = owner;
+    }
 
-    public Transmission Transmission { get; } = new();
+    public VehicleInput Input { get; private set; } = new();
 
-    public Differential Differential { get; } = new();
+    public VehicleEngine Engine { get; private set; } = new();
 
-    public List<VehicleAxle> Axles { get; } = [];
+    public Transmission Transmission { get; private set; } = new();
+
+    public Differential Differential { get; private set; } = new();
+
+    public List<VehicleAxle> Axles { get; private set; } = [];
 
     /// <summary>Steering angle at full lock when standing, degrees.</summary>
     public float MaxSteerAngle { get; set; } = 35f;
@@ -47,16 +61,22 @@ public sealed class VehicleController : Component, IPhysicsStepHandler
     public float MaxBrakeTorque { get; set; } = 900f;
 
     /// <summary>Brake torque on the handbrake wheels at full handbrake, newton-metres.</summary>
-    public float HandbrakeTorque { get; set; } = 2500f;
+    public float HandbrakeTorque { get; set; } = 2000f;
 
     /// <summary>Cornering grip left on the handbrake wheels at full handbrake (lets the tail slide).</summary>
-    public float HandbrakeSideGrip { get; set; } = 0.55f;
+    public float HandbrakeSideGrip { get; set; } = 0.75f;
 
     /// <summary>Air drag, newtons per (m/s)²; it sets the top speed for a given power.</summary>
     public float AirDrag { get; set; } = 1.8f;
 
     /// <summary>Downforce, newtons per (m/s)² of forward speed.</summary>
     public float Downforce { get; set; } = 1.0f;
+
+    /// <summary>
+    /// 0 to 1: how strongly the car's yaw is pulled towards what the steering asks for, so a slide that starts
+    /// at the limit or from the handbrake can be caught instead of ending in a spin. Lowered while the handbrake is held.
+    /// </summary>
+    public float StabilityAssist { get; set; } = 0.6f;
 
     /// <summary>Keeps drive torque within the grip the driven tyres have left after cornering.</summary>
     public bool TractionControl { get; set; } = true;
@@ -110,8 +130,31 @@ public sealed class VehicleController : Component, IPhysicsStepHandler
         }
     }
 
+    protected internal override void OnCreated()
+    {
+        if (parts.Owner == this) return;
+        VehicleController template = parts.Owner;
+        parts = new PartsTag(this);
+        Input = template.Input.Copy();
+        Engine = template.Engine.Copy();
+        Transmission = template.Transmission.Copy();
+        Differential = template.Differential.Copy();
+        // Point the copied axles at this car's own wheels, matched by their order in the hierarchy.
+        List<WheelCollider> theirs = template.Owner.GetComponentsInChildren<WheelCollider>(includeInactive: true);
+        List<WheelCollider> ours = Owner.GetComponentsInChildren<WheelCollider>(includeInactive: true);
+        var axles = new List<VehicleAxle>();
+        foreach (VehicleAxle axle in template.Axles)
+        {
+            int left = theirs.IndexOf(axle.Left), right = theirs.IndexOf(axle.Right);
+            if (left < 0 || right < 0 || left >= ours.Count || right >= ours.Count) continue;
+            axles.Add(axle.CopyFor(ours[left], ours[right]));
+        }
+        Axles = axles;
+    }
+
     protected internal override void OnEnabled()
     {
+        Input.AutomaticSource ??= new PlayerDriverInput(InputState.For(Runtime));
         body = GetComponent<RigidBody>();
         if (body is null)
         {
@@ -161,6 +204,37 @@ public sealed class VehicleController : Component, IPhysicsStepHandler
         ApplyWheelTorques(driveTorque, brakePedal, input.Handbrake);
         ApplyAntiRoll(step);
         ApplyAir(velocity, forwardSpeed, step);
+        Stabilise(forwardSpeed, input.Handbrake, step);
+    }
+
+    private void Stabilise(float forwardSpeed, float handbrake, float step)
+    {
+        float assist = Math.Clamp(StabilityAssist, 0f, 1f) * (1f - 0.7f * handbrake);
+        if (assist <= 0f || MathF.Abs(forwardSpeed) < 3f) return;
+        int grounded = 0;
+        foreach (VehicleAxle axle in Axles) grounded += (axle.Left.IsGrounded ? 1 : 0) + (axle.Right.IsGrounded ? 1 : 0);
+        if (grounded < 3) return;
+        Vector3 up = Transform.Up;
+        float yawRate = Vector3.Dot(body!.AngularVelocity, up);
+        float wanted = forwardSpeed * MathF.Tan(SteerAngle * (MathF.PI / 180f)) / WheelBase();
+        // Never ask for more turn than the tyres can hold at this speed.
+        float gripLimit = 11f / MathF.Abs(forwardSpeed);
+        wanted = Math.Clamp(wanted, -gripLimit, gripLimit);
+        const float ResponseTime = 0.4f;
+        float impulse = -(yawRate - wanted) * body.InertiaAbout(up) * assist * step / ResponseTime;
+        body.AddAngularImpulse(up * impulse);
+    }
+
+    private float WheelBase()
+    {
+        float front = float.MinValue, rear = float.MaxValue;
+        foreach (VehicleAxle axle in Axles)
+        {
+            float z = LocalZ(axle.Left);
+            front = MathF.Max(front, z);
+            rear = MathF.Min(rear, z);
+        }
+        return MathF.Max(0.5f, front - rear);
     }
 
     private void Steer(float target, float speed, float step)

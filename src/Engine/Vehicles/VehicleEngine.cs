@@ -56,4 +56,6 @@ public sealed class VehicleEngine
         float speed = MathF.Max(rpm, LaunchRpm) * (2f * MathF.PI / 60f);
         return maxPower * 1000f * PowerFraction(MathF.Max(rpm, LaunchRpm)) * throttle / speed;
     }
+
+    internal VehicleEngine Copy() => (VehicleEngine)MemberwiseClone();
 }

@@ -13,9 +13,6 @@ public sealed class VehicleInput
     private float brakes;
     private float handbrake;
 
-    /// <summary>The source cars read when automatic input is on and they have no source of their own.</summary>
-    public static IDriverInputSource? DefaultAutomaticSource { get; set; }
-
     /// <summary>0 to 1.</summary>
     public float Throttle
     {
@@ -47,14 +44,14 @@ public sealed class VehicleInput
     /// <summary>On: the car also reads the player's controls itself. Computer cars switch it off.</summary>
     public bool AutomaticInput { get; set; } = true;
 
-    /// <summary>This car's own automatic source; null uses <see cref="DefaultAutomaticSource"/>.</summary>
+    /// <summary>Where automatic input reads the player's controls; the vehicle controller sets the keyboard and game controller when none is given.</summary>
     public IDriverInputSource? AutomaticSource { get; set; }
 
     /// <summary>The controls the car acts on this step.</summary>
     public DriverInput Resolve()
     {
         var written = new DriverInput(throttle, steering, brakes, handbrake);
-        IDriverInputSource? source = AutomaticSource ?? DefaultAutomaticSource;
+        IDriverInputSource? source = AutomaticSource;
         if (!AutomaticInput || source is null) return written;
         DriverInput read = source.Read();
         return new DriverInput(
@@ -63,6 +60,16 @@ public sealed class VehicleInput
             MathF.Max(brakes, Clamp(read.Brakes, 0f, 1f)),
             MathF.Max(handbrake, Clamp(read.Handbrake, 0f, 1f)));
     }
+
+    /// <summary>A copy with the same values and switch; the automatic source is left to the new car.</summary>
+    internal VehicleInput Copy() => new()
+    {
+        throttle = throttle,
+        steering = steering,
+        brakes = brakes,
+        handbrake = handbrake,
+        AutomaticInput = AutomaticInput,
+    };
 
     /// <summary>Releases every control.</summary>
     public void Clear() => throttle = steering = brakes = handbrake = 0f;

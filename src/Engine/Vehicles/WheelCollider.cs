@@ -27,8 +27,23 @@ public sealed class WheelCollider : Component, IWheelStepHandler
     private float travel;
     private RaycastHit groundHit;
     private Vector3 groundNormal;
-    private Vector3 tyreImpulse;
-    private Vector3 tyreImpulsePoint;
+    private bool tyreActive;
+    private Vector3 tyreForward;
+    private Vector3 tyreSide;
+    private Vector3 tyrePoint;
+    private float forwardMass;
+    private float sideMass;
+    private float forwardTarget;
+    private float sideTarget;
+    private float sideLimit;
+    private float circleLimit;
+    private float resistLimit;
+    private bool locking;
+    private float driveImpulse;
+    private float resistImpulse;
+    private float forwardImpulse;
+    private float sideImpulse;
+    private float lastStep = 0.02f;
 
     /// <summary>Wheel radius, metres.</summary>
     public float Radius
@@ -210,88 +225,122 @@ public sealed class WheelCollider : Component, IWheelStepHandler
         NormalLoad = Math.Clamp(suspensionForce + ExtraLoad, 0f, 4f * staticLoad);
         groundHit = hit;
         groundNormal = normal;
+        lastStep = step;
     }
 
-    void IWheelStepHandler.ComputeTyreForce(float step)
+    void IWheelStepHandler.PrepareTyre(float step)
     {
-        tyreImpulse = Vector3.Zero;
+        tyreActive = false;
         if (!grounded || body?.Body is not { } physics) return;
-        Vector3 groundVelocity = groundHit.RigidBody?.GetPointVelocity(groundHit.Point) ?? Vector3.Zero;
-        Vector3 velocity = body.GetPointVelocity(groundHit.Point) - groundVelocity;
-        ComputeTyreForce(step, groundHit, groundNormal, Transform.Up, velocity, physics);
-    }
-
-    void IWheelStepHandler.ApplyTyreForce(float step)
-    {
-        if (tyreImpulse != Vector3.Zero) body!.AddImpulseAtPosition(tyreImpulse, tyreImpulsePoint);
-    }
-
-    private void ComputeTyreForce(float step, RaycastHit hit, Vector3 normal, Vector3 up, Vector3 velocity, PhysicsBody physics)
-    {
         Transform t = Transform;
+        Vector3 up = t.Up;
+        Vector3 normal = groundNormal;
         Quaternion steer = Quaternion.CreateFromAxisAngle(up, SteerAngle * (MathF.PI / 180f));
         Vector3 heading = Vector3.Transform(t.Forward, steer);
         Vector3 forward = heading - normal * Vector3.Dot(heading, normal);
         if (forward.LengthSquared() < 1e-8f) return;
         forward = Vector3.Normalize(forward);
-        Vector3 side = Vector3.Cross(normal, forward);
+        tyreForward = forward;
+        tyreSide = Vector3.Cross(normal, forward);
+        tyrePoint = groundHit.Point + up * ForceApplicationHeight;
+        forwardMass = physics.EffectiveMass(tyrePoint, tyreForward);
+        sideMass = physics.EffectiveMass(tyrePoint, tyreSide);
+        // Gravity acts during the coming step too; aiming to cancel it lets tyres and brakes hold a car on a slope.
+        Vector3 gravityStep = PhysicsWorld.Of(Runtime).Gravity * step;
+        forwardTarget = -Vector3.Dot(gravityStep, tyreForward);
+        sideTarget = -Vector3.Dot(gravityStep, tyreSide);
 
-        // Gravity acts during the coming step too; counting it lets brakes and tyres hold a car still on a slope.
-        Vector3 predicted = velocity + PhysicsWorld.Of(Runtime).Gravity * step;
-        float forwardSpeed = Vector3.Dot(velocity, forward);
-        float sideSpeed = Vector3.Dot(velocity, side);
-        float forwardPredicted = Vector3.Dot(predicted, forward);
-        float sidePredicted = Vector3.Dot(predicted, side);
+        Vector3 velocity = RelativeVelocity();
+        float forwardSpeed = Vector3.Dot(velocity, tyreForward);
+        float sideSpeed = Vector3.Dot(velocity, tyreSide);
         ForwardSpeed = forwardSpeed;
-
-        Vector3 applyAt = hit.Point + up * ForceApplicationHeight;
-        float share = 1f / wheelsOnBody;
-        float forwardMass = physics.EffectiveMass(applyAt, forward) * share;
-        float sideMass = physics.EffectiveMass(applyAt, side) * share;
         float load = NormalLoad;
 
-        // Across: slip-angle grip, never more than what stops the sideways motion within this step.
-        float slipReference = MathF.Max(MathF.Abs(forwardSpeed), SlipReferenceSpeed);
-        SidewaysSlip = sideSpeed / slipReference;
-        float sideGrip = load * SidewaysFriction.Evaluate(SidewaysSlip) * SidewaysGripScale;
-        float sideStop = -sidePredicted * sideMass / step;
-        float sideForce = Math.Clamp(sideStop, -sideGrip, sideGrip);
+        // Across: the slip-angle curve caps the grip; the solve below never pushes past stopping the slide.
+        SidewaysSlip = sideSpeed / MathF.Max(MathF.Abs(forwardSpeed), SlipReferenceSpeed);
+        sideLimit = load * SidewaysFriction.Evaluate(SidewaysSlip) * SidewaysGripScale * step;
+        circleLimit = MathF.Max(load * ForwardFriction.ExtremumValue, load * SidewaysFriction.ExtremumValue * SidewaysGripScale) * step;
 
-        // Along: drive, then brakes and rolling resistance, which may stop the wheel but never push it backwards.
-        float drive = MotorTorque / radius;
-        float resistLimit = MathF.Max(0f, BrakeTorque) / radius + RollingResistance * load;
-        float forwardStop = -forwardPredicted * forwardMass / step;
-        float demand = drive + Math.Clamp(forwardStop - drive, -resistLimit, resistLimit);
+        // Along: drive pushes as demanded up to the tyre's peak; beyond it the wheel spins and grip falls off.
         float peak = load * ForwardFriction.ExtremumValue;
-        float forwardForce;
-        if (peak <= 0f)
-        {
-            forwardForce = 0f;
-            ForwardSlip = 0f;
-        }
-        else
-        {
-            float usage = MathF.Abs(demand) / peak;
-            // Within the peak the tyre passes the demand; beyond it the wheel spins or locks and grip falls off.
-            ForwardSlip = MathF.Sign(demand) * usage * ForwardFriction.ExtremumSlip;
-            forwardForce = usage <= 1f ? demand : MathF.Sign(demand) * load * ForwardFriction.Evaluate(usage * ForwardFriction.ExtremumSlip);
-        }
+        float drive = MotorTorque / radius;
+        float driveUsage = peak > 0f ? MathF.Abs(drive) / peak : 0f;
+        float driveForce = driveUsage <= 1f ? drive : MathF.Sign(drive) * load * ForwardFriction.Evaluate(driveUsage * ForwardFriction.ExtremumSlip);
+        driveImpulse = driveForce * step;
+        // Brakes and rolling resistance hold or slow the wheel, never push it backwards.
+        float resist = MathF.Max(0f, BrakeTorque) / radius + RollingResistance * load;
+        float resistUsage = peak > 0f ? resist / peak : 0f;
+        // A brake stronger than the grip locks the wheel: it then slides with the lower grip of the curve's tail.
+        resistLimit = (resistUsage <= 1f ? resist : load * ForwardFriction.Evaluate(resistUsage * ForwardFriction.ExtremumSlip)) * step;
+        locking = resistUsage > 1f;
+        forwardImpulse = 0f;
+        sideImpulse = 0f;
+        resistImpulse = 0f;
+        tyreActive = true;
+        ApplyImpulse(tyreForward * driveImpulse);
+        forwardImpulse = driveImpulse;
+    }
 
-        // One friction circle for both directions.
-        float limit = MathF.Max(peak, load * SidewaysFriction.ExtremumValue * SidewaysGripScale);
-        float total = MathF.Sqrt(forwardForce * forwardForce + sideForce * sideForce);
-        if (total > limit && total > 0f)
-        {
-            float scale = limit / total;
-            forwardForce *= scale;
-            sideForce *= scale;
-        }
+    void IWheelStepHandler.SolveTyre(float step)
+    {
+        if (!tyreActive) return;
+        Vector3 velocity = RelativeVelocity();
 
-        SideForce = sideForce;
-        tyreImpulse = (forward * forwardForce + side * sideForce) * step;
-        tyreImpulsePoint = applyAt;
-        UpdateSpin(step, forwardSpeed);
-        lastHit = new WheelHit(hit.Point, normal, hit.Collider, NormalLoad, forward, side, ForwardSlip, SidewaysSlip);
+        // Resistance: drive the rolling speed towards zero within its limit.
+        float forwardSpeed = Vector3.Dot(velocity, tyreForward);
+        float wanted = -(forwardSpeed - forwardTarget) * forwardMass;
+        float resistNew = Math.Clamp(resistImpulse + wanted, -resistLimit, resistLimit);
+        float forwardTotal = driveImpulse + resistNew;
+        // Drive and resistance together cannot pass more than the tyre's peak.
+        float peak = NormalLoad * ForwardFriction.ExtremumValue * lastStep;
+        if (MathF.Abs(forwardTotal) > peak && MathF.Abs(forwardTotal) > MathF.Abs(driveImpulse)) resistNew = Math.Clamp(resistNew, -peak - driveImpulse, peak - driveImpulse);
+        ApplyImpulse(tyreForward * (resistNew - resistImpulse));
+        resistImpulse = resistNew;
+        forwardImpulse = driveImpulse + resistImpulse;
+
+        // Sideways: stop the slide within the curve's grip and what the friction circle leaves.
+        float sideSpeed = Vector3.Dot(RelativeVelocity(), tyreSide);
+        float sideRoom = MathF.Sqrt(MathF.Max(0f, circleLimit * circleLimit - forwardImpulse * forwardImpulse));
+        float sideCap = MathF.Min(sideLimit, sideRoom);
+        float sideNew = Math.Clamp(sideImpulse - (sideSpeed - sideTarget) * sideMass, -sideCap, sideCap);
+        ApplyImpulse(tyreSide * (sideNew - sideImpulse));
+        sideImpulse = sideNew;
+    }
+
+    void IWheelStepHandler.FinishTyre(float step)
+    {
+        if (!tyreActive)
+        {
+            SideForce = 0f;
+            return;
+        }
+        SideForce = sideImpulse / step;
+        float peak = NormalLoad * ForwardFriction.ExtremumValue * step;
+        float usage = peak > 0f ? MathF.Abs(forwardImpulse) / peak : 0f;
+        float demandUsage = peak > 0f ? MathF.Abs(MotorTorque / radius * step) / peak : 0f;
+        // Slip grows with how much of the peak is used; past it the wheel spins (drive) or locks (brakes).
+        if (demandUsage > 1f) ForwardSlip = MathF.Sign(MotorTorque) * demandUsage * ForwardFriction.ExtremumSlip;
+        else if (locking && MathF.Abs(resistImpulse) >= resistLimit * 0.999f && MathF.Abs(ForwardSpeed) > 0.5f) ForwardSlip = -MathF.Sign(ForwardSpeed) * MathF.Max(1f, MaxBrakeUsage()) * ForwardFriction.ExtremumSlip;
+        else ForwardSlip = MathF.Sign(forwardImpulse) * usage * ForwardFriction.ExtremumSlip;
+        UpdateSpin(step, ForwardSpeed);
+        lastHit = new WheelHit(groundHit.Point, groundNormal, groundHit.Collider, NormalLoad, tyreForward, tyreSide, ForwardSlip, SidewaysSlip);
+    }
+
+    private float MaxBrakeUsage()
+    {
+        float peak = NormalLoad * ForwardFriction.ExtremumValue;
+        return peak > 0f ? (MathF.Max(0f, BrakeTorque) / radius) / peak : 0f;
+    }
+
+    private Vector3 RelativeVelocity()
+    {
+        Vector3 groundVelocity = groundHit.RigidBody?.GetPointVelocity(tyrePoint) ?? Vector3.Zero;
+        return body!.GetPointVelocity(tyrePoint) - groundVelocity;
+    }
+
+    private void ApplyImpulse(Vector3 impulse)
+    {
+        if (impulse != Vector3.Zero) body!.AddImpulseAtPosition(impulse, tyrePoint);
     }
 
     private void UpdateSpin(float step, float forwardSpeed)
