@@ -33,6 +33,9 @@ public sealed class LaunchOptions
     /// <summary>Write a top-down picture of every shipped track into this folder and exit.</summary>
     public string? PreviewTracksFolder { get; private set; }
 
+    /// <summary>Write every sound of the game as a WAV file into this folder, then exit.</summary>
+    public string? ExportSoundsDirectory { get; private set; }
+
     public static LaunchOptions Parse(IReadOnlyList<string> args)
     {
         var options = new LaunchOptions();
@@ -73,6 +76,11 @@ public sealed class LaunchOptions
                 case "--preview-tracks":
                     if (++i >= args.Count) throw new ArgumentException("--preview-tracks needs a folder.");
                     options.PreviewTracksFolder = args[i];
+                    break;
+                case "--export-sounds":
+                    if (++i >= args.Count || args[i].StartsWith("--", StringComparison.Ordinal))
+                        throw new ArgumentException("--export-sounds needs a folder.");
+                    options.ExportSoundsDirectory = args[i];
                     break;
                 default:
                     throw new ArgumentException($"Unknown option '{args[i]}'.");

@@ -22,8 +22,10 @@ if (options.PreviewTracksFolder is not null)
 
 using FileLogSink? fileLog = FileLogSink.Install();
 if (options.BenchRender) return RenderBenchmark.Run();
+if (options.ExportSoundsDirectory is { } soundsDirectory) return SoundExport.Run(soundsDirectory);
 
 var runtime = new Runtime { Preferences = PreferencesStore.OpenDefault() };
+using AudioStartup audio = AudioStartup.Start(runtime, openDevice: !options.Headless);
 // A broken content file has been logged with its file and field; the game cannot start without it.
 if (GameStartup.Prepare(runtime) is not null) return 3;
 

@@ -31,11 +31,11 @@ internal static class RaceTheme
     public static AudioClip Render()
     {
         var song = new Arrangement(BeatSamples, Bars, looping: true, seed: 0x52414345);
-        var lead = new Part(0.34f, Pan.At(0.05f), Reverb: 0.35f, Echo: 0.4f);
-        var arp = new Part(0.16f, Pan.At(-0.35f), Reverb: 0.3f, Echo: 0.25f);
-        var bass = new Part(0.55f, Pan.Centre);
-        var pad = new Part(0.18f, Pan.Centre, Reverb: 0.7f);
-        var kick = new Part(0.85f, Pan.Centre);
+        var lead = new Part(0.44f, Pan.At(0.05f), Reverb: 0.35f, Echo: 0.4f);
+        var arp = new Part(0.21f, Pan.At(-0.35f), Reverb: 0.3f, Echo: 0.25f);
+        var bass = new Part(0.36f, Pan.Centre);
+        var pad = new Part(0.24f, Pan.Centre, Reverb: 0.7f);
+        var kick = new Part(0.68f, Pan.Centre);
         var snare = new Part(0.38f, Pan.At(0.05f), Reverb: 0.3f);
         var hats = new Part(0.12f, Pan.At(0.4f), Reverb: 0.05f);
         var open = new Part(0.1f, Pan.At(-0.3f), Reverb: 0.1f);

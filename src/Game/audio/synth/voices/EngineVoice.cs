@@ -64,7 +64,7 @@ public sealed class EngineVoice : IAudioGenerator
             float th = throttleGlide.LowPass(throttle);
             if ((sample++ & 15) == 0)
             {
-                body.Set(500f + 2600f * th + 1700f * r, 0.9f);
+                body.Set(300f + 3000f * th + 1500f * r, 0.9f);
                 honk.Set(650f + 250f * r, 2.2f);
             }
             double inc = FiringHz(r) * Sr.Inverse;
@@ -82,10 +82,18 @@ public sealed class EngineVoice : IAudioGenerator
             pulse *= cycleLevel;
             float growl = Osc.Sine(crank) * (0.15f + 0.2f * th);
             float bang = noise.Next() * x * x * x * x * x * x;
-            float sound = body.LowPass(pulse + growl) + honk.BandPass(pulse) * (0.2f + 0.5f * th)
+            float sound = body.LowPass(pulse + growl) + honk.BandPass(pulse) * (0.1f + 0.6f * th)
                 + intake.BandPass(bang) * (0.08f + 0.35f * th) * (0.4f + 0.6f * r);
-            destination[i] = sound * (0.45f + 0.35f * th + 0.2f * r) * 0.6f;
+            destination[i] = SoftClip(sound * (0.45f + 0.35f * th + 0.2f * r) * 0.6f);
         }
+    }
+
+    // Rounds off the rare peaks of a hard-revved engine instead of letting them reach full scale.
+    private static float SoftClip(float x)
+    {
+        x = Math.Clamp(x, -2.5f, 2.5f);
+        float x2 = x * x;
+        return 0.9f * x * (27f + x2) / (27f + 9f * x2);
     }
 
     private void NextCycle(float th)

@@ -53,8 +53,10 @@ public sealed class TyreSquealVoice : IAudioGenerator
             phase = Osc.Advance(phase, hz * Sr.Inverse);
             overtone = Osc.Advance(overtone, hz * 2.03f * Sr.Inverse);
             float n = noise.Next();
-            float tone = Osc.Sine(phase) * 0.5f + Osc.Sine(overtone) * 0.15f + squeal.BandPass(n) * 1.2f + rasp.BandPass(n) * 0.1f;
-            destination[i] = tone * level * 0.5f;
+            float tone = Osc.Sine(phase) * 0.5f + Osc.Sine(overtone) * 0.15f + squeal.BandPass(n) * 0.5f + rasp.BandPass(n) * 0.1f;
+            float x = Math.Clamp(tone * level * 0.45f, -2.5f, 2.5f);
+            // Soft limit: a sliding car must not crackle at full slip.
+            destination[i] = 0.9f * x * (27f + x * x) / (27f + 9f * x * x);
         }
     }
 }
