@@ -7,32 +7,38 @@ namespace Tumblo.Engine.RaylibBackend.UI;
 
 /// <summary>
 /// Draws the interface over the 3D scene (order 100): lays the canvases out for the window size, then draws
-/// their graphics back to front, clipping scroll viewports with the scissor. Nothing is allocated per frame
-/// once fonts, textures and text layouts are warm.
+/// their graphics back to front from one atlas texture, clipping scroll viewports with the scissor. Nothing is
+/// allocated per frame once fonts, sprites and text layouts are warm.
 /// </summary>
 public sealed class UiDrawPass : IDrawPass, IDisposable
 {
     private static readonly UiColor SelectionColor = new(0.3f, 0.6f, 1f, 0.4f);
     private readonly UiSystem ui;
     private RectF clip;
-    private bool clipping;
+    private bool clipping, warmed;
 
-    public UiDrawPass(UiSystem ui, UiFonts? fonts = null)
+    public UiDrawPass(UiSystem ui)
     {
         ArgumentNullException.ThrowIfNull(ui);
         this.ui = ui;
-        Fonts = fonts ?? new UiFonts();
+        Fonts = new UiFonts(Atlas);
     }
 
     public int Order => 100;
 
-    public UiFonts Fonts { get; }
+    public UiAtlas Atlas { get; } = new();
 
-    public SpriteTextures Textures { get; } = new();
+    public UiFonts Fonts { get; }
 
     public void Draw(int screenWidth, int screenHeight)
     {
         if (screenWidth <= 0 || screenHeight <= 0) return;
+        if (!warmed)
+        {
+            // The built-in sprites go in up front, so a screen opened later does not stall on its first frame.
+            warmed = true;
+            foreach (string name in SpriteLibrary.Default.Names) Atlas.Get(SpriteLibrary.Default.Get(name));
+        }
         ui.ScreenSize = new Vector2(screenWidth, screenHeight);
         ui.Layout();
         IReadOnlyList<UiElement> elements = ui.Elements;
@@ -51,6 +57,7 @@ public sealed class UiDrawPass : IDrawPass, IDisposable
         }
         if (clipping) Raylib.EndScissorMode();
         clipping = false;
+        Atlas.Flush();
     }
 
     private void ApplyClip(RectF wanted)
@@ -78,29 +85,34 @@ public sealed class UiDrawPass : IDrawPass, IDisposable
         if (image.ShadowColor.A > 0f) DrawShadow(image, rect, e);
         if (image.Fill == FillMethod.Radial)
         {
-            uint textureId = sprite is null ? Rlgl.GetTextureIdDefault() : Textures.Get(sprite).Id;
-            DrawRadial(textureId, rect, color, image.FillAmount, image.FillFromEnd);
+            Rectangle source = sprite is null ? Atlas.WhiteTexel : Whole(Atlas.Get(sprite));
+            DrawRadial(Atlas.White.Texture, source, rect, color, image.FillAmount, image.FillFromEnd);
             return;
         }
         RectF filled = image.FilledRect(rect);
         if (filled.Width <= 0f || filled.Height <= 0f) return;
         if (sprite is null)
         {
-            Raylib.DrawRectangleRec(ToRaylib(filled), color);
+            FillRect(filled, color);
             return;
         }
-        Texture2D texture = Textures.Get(sprite);
+        AtlasRegion region = Atlas.Get(sprite);
         if (!sprite.Border.IsEmpty && !image.PreserveAspect)
         {
-            DrawSliced(texture, sprite, filled, e.Scale, color);
+            DrawSliced(region, sprite, filled, e.Scale, color);
             return;
         }
         // A simple sprite shows the filled part of itself, not a squeezed whole.
-        var source = new Rectangle(
+        Rectangle part = region.Part(
             (filled.X - rect.X) / rect.Width * sprite.Width, (filled.Y - rect.Y) / rect.Height * sprite.Height,
             filled.Width / rect.Width * sprite.Width, filled.Height / rect.Height * sprite.Height);
-        Raylib.DrawTexturePro(texture, source, ToRaylib(filled), Vector2.Zero, 0f, color);
+        Raylib.DrawTexturePro(region.Texture, part, ToRaylib(filled), Vector2.Zero, 0f, color);
     }
+
+    private void FillRect(RectF rect, Color color) =>
+        Raylib.DrawTexturePro(Atlas.White.Texture, Atlas.WhiteTexel, ToRaylib(rect), Vector2.Zero, 0f, color);
+
+    private static Rectangle Whole(AtlasRegion region) => new(region.X, region.Y, region.Width, region.Height);
 
     private void DrawShadow(UiImage image, RectF rect, in UiElement e)
     {
@@ -108,10 +120,10 @@ public sealed class UiDrawPass : IDrawPass, IDisposable
         float spread = image.ShadowSpread * e.Scale;
         Vector2 offset = image.ShadowOffset * e.Scale;
         var dest = new RectF(rect.X - spread + offset.X, rect.Y - spread + offset.Y, rect.Width + spread * 2f, rect.Height + spread * 2f);
-        DrawSliced(Textures.Get(shadow), shadow, dest, e.Scale, ToRaylib(image.ShadowColor, e.Alpha * image.DrawColor.A));
+        DrawSliced(Atlas.Get(shadow), shadow, dest, e.Scale, ToRaylib(image.ShadowColor, e.Alpha * image.DrawColor.A));
     }
 
-    private static void DrawSliced(Texture2D texture, Sprite sprite, RectF dest, float scale, Color color)
+    private static void DrawSliced(AtlasRegion region, Sprite sprite, RectF dest, float scale, Color color)
     {
         SliceBorder b = sprite.Border;
         float k = scale / sprite.PixelsPerUnit;
@@ -138,13 +150,13 @@ public sealed class UiDrawPass : IDrawPass, IDisposable
                 float w = dx[col + 1] - dx[col], h = dy[row + 1] - dy[row];
                 float sw = sx[col + 1] - sx[col], sh = sy[row + 1] - sy[row];
                 if (w <= 0f || h <= 0f || sw <= 0f || sh <= 0f) continue;
-                Raylib.DrawTexturePro(texture, new Rectangle(sx[col], sy[row], sw, sh), new Rectangle(dx[col], dy[row], w, h),
+                Raylib.DrawTexturePro(region.Texture, region.Part(sx[col], sy[row], sw, sh), new Rectangle(dx[col], dy[row], w, h),
                     Vector2.Zero, 0f, color);
             }
     }
 
     /// <summary>A pie from twelve o'clock: a fan through the rectangle's corners, textured by position.</summary>
-    private static void DrawRadial(uint textureId, RectF rect, Color color, float fill, bool fromEnd)
+    private static void DrawRadial(Texture2D texture, Rectangle source, RectF rect, Color color, float fill, bool fromEnd)
     {
         if (fill <= 0f) return;
         float sweep = Math.Min(fill, 1f) * MathF.Tau;
@@ -160,7 +172,7 @@ public sealed class UiDrawPass : IDrawPass, IDisposable
 
         Vector2 centre = rect.Center;
         // Quads with a repeated corner: a change of draw mode would drop the bound texture.
-        Rlgl.SetTexture(textureId);
+        Rlgl.SetTexture(texture.Id);
         Rlgl.Begin((int)DrawMode.Quads);
         Rlgl.Color4ub(color.R, color.G, color.B, color.A);
         for (int i = 0; i + 1 < count; i++)
@@ -185,7 +197,8 @@ public sealed class UiDrawPass : IDrawPass, IDisposable
 
         void Vertex(Vector2 p)
         {
-            Rlgl.TexCoord2f((p.X - rect.X) / rect.Width, (p.Y - rect.Y) / rect.Height);
+            float u = source.X + (p.X - rect.X) / rect.Width * source.Width, v = source.Y + (p.Y - rect.Y) / rect.Height * source.Height;
+            Rlgl.TexCoord2f(u / texture.Width, v / texture.Height);
             Rlgl.Vertex2f(p.X, p.Y);
         }
     }
@@ -201,7 +214,7 @@ public sealed class UiDrawPass : IDrawPass, IDisposable
         float scale = e.Scale;
         TextLayout layout = label.Layout(e.Rect.Width / scale, Fonts);
         float pixelSize = label.FontSize * scale;
-        Font font = Fonts.For(label.Style, pixelSize);
+        FontFace font = Fonts.For(label.Style, pixelSize);
         float lineHeight = label.FontSize * label.LineSpacing * scale;
         int lineCount = Math.Max(1, layout.Lines.Count);
         float total = lineHeight * lineCount;
@@ -219,7 +232,7 @@ public sealed class UiDrawPass : IDrawPass, IDisposable
             float x0 = LineX(label, layout.Lines[0], e.Rect, scale);
             float from = field.OffsetOf(field.SelectionStart, Fonts) * scale;
             float to = field.OffsetOf(field.SelectionStart + field.SelectionLength, Fonts) * scale;
-            Raylib.DrawRectangleRec(new Rectangle(x0 + from, top + glyphOffset, to - from, pixelSize), ToRaylib(SelectionColor, e.Alpha));
+            FillRect(new RectF(x0 + from, top + glyphOffset, to - from, pixelSize), ToRaylib(SelectionColor, e.Alpha));
         }
 
         if (label.ShadowColor.A > 0f)
@@ -234,11 +247,11 @@ public sealed class UiDrawPass : IDrawPass, IDisposable
         {
             float x0 = layout.Lines.Count > 0 ? LineX(label, layout.Lines[0], e.Rect, scale) : AlignX(label, 0f, e.Rect);
             float x = MathF.Round(x0 + field.OffsetOf(field.CaretPosition, Fonts) * scale);
-            Raylib.DrawRectangleRec(new Rectangle(x, top + glyphOffset, Math.Max(2f, 2f * scale), pixelSize), color);
+            FillRect(new RectF(x, top + glyphOffset, Math.Max(2f, 2f * scale), pixelSize), color);
         }
     }
 
-    private void DrawLines(Label label, TextLayout layout, Font font, RectF rect, float scale, float y, float dx,
+    private void DrawLines(Label label, TextLayout layout, FontFace font, RectF rect, float scale, float y, float dx,
         float lineHeight, float pixelSize, Color color)
     {
         string text = label.Text;
@@ -251,10 +264,24 @@ public sealed class UiDrawPass : IDrawPass, IDisposable
             for (int i = line.Start; i < line.Start + line.Length; i++)
             {
                 char c = text[i];
-                if (c != ' ') Raylib.DrawTextCodepoint(font, c, new Vector2(MathF.Round(x), lineY), pixelSize, color);
+                if (c != ' ') DrawGlyph(font, c, MathF.Round(x), lineY, pixelSize, color);
                 x += Fonts.Advance(c, label.FontSize, label.Style) * scale;
             }
         }
+    }
+
+    /// <summary>One glyph from the font's place in the atlas, placed as the font's metrics say.</summary>
+    private static unsafe void DrawGlyph(FontFace face, char c, float x, float y, float pixelSize, Color color)
+    {
+        Font font = face.Font;
+        int index = face.GlyphIndex(c);
+        if (index < 0 || index >= font.GlyphCount) return;
+        float k = pixelSize / font.BaseSize, pad = font.GlyphPadding;
+        Rectangle rec = font.Recs[index];
+        GlyphInfo glyph = font.Glyphs[index];
+        Rectangle source = face.Region.Part(rec.X - pad, rec.Y - pad, rec.Width + pad * 2f, rec.Height + pad * 2f);
+        var dest = new Rectangle(x + (glyph.OffsetX - pad) * k, y + (glyph.OffsetY - pad) * k, (rec.Width + pad * 2f) * k, (rec.Height + pad * 2f) * k);
+        Raylib.DrawTexturePro(face.Region.Texture, source, dest, Vector2.Zero, 0f, color);
     }
 
     private static float LineX(Label label, TextLine line, RectF rect, float scale) => AlignX(label, line.Width * scale, rect);
@@ -286,7 +313,7 @@ public sealed class UiDrawPass : IDrawPass, IDisposable
 
     public void Dispose()
     {
-        Textures.Dispose();
         Fonts.Dispose();
+        Atlas.Dispose();
     }
 }

@@ -5,6 +5,26 @@ using FontStyle = Tumblo.Engine.UI.FontStyle;
 
 namespace Tumblo.Engine.RaylibBackend.UI;
 
+/// <summary>One font atlas of a given pixel size, copied into the interface atlas.</summary>
+public sealed class FontFace
+{
+    private readonly int[] latin = new int[256];
+
+    internal FontFace(Font font, AtlasRegion region)
+    {
+        Font = font;
+        Region = region;
+        for (int c = 0; c < latin.Length; c++) latin[c] = Raylib.GetGlyphIndex(font, c);
+    }
+
+    public Font Font { get; }
+
+    /// <summary>Where the font's own atlas sits in the interface atlas.</summary>
+    public AtlasRegion Region { get; }
+
+    public int GlyphIndex(char c) => c < latin.Length ? latin[c] : Raylib.GetGlyphIndex(Font, c);
+}
+
 /// <summary>
 /// The interface fonts: a system sans-serif (regular and bold, found with fontconfig) rasterised at a ladder of
 /// pixel sizes, each loaded on first use, so text is drawn from an atlas at or just above its size and stays crisp.
@@ -16,14 +36,17 @@ public sealed class UiFonts : ITextMeasurer, IDisposable
     private static readonly int[] Sizes = [12, 16, 20, 24, 28, 32, 40, 48, 56, 64, 80, 96, 128, 160, 200];
     private const int ReferenceSize = 64;
     private readonly string?[] paths = new string?[2];
-    private readonly Font?[,] loaded = new Font?[2, Sizes.Length];
+    private readonly FontFace?[,] loaded = new FontFace?[2, Sizes.Length];
+    private readonly UiAtlas atlas;
     private readonly float[][] advances = new float[2][];
     private readonly int[] codepoints = BuildCodepoints();
     private bool resolved, warned;
 
     /// <summary>Fonts from explicit files; null finds them with fontconfig.</summary>
-    public UiFonts(string? regularPath = null, string? boldPath = null)
+    public UiFonts(UiAtlas atlas, string? regularPath = null, string? boldPath = null)
     {
+        ArgumentNullException.ThrowIfNull(atlas);
+        this.atlas = atlas;
         paths[0] = regularPath;
         paths[1] = boldPath;
     }
@@ -37,7 +60,7 @@ public sealed class UiFonts : ITextMeasurer, IDisposable
     }
 
     /// <summary>The atlas to draw <paramref name="pixelSize"/>-pixel text from.</summary>
-    public Font For(FontStyle style, float pixelSize)
+    public FontFace For(FontStyle style, float pixelSize)
     {
         int index = Sizes.Length - 1;
         for (int i = 0; i < Sizes.Length; i++)
@@ -56,7 +79,7 @@ public sealed class UiFonts : ITextMeasurer, IDisposable
         return advances[s] = table;
     }
 
-    private Font Reference(FontStyle style) => Load(style, Array.IndexOf(Sizes, ReferenceSize));
+    private Font Reference(FontStyle style) => Load(style, Array.IndexOf(Sizes, ReferenceSize)).Font;
 
     private static unsafe float GlyphAdvance(Font font, int glyph)
     {
@@ -66,7 +89,7 @@ public sealed class UiFonts : ITextMeasurer, IDisposable
         return advance > 0 ? advance : font.Recs[glyph].Width + 1f;
     }
 
-    private unsafe Font Load(FontStyle style, int sizeIndex)
+    private unsafe FontFace Load(FontStyle style, int sizeIndex)
     {
         int s = (int)style;
         if (loaded[s, sizeIndex] is { } ready) return ready;
@@ -89,12 +112,13 @@ public sealed class UiFonts : ITextMeasurer, IDisposable
             warned = true;
             font = Raylib.GetFontDefault();
         }
-        else
-        {
-            Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
-        }
-        loaded[s, sizeIndex] = font;
-        return font;
+        Raylib_cs.Image pixels = Raylib.LoadImageFromTexture(font.Texture);
+        Raylib.ImageFormat(ref pixels, PixelFormat.UncompressedR8G8B8A8);
+        AtlasRegion region = atlas.Add(new ReadOnlySpan<byte>(pixels.Data, pixels.Width * pixels.Height * 4), pixels.Width, pixels.Height);
+        Raylib.UnloadImage(pixels);
+        var face = new FontFace(font, region);
+        loaded[s, sizeIndex] = face;
+        return face;
     }
 
     private void ResolvePaths()
@@ -145,9 +169,9 @@ public sealed class UiFonts : ITextMeasurer, IDisposable
         Font builtIn = Raylib.GetFontDefault();
         for (int s = 0; s < 2; s++)
             for (int i = 0; i < Sizes.Length; i++)
-                if (loaded[s, i] is { } font && font.Texture.Id != builtIn.Texture.Id)
+                if (loaded[s, i] is { } face)
                 {
-                    Raylib.UnloadFont(font);
+                    if (face.Font.Texture.Id != builtIn.Texture.Id) Raylib.UnloadFont(face.Font);
                     loaded[s, i] = null;
                 }
     }

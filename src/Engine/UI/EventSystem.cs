@@ -41,6 +41,9 @@ public sealed class EventSystem
     /// <summary>The pointer target under the pointer, or none.</summary>
     public IPointerTarget? Hovered => hovered;
 
+    /// <summary>True while the focused widget takes the keys for itself (a text field being edited): game code should not treat them as commands.</summary>
+    public bool KeyboardCaptured => Selected is { CapturesKeyboard: true };
+
     /// <summary>Whether the pointer is over a graphic that receives it (so game code can ignore presses on the interface).</summary>
     public bool PointerOverInterface { get; private set; }
 

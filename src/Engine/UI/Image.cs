@@ -12,6 +12,13 @@ public sealed class Image : Graphic
 
     public Sprite? Sprite { get; set; }
 
+    /// <summary>The sprite by its name in <see cref="SpriteLibrary.Default"/>, as content refers to it; null for none.</summary>
+    public string? SpriteName
+    {
+        get => Sprite?.Name;
+        set => Sprite = value is null ? null : SpriteLibrary.Default.Get(value);
+    }
+
     public FillMethod Fill { get; set; }
 
     public bool FillFromEnd { get; set; }

@@ -60,4 +60,33 @@ public class ImageTests
         image.PreserveAspect = true;
         LayoutTests.AssertRect(new RectF(100, 0, 100, 100), image.FitRect(new RectF(0, 0, 300, 100)));
     }
+
+    [Fact]
+    public void SpriteName_LooksUpTheLibrary_UnknownNamesDrawPlainAndLogOnce()
+    {
+        var fixture = new UiFixture();
+        Image image = fixture.Panel("icon", 0, 0, 64, 64);
+        using var log = new LogCapture();
+
+        image.SpriteName = "icon/pause";
+        Assert.Same(SpriteLibrary.Default.Get("icon/pause"), image.Sprite);
+
+        image.SpriteName = "icon/no-such-icon";
+        image.SpriteName = "icon/no-such-icon";
+        Assert.NotNull(image.Sprite);
+        Assert.Single(log.Errors, l => l.Contains("icon/no-such-icon"));
+    }
+
+    [Fact]
+    public void BuiltInSprites_AreMadeOnceWithTheirSliceBorders()
+    {
+        Sprite panel = SpriteLibrary.Default.Get("ui/panel");
+        Assert.Same(panel, SpriteLibrary.Default.Get("ui/panel"));
+        Assert.False(panel.Border.IsEmpty);
+        // Corners are transparent, the centre opaque.
+        Assert.Equal(0, panel.Pixels[3]);
+        int centre = (panel.Height / 2 * panel.Width + panel.Width / 2) * 4;
+        Assert.Equal(255, panel.Pixels[centre + 3]);
+        foreach (string name in SpriteLibrary.Default.Names) Assert.Equal(name, SpriteLibrary.Default.Get(name).Name);
+    }
 }

@@ -117,9 +117,11 @@ public class TextInputFieldTests
         field.EditEnded.Add(ended.Add);
         field.Select();
         Type(fixture, "Max");
+        Assert.True(fixture.Ui.Events.KeyboardCaptured);
 
         fixture.Tap(Key.Enter);
         Assert.False(field.IsEditing);
+        Assert.False(fixture.Ui.Events.KeyboardCaptured);
         Assert.Equal(["Max"], ended);
 
         fixture.Tap(Key.Enter);
