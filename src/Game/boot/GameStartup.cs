@@ -18,6 +18,12 @@ public static class GameStartup
         GameAssets.Register(UISoundPoolTemplate.Create());
         GameAssets.Register(LoadingScreenTemplate.Create());
         GameAssets.Register(MessageBoxTemplate.Create());
+        // The sounds are synthesized in the background; a clip is waited for only when first played.
+        foreach (SoundSpec sound in GameSounds.Specs)
+        {
+            string name = sound.Name;
+            GameAssets.Clips.Register(name, () => GameSounds.Shared[name]);
+        }
         // Cars are named by the catalogue before the car builder exists; a stand-in keeps the catalogue loadable.
         GameAssets.CarStandIn ??= StandInCar.Create;
     }

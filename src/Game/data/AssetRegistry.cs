@@ -1,12 +1,13 @@
 namespace Tumblo.Game.Data;
 
 /// <summary>
-/// Assets made by code (templates, sprites, clips, mixer snapshots) that content files name.
-/// Code registers them before the settings are loaded; the loader resolves names here.
+/// Assets made by code (templates, sprites, clips) that content files name. Code registers them before the
+/// settings are loaded; the loader checks names here. An asset may be registered as a factory: it is made
+/// on first use, so slow assets (synthesized sounds) do not hold up the start.
 /// </summary>
 public sealed class AssetRegistry<T> where T : class
 {
-    private readonly Dictionary<string, T> assets = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Lazy<T>> assets = new(StringComparer.Ordinal);
 
     /// <summary>What content files call this kind of asset in their error messages.</summary>
     public AssetRegistry(string kind)
@@ -23,12 +24,27 @@ public sealed class AssetRegistry<T> where T : class
     {
         ArgumentException.ThrowIfNullOrEmpty(name);
         ArgumentNullException.ThrowIfNull(asset);
-        assets[name] = asset;
+        assets[name] = new Lazy<T>(asset);
     }
 
-    public bool TryGet(string name, out T asset) => assets.TryGetValue(name, out asset!);
+    /// <summary>Adds or replaces an asset made by <paramref name="make"/> when it is first asked for.</summary>
+    public void Register(string name, Func<T> make)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(name);
+        ArgumentNullException.ThrowIfNull(make);
+        assets[name] = new Lazy<T>(make);
+    }
 
-    public T? Find(string name) => assets.GetValueOrDefault(name);
+    public bool Contains(string name) => assets.ContainsKey(name);
+
+    public bool TryGet(string name, out T asset)
+    {
+        bool found = assets.TryGetValue(name, out Lazy<T>? entry);
+        asset = found ? entry!.Value : null!;
+        return found;
+    }
+
+    public T? Find(string name) => assets.TryGetValue(name, out Lazy<T>? entry) ? entry.Value : null;
 
     public bool Remove(string name) => assets.Remove(name);
 }

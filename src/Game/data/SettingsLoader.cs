@@ -144,8 +144,8 @@ internal sealed class SettingsLoader
         sound.StandartSnapshotName = SnapshotName(file, "StandartSnapshot");
         sound.PauseSnapshotName = SnapshotName(file, "PauseSnapshot");
         sound.MuteSnapshotName = SnapshotName(file, "MuteSnapshot");
-        sound.MainMenu = OptionalRegistered(file, "MainMenu", GameAssets.Clips);
-        sound.GamePlay = OptionalRegistered(file, "GamePlay", GameAssets.Clips);
+        sound.MainMenuName = OptionalClipName(file, "MainMenu");
+        sound.GamePlayName = OptionalClipName(file, "GamePlay");
         sound.CollisionSoundMultiplier = file.Float("CollisionSoundMultiplier");
         sound.Layers.Clear();
         foreach (int layer in file.Ints("Layers"))
@@ -154,15 +154,15 @@ internal sealed class SettingsLoader
             sound.Layers.Add(layer);
         }
         List<string> clips = file.Strings("AudioClips");
-        sound.AudioClips.Clear();
+        sound.AudioClipNames.Clear();
         for (int i = 0; i < clips.Count; i++)
         {
-            if (!GameAssets.Clips.TryGet(clips[i], out var clip))
+            if (!GameAssets.Clips.Contains(clips[i]))
                 throw file.Error($"AudioClips[{i}]", $"names the clip '{clips[i]}', which the game does not provide.");
-            sound.AudioClips.Add(clip);
+            sound.AudioClipNames.Add(clips[i]);
         }
-        if (sound.Layers.Count < sound.AudioClips.Count)
-            throw file.Error("Layers", $"lists {sound.Layers.Count} layers for {sound.AudioClips.Count} clips; each clip needs its layer.");
+        if (sound.Layers.Count < sound.AudioClipNames.Count)
+            throw file.Error("Layers", $"lists {sound.Layers.Count} layers for {sound.AudioClipNames.Count} clips; each clip needs its layer.");
     }
 
     private static string SnapshotName(ContentFile file, string field)
@@ -174,13 +174,12 @@ internal sealed class SettingsLoader
         return name;
     }
 
-    private static T? OptionalRegistered<T>(ContentFile file, string field, AssetRegistry<T> registry) where T : class
+    private static string? OptionalClipName(ContentFile file, string field)
     {
         string? name = file.OptionalString(field);
-        if (name is null) return null;
-        if (!registry.TryGet(name, out T asset))
-            throw file.Error(field, $"names the {registry.Kind} '{name}', which the game does not provide.");
-        return asset;
+        if (name is not null && !GameAssets.Clips.Contains(name))
+            throw file.Error(field, $"names the clip '{name}', which the game does not provide.");
+        return name;
     }
 
     private void FillLevel(ContentFile file, LevelPreset level)

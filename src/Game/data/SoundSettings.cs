@@ -24,15 +24,20 @@ public sealed class SoundSettings : SettingsAsset
     /// <summary>The mix when the player switched sound off.</summary>
     public MixerSnapshot? MuteSnapshot => Snapshot(MuteSnapshotName);
 
-    public AudioClip? MainMenu { get; internal set; }
+    // Clips are looked up on use: the synthesized ones are made in the background after the start.
+    internal string? MainMenuName { get; set; }
 
-    public AudioClip? GamePlay { get; internal set; }
+    internal string? GamePlayName { get; set; }
+
+    public AudioClip? MainMenu => MainMenuName is null ? null : GameAssets.Clips.Find(MainMenuName);
+
+    public AudioClip? GamePlay => GamePlayName is null ? null : GameAssets.Clips.Find(GamePlayName);
 
     public float CollisionSoundMultiplier { get; internal set; } = 40f;
 
     internal List<Layer> Layers { get; } = [];
 
-    internal List<AudioClip> AudioClips { get; } = [];
+    internal List<string> AudioClipNames { get; } = [];
 
     /// <summary>
     /// The collision clip of a physics layer. The table is built once per process from the first settings
@@ -43,10 +48,15 @@ public sealed class SoundSettings : SettingsAsset
         if (collisionsSounds is null)
         {
             collisionsSounds = [];
-            for (int i = 0; i < AudioClips.Count; i++)
+            for (int i = 0; i < AudioClipNames.Count; i++)
             {
                 int number = Layers[i];
-                if (!collisionsSounds.TryAdd(number, AudioClips[i])) Log.Error($"Doble layer: {number}");
+                if (collisionsSounds.ContainsKey(number))
+                {
+                    Log.Error($"Doble layer: {number}");
+                    continue;
+                }
+                if (GameAssets.Clips.Find(AudioClipNames[i]) is { } clip) collisionsSounds.Add(number, clip);
             }
         }
         return collisionsSounds.GetValueOrDefault(layer);

@@ -85,6 +85,13 @@ public sealed class SettingsLoaderTests : IDisposable
     [InlineData("presets/cars/Muscle.json", "Speed", "120", "between 0 and 100")]
     [InlineData("presets/levels/Level1.json", "AIsCount", "\"three\"", "whole number")]
     [InlineData("presets/levels/Level2.json", "CompleteLevelForUnlock", "null", "must name a level")]
+    [InlineData("presets/levels/Level2.json", "CompleteLevelForUnlock", "\"Level2\"", "cannot name the level itself")]
+    [InlineData("settings/SoundSettings.json", "MainMenu", "\"NoSuchClip\"", "does not provide")]
+    [InlineData("settings/SoundSettings.json", "PauseSnapshot", "\"Quiet\"", "does not have")]
+    [InlineData("settings/SoundSettings.json", "Layers", "[40]", "0 to 31")]
+    [InlineData("presets/cars/Muscle.json", "CarIcon", "\"icon/nope\"", "sprite library")]
+    [InlineData("settings/GameSettings.json", "BotSprites", "[]", "at least one")]
+    [InlineData("settings/GraphicsSettings.json", "TargetFPSStandalone", "0", "positive")]
     public void BadValue_IsNamedWithItsFileAndField(string file, string field, string json, string expected)
     {
         content.Edit(file, fields => fields[field] = ContentFixture.Json(json));
@@ -106,6 +113,26 @@ public sealed class SettingsLoaderTests : IDisposable
         Assert.Equal("presets/levels/Level3.json", e.File);
         Assert.Equal("Index", e.Field);
         Assert.Contains("position 2", e.Message);
+    }
+
+    [Fact]
+    public void CarIndexDifferentFromPosition_FailsOnTheCar()
+    {
+        content.Edit("presets/cars/Rally.json", fields => fields["CarIndex"] = ContentFixture.Json("0"));
+
+        ContentException e = Assert.Throws<ContentException>(content.Load);
+
+        Assert.Equal(("presets/cars/Rally.json", "CarIndex"), (e.File, e.Field));
+    }
+
+    [Fact]
+    public void CollisionClipsWithoutLayers_Fail()
+    {
+        content.Edit("settings/SoundSettings.json", fields => fields["AudioClips"] = ContentFixture.Json("[\"Crash\"]"));
+
+        ContentException e = Assert.Throws<ContentException>(content.Load);
+
+        Assert.Equal("Layers", e.Field);
     }
 
     [Fact]

@@ -9,10 +9,11 @@ public sealed class SoundSettingsTests
     [Fact]
     public void CollisionTable_KeepsTheFirstClipOfALayer_AndLogsTheDouble()
     {
-        AudioClip a = new("A", new float[1]), b = new("B", new float[1]), c = new("C", new float[1]);
+        AudioClip a = new("test/A", new float[1]), b = new("test/B", new float[1]), c = new("test/C", new float[1]);
+        foreach (AudioClip clip in new[] { a, b, c }) GameAssets.Clips.Register(clip.Name, clip);
         var sound = new SoundSettings();
         sound.Layers.AddRange([8, 9, 8]);
-        sound.AudioClips.AddRange([a, b, c]);
+        sound.AudioClipNames.AddRange([a.Name, b.Name, c.Name]);
         SoundSettings.ResetCollisionTable();
         using var log = new LogCapture();
 
