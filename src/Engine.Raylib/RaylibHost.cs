@@ -88,8 +88,8 @@ public sealed class RaylibHost : IDisposable
         PollWindow();
         Runtime.Frame(Raylib.GetFrameTime());
 
+        // No clear here: the 3D pass covers the whole window every frame (a full-screen clear costs on software GL).
         Raylib.BeginDrawing();
-        Raylib.ClearBackground(Raylib_cs.Color.Black);
         int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
         for (int i = 0; i < passes.Count; i++) DrawPass(passes[i], width, height);
         SavePendingScreenshots();

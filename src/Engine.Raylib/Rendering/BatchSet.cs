@@ -19,26 +19,54 @@ internal sealed class BatchSet
         public readonly Material Material = material;
         public Matrix4x4[] Transforms = new Matrix4x4[4];
         public int Count;
+        public float NearestDistanceSquared;
     }
 
     public IReadOnlyList<Batch> Active => active;
 
     public void Clear()
     {
-        foreach (Batch batch in active) batch.Count = 0;
+        for (int i = 0; i < active.Count; i++) active[i].Count = 0;
         active.Clear();
     }
 
-    public void Add(MeshData mesh, Material material, in Matrix4x4 world)
+    public void Add(MeshData mesh, Material material, in Matrix4x4 world, float distanceSquared)
     {
         if (!lookup.TryGetValue((mesh, material), out Batch? batch))
         {
             batch = new Batch(mesh, material);
             lookup[(mesh, material)] = batch;
         }
-        if (batch.Count == 0) active.Add(batch);
+        if (batch.Count == 0)
+        {
+            active.Add(batch);
+            batch.NearestDistanceSquared = distanceSquared;
+        }
+        else if (distanceSquared < batch.NearestDistanceSquared)
+        {
+            batch.NearestDistanceSquared = distanceSquared;
+        }
         if (batch.Count == batch.Transforms.Length) Array.Resize(ref batch.Transforms, batch.Count * 2);
         batch.Transforms[batch.Count++] = Matrix4x4.Transpose(world);
+    }
+
+    /// <summary>
+    /// Orders groups by their nearest member so close surfaces fill the depth buffer first and hidden pixels
+    /// further back are rejected before shading (the big win on software rasterisers).
+    /// </summary>
+    public void SortNearestFirst()
+    {
+        for (int i = 1; i < active.Count; i++)
+        {
+            Batch item = active[i];
+            int j = i - 1;
+            while (j >= 0 && active[j].NearestDistanceSquared > item.NearestDistanceSquared)
+            {
+                active[j + 1] = active[j];
+                j--;
+            }
+            active[j + 1] = item;
+        }
     }
 
     /// <summary>Drops groups whose mesh is no longer drawn by anyone, so it can be collected.</summary>

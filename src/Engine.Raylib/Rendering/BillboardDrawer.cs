@@ -20,8 +20,9 @@ internal sealed class BillboardDrawer : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
-        foreach (ParticleSystem system in systems)
+        for (int i = 0; i < systems.Count; i++)
         {
+            ParticleSystem system = systems[i];
             if (system.AliveCount == 0) continue;
             Rlgl.SetBlendMode(system.Additive ? BlendMode.Additive : BlendMode.Alpha);
             Rlgl.SetTexture(dot);
@@ -52,8 +53,9 @@ internal sealed class BillboardDrawer : IDisposable
         Rlgl.DisableBackfaceCulling();
         Rlgl.SetTexture(dot);
         Rlgl.Begin(Quads);
-        foreach (BlobShadow blob in blobs)
+        for (int i = 0; i < blobs.Count; i++)
         {
+            BlobShadow blob = blobs[i];
             // Flat on the ground, turned only by heading.
             Vector3 forward = blob.Transform.Forward;
             forward.Y = 0f;

@@ -83,7 +83,7 @@ public sealed class SceneRenderer : IDrawPass, IDisposable
         Matrix4x4 savedModelView = Rlgl.GetMatrixModelview();
         try
         {
-            foreach (Camera camera in cameras) DrawCamera(world, camera, screenWidth, screenHeight, ref stats);
+            for (int i = 0; i < cameras.Count; i++) DrawCamera(world, cameras[i], i == 0, screenWidth, screenHeight, ref stats);
         }
         finally
         {
@@ -100,7 +100,7 @@ public sealed class SceneRenderer : IDrawPass, IDisposable
         if (++framesSincePrune >= 600) Prune(world);
     }
 
-    private void DrawCamera(RenderWorld world, Camera camera, int width, int height, ref RenderStats stats)
+    private void DrawCamera(RenderWorld world, Camera camera, bool first, int width, int height, ref RenderStats stats)
     {
         float aspect = (float)width / Math.Max(1, height);
         QualityLevel quality = QualitySettings.Current;
@@ -146,13 +146,14 @@ public sealed class SceneRenderer : IDrawPass, IDisposable
             case CameraClear.SolidColor:
                 Raylib.ClearBackground(ToRaylib(camera.BackgroundColor));
                 break;
+            case CameraClear.Nothing when first || offscreen:
+                Raylib.ClearBackground(RaylibColor.Black);
+                break;
         }
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(projection));
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
-
-        if (camera.Clear == CameraClear.Sky) DrawSky(environment, eye, far, sunDirection, sunColor);
 
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
@@ -164,8 +165,11 @@ public sealed class SceneRenderer : IDrawPass, IDisposable
 
         sceneBatches.Clear();
         float farSquared = far * far;
-        foreach (MeshRenderer renderer in world.Renderers)
+        // Index loops throughout: a foreach over a read-only list interface allocates its enumerator.
+        IReadOnlyList<MeshRenderer> renderers = world.Renderers;
+        for (int i = 0; i < renderers.Count; i++)
         {
+            MeshRenderer renderer = renderers[i];
             if (renderer.Mesh is not { } mesh || renderer.Material is not { } material) continue;
             Matrix4x4 matrix = renderer.Transform.WorldMatrix;
             Bounds bounds = mesh.LocalBounds.Transform(matrix);
@@ -175,10 +179,12 @@ public sealed class SceneRenderer : IDrawPass, IDisposable
                 continue;
             }
             stats.Visible++;
-            sceneBatches.Add(mesh, material, matrix);
+            sceneBatches.Add(mesh, material, matrix, Vector3.DistanceSquared(bounds.Center, eye));
         }
         // Opaque groups first, then see-through ones over them.
+        sceneBatches.SortNearestFirst();
         DrawBatches(sceneBatches, transparent: false, ref stats);
+        if (camera.Clear == CameraClear.Sky) DrawSky(environment, eye, far, sunDirection, sunColor);
         DrawBatches(sceneBatches, transparent: true, ref stats);
 
         if (shadowMode == 0) billboards.DrawBlobShadows(world.BlobShadows);
@@ -195,12 +201,14 @@ public sealed class SceneRenderer : IDrawPass, IDisposable
     {
         var frustum = Frustum.FromViewProjection(shadowMap.ViewProjection);
         shadowBatches.Clear();
-        foreach (MeshRenderer renderer in world.Renderers)
+        IReadOnlyList<MeshRenderer> renderers = world.Renderers;
+        for (int i = 0; i < renderers.Count; i++)
         {
+            MeshRenderer renderer = renderers[i];
             if (!renderer.CastShadows || renderer.Mesh is not { } mesh || renderer.Material is not { } material) continue;
             Matrix4x4 matrix = renderer.Transform.WorldMatrix;
             if (!frustum.Intersects(mesh.LocalBounds.Transform(matrix))) continue;
-            shadowBatches.Add(mesh, material, matrix);
+            shadowBatches.Add(mesh, material, matrix, 0f);
         }
 
         Raylib.BeginTextureMode(shadowMap.Target);
@@ -212,8 +220,10 @@ public sealed class SceneRenderer : IDrawPass, IDisposable
         Rlgl.EnableDepthMask();
         // Back faces into the map: lit faces then never shadow themselves (no acne).
         Rlgl.SetCullFace(CullClockwise);
-        foreach (BatchSet.Batch batch in shadowBatches.Active)
+        IReadOnlyList<BatchSet.Batch> active = shadowBatches.Active;
+        for (int i = 0; i < active.Count; i++)
         {
+            BatchSet.Batch batch = active[i];
             foreach (Mesh part in meshes.Get(batch.Mesh))
             {
                 if (batch.Count == 1) Raylib.DrawMesh(part, depthMaterial, batch.Transforms[0]);
@@ -233,18 +243,20 @@ public sealed class SceneRenderer : IDrawPass, IDisposable
         sky.Set(sky.Location("sunDir"), sunDirection);
         sky.Set(sky.Location("sunColor"), sunColor);
         sky.Set(sky.Location("sunGlow"), environment.SunGlow);
-        Rlgl.DisableDepthTest();
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
         Matrix4x4 placement = Matrix4x4.CreateScale(far * 0.5f) * Matrix4x4.CreateTranslation(eye);
         foreach (Mesh part in meshes.Get(skyDome)) Raylib.DrawMesh(part, skyMaterial, Matrix4x4.Transpose(placement));
+        Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
     }
 
     private void DrawBatches(BatchSet batches, bool transparent, ref RenderStats stats)
     {
-        foreach (BatchSet.Batch batch in batches.Active)
+        IReadOnlyList<BatchSet.Batch> active = batches.Active;
+        for (int i = 0; i < active.Count; i++)
         {
+            BatchSet.Batch batch = active[i];
             Tumblo.Engine.Rendering.Material material = batch.Material;
             if ((material.Color.A < 0.999f) != transparent) continue;
             bool instanced = batch.Count > 1;
@@ -303,8 +315,9 @@ public sealed class SceneRenderer : IDrawPass, IDisposable
         framesSincePrune = 0;
         meshesInUse.Clear();
         meshesInUse.Add(skyDome);
-        foreach (MeshRenderer renderer in world.Renderers)
-            if (renderer.Mesh is not null) meshesInUse.Add(renderer.Mesh);
+        IReadOnlyList<MeshRenderer> renderers = world.Renderers;
+        for (int i = 0; i < renderers.Count; i++)
+            if (renderers[i].Mesh is { } mesh) meshesInUse.Add(mesh);
         meshes.ForgetAllBut(meshesInUse);
         sceneBatches.Prune(meshesInUse);
         shadowBatches.Prune(meshesInUse);

@@ -23,26 +23,47 @@ internal static class ShaderSources
         uniform mat4 mvp;
         uniform mat4 lightViewProj;
         uniform float texScale;
+        uniform vec3 cameraPos;
+        uniform float fogDensity;
+        uniform vec3 sunDir;
+        uniform vec3 sunColor;
+        uniform vec3 skyAmbient;
+        uniform vec3 groundAmbient;
+        uniform float unlit;
         out vec3 fragPosition;
         out vec3 fragNormal;
         out vec2 fragTexCoord;
         out vec4 fragColor;
         out vec4 fragLightSpace;
+        out vec3 fragAmbient;
+        out vec3 fragSun;
+        out float fragFog;
+        out float fragFacing;
         void main()
         {
         #ifdef INSTANCED
             vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
-            fragNormal = mat3(instanceTransform) * vertexNormal;
+            vec3 n = normalize(mat3(instanceTransform) * vertexNormal);
             gl_Position = mvp * world;
         #else
             vec4 world = matModel * vec4(vertexPosition, 1.0);
-            fragNormal = (matNormal * vec4(vertexNormal, 0.0)).xyz;
+            vec3 n = normalize((matNormal * vec4(vertexNormal, 0.0)).xyz);
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         #endif
             fragPosition = world.xyz;
+            fragNormal = n;
             fragTexCoord = vertexTexCoord * texScale;
             fragColor = vertexColor;
             fragLightSpace = lightViewProj * world;
+            // Lighting and fog per vertex: the look is low-poly anyway, and software rasterisers are
+            // bound by per-pixel work. Only the shadow lookup and highlights stay per pixel.
+            float ndl = dot(n, -sunDir);
+            fragFacing = ndl;
+            // Wrapped diffuse keeps the shadow side soft instead of flat black.
+            fragSun = unlit > 0.5 ? vec3(0.0) : sunColor * clamp((ndl + 0.2) / 1.2, 0.0, 1.0);
+            fragAmbient = unlit > 0.5 ? vec3(1.0) : mix(groundAmbient, skyAmbient, n.y * 0.5 + 0.5);
+            float d = length(world.xyz - cameraPos) * fogDensity;
+            fragFog = unlit > 0.5 ? 1.0 : clamp(exp(-d * d), 0.0, 1.0);
         }
         """;
 
@@ -53,19 +74,20 @@ internal static class ShaderSources
         in vec2 fragTexCoord;
         in vec4 fragColor;
         in vec4 fragLightSpace;
+        in vec3 fragAmbient;
+        in vec3 fragSun;
+        in float fragFog;
+        in float fragFacing;
         uniform sampler2D texture0;
         uniform sampler2D texture1;
         uniform vec4 colDiffuse;
         uniform vec3 emissive;
         uniform float useVertexColor;
-        uniform float unlit;
         uniform float gloss;
         uniform vec3 sunDir;
         uniform vec3 sunColor;
         uniform vec3 skyAmbient;
-        uniform vec3 groundAmbient;
         uniform vec3 fogColor;
-        uniform float fogDensity;
         uniform vec3 cameraPos;
         uniform int shadowMode;
         uniform float shadowTexel;
@@ -73,11 +95,13 @@ internal static class ShaderSources
 
         float lit(vec2 at, float depth) { return depth > texture(texture1, at).r ? 0.0 : 1.0; }
 
-        float sunVisibility(float ndl)
+        float sunVisibility()
         {
+            if (shadowMode == 0) return 1.0;
+            if (fragFacing <= 0.0) return 0.0;
             vec3 p = fragLightSpace.xyz / fragLightSpace.w * 0.5 + 0.5;
             if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
-            float depth = p.z - mix(0.0035, 0.0009, ndl);
+            float depth = p.z - mix(0.0035, 0.0009, fragFacing);
             if (shadowMode == 1) return lit(p.xy, depth);
             float t = shadowTexel;
             return 0.25 * (lit(p.xy + vec2(-0.7, -0.3) * t, depth) + lit(p.xy + vec2(0.3, -0.7) * t, depth)
@@ -86,35 +110,21 @@ internal static class ShaderSources
 
         void main()
         {
-            vec4 base = colDiffuse * texture(texture0, fragTexCoord) * mix(vec4(1.0), fragColor, useVertexColor);
-            vec3 color = base.rgb;
-            if (unlit < 0.5)
+            vec4 tint = mix(vec4(1.0), fragColor, useVertexColor);
+            vec4 base = colDiffuse * texture(texture0, fragTexCoord) * tint;
+            float visible = sunVisibility();
+            vec3 color = base.rgb * (fragAmbient + fragSun * mix(0.15, 1.0, visible));
+            if (gloss > 0.0)
             {
                 vec3 n = normalize(fragNormal);
-                float ndl = dot(n, -sunDir);
-                // Wrapped diffuse keeps the shadow side soft instead of flat black.
-                float diffuse = clamp((ndl + 0.2) / 1.2, 0.0, 1.0);
-                float visible = (shadowMode > 0 && ndl > 0.0) ? sunVisibility(ndl) : 1.0;
-                if (ndl <= 0.0 && shadowMode > 0) visible = 0.0;
-                diffuse *= mix(0.15, 1.0, visible);
-                vec3 ambient = mix(groundAmbient, skyAmbient, n.y * 0.5 + 0.5);
-                color = base.rgb * (ambient + sunColor * diffuse);
-                if (gloss > 0.0)
-                {
-                    vec3 v = normalize(cameraPos - fragPosition);
-                    vec3 h = normalize(v - sunDir);
-                    float spec = pow(max(dot(n, h), 0.0), 8.0 + gloss * 56.0) * gloss * visible;
-                    float rim = pow(1.0 - max(dot(n, v), 0.0), 4.0) * 0.25 * gloss;
-                    color += sunColor * spec + skyAmbient * rim;
-                }
+                vec3 v = normalize(cameraPos - fragPosition);
+                vec3 h = normalize(v - sunDir);
+                float spec = pow(max(dot(n, h), 0.0), 8.0 + gloss * 56.0) * gloss * visible;
+                float rim = pow(1.0 - max(dot(n, v), 0.0), 4.0) * 0.25 * gloss;
+                color += sunColor * spec + skyAmbient * rim;
             }
-            color += emissive * mix(vec3(1.0), fragColor.rgb, useVertexColor);
-            if (unlit < 0.5)
-            {
-                float d = length(fragPosition - cameraPos) * fogDensity;
-                color = mix(fogColor, color, clamp(exp(-d * d), 0.0, 1.0));
-            }
-            finalColor = vec4(color, base.a);
+            color += emissive * tint.rgb;
+            finalColor = vec4(mix(fogColor, color, fragFog), base.a);
         }
         """;
 
@@ -148,7 +158,9 @@ internal static class ShaderSources
         void main()
         {
             direction = vertexPosition;
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
+            // Just inside the far plane: drawn after the meshes, only pixels nothing covered get shaded.
+            vec4 clip = mvp * vec4(vertexPosition, 1.0);
+            gl_Position = vec4(clip.xy, clip.w * 0.99999, clip.w);
         }
         """;
 

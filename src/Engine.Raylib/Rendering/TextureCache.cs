@@ -58,13 +58,11 @@ public sealed class TextureCache : IDisposable
             };
             texture = Raylib.LoadTextureFromImage(image);
         }
-        if (data.Filter == Tumblo.Engine.Rendering.TextureFilter.Trilinear) Raylib.GenTextureMipmaps(ref texture);
-        Raylib.SetTextureFilter(texture, data.Filter switch
-        {
-            Tumblo.Engine.Rendering.TextureFilter.Point => Raylib_cs.TextureFilter.Point,
-            Tumblo.Engine.Rendering.TextureFilter.Bilinear => Raylib_cs.TextureFilter.Bilinear,
-            _ => Raylib_cs.TextureFilter.Trilinear,
-        });
+        if (data.Filter == Tumblo.Engine.Rendering.TextureFilter.Mipmapped) Raylib.GenTextureMipmaps(ref texture);
+        // Raylib's bilinear filter on a mipmapped texture picks the nearest level: half the cost of trilinear.
+        Raylib.SetTextureFilter(texture, data.Filter == Tumblo.Engine.Rendering.TextureFilter.Point
+            ? Raylib_cs.TextureFilter.Point
+            : Raylib_cs.TextureFilter.Bilinear);
         Raylib.SetTextureWrap(texture, data.Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
         return texture;
     }

@@ -9,6 +9,6 @@ public enum CameraClear
     /// <summary>A flat <see cref="Camera.BackgroundColor"/>.</summary>
     SolidColor,
 
-    /// <summary>Keeps what earlier cameras drew and only clears depth (overlays).</summary>
-    DepthOnly,
+    /// <summary>Draws over what earlier cameras drew, depth included (the first camera starts from black).</summary>
+    Nothing,
 }

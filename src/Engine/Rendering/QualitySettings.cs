@@ -7,8 +7,8 @@ namespace Tumblo.Engine.Rendering;
 /// </summary>
 public static class QualitySettings
 {
-    /// <summary>The level a fresh start uses; it runs well on software OpenGL.</summary>
-    public const int DefaultLevel = 2;
+    /// <summary>The level a fresh start uses: the best one that keeps software OpenGL playable.</summary>
+    public const int DefaultLevel = 1;
 
     private static int level = DefaultLevel;
 

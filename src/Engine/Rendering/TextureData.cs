@@ -1,7 +1,10 @@
 namespace Tumblo.Engine.Rendering;
 
-/// <summary>How a texture is sampled between texels.</summary>
-public enum TextureFilter { Point, Bilinear, Trilinear }
+/// <summary>
+/// How a texture is sampled: nearest texel, bilinear, or bilinear within the nearest of a chain of smaller copies
+/// (no shimmer on distant ground, at one lookup per sample, which software OpenGL can afford).
+/// </summary>
+public enum TextureFilter { Point, Bilinear, Mipmapped }
 
 /// <summary>
 /// An image made in code: RGBA bytes, row by row from the top. The renderer (and the interface, for sprites)
@@ -31,7 +34,7 @@ public sealed class TextureData
     /// <summary>Four bytes per texel (red, green, blue, alpha), rows from the top.</summary>
     public byte[] Rgba { get; }
 
-    public TextureFilter Filter { get; set; } = TextureFilter.Trilinear;
+    public TextureFilter Filter { get; set; } = TextureFilter.Mipmapped;
 
     /// <summary>Repeat outside 0–1 (tiling ground) rather than clamp to the edge (sprites).</summary>
     public bool Repeat { get; set; } = true;

@@ -27,17 +27,20 @@ public static class RenderBenchmark
         var times = new double[MeasuredFrames];
 
         Console.WriteLine($"Render benchmark: {Display.Width}x{Display.Height}, demo scene, {DemoScene.CarCount} cars, {Environment.ProcessorCount} CPUs visible");
-        Console.WriteLine("quality  effect  fps     p99 ms  mean ms  draws  triangles  alloc B/frame");
+        Console.WriteLine("quality  effect  fps     p99 ms  mean ms  cpu ms  draws  triangles  alloc B/frame");
+        string? only = Environment.GetEnvironmentVariable("TUMBLO_BENCH_ONLY");
         for (int level = 0; level < QualitySettings.Levels.Count; level++)
         {
             foreach (bool effectOn in new[] { false, true })
             {
+                if (only is not null && only != $"{level}{(effectOn ? "on" : "off")}") continue;
                 QualitySettings.Level = level;
                 effect.FishEye = effectOn ? -1f : 0f;
                 effect.LensDistortion = effectOn ? 0.7f : 0f;
                 effect.Apply();
                 for (int i = 0; i < WarmUpFrames; i++) host.RunFrame();
 
+                TimeSpan cpuBefore = Process.GetCurrentProcess().TotalProcessorTime;
                 long allocated = GC.GetAllocatedBytesForCurrentThread();
                 long start = Stopwatch.GetTimestamp(), previous = start;
                 for (int i = 0; i < MeasuredFrames; i++)
@@ -49,13 +52,14 @@ public static class RenderBenchmark
                 }
                 double total = Stopwatch.GetElapsedTime(start).TotalSeconds;
                 long perFrame = (GC.GetAllocatedBytesForCurrentThread() - allocated) / MeasuredFrames;
+                double cpu = (Process.GetCurrentProcess().TotalProcessorTime - cpuBefore).TotalMilliseconds / MeasuredFrames;
                 Array.Sort(times);
                 double p99 = times[(int)Math.Ceiling(MeasuredFrames * 0.99) - 1];
                 var stats = host.Renderer.LastFrame;
                 Console.WriteLine(string.Format(CultureInfo.InvariantCulture,
-                    "{0,-8} {1,-7} {2,6:F1}  {3,6:F2}  {4,7:F2}  {5,5}  {6,9}  {7,13}",
+                    "{0,-8} {1,-7} {2,6:F1}  {3,6:F2}  {4,7:F2}  {8,6:F1}  {5,5}  {6,9}  {7,13}",
                     $"{level} {QualitySettings.Current.Name}", effectOn ? "on" : "off", MeasuredFrames / total, p99,
-                    total * 1000.0 / MeasuredFrames, stats.DrawCalls + stats.ShadowDrawCalls, stats.Triangles, perFrame));
+                    total * 1000.0 / MeasuredFrames, stats.DrawCalls + stats.ShadowDrawCalls, stats.Triangles, perFrame, cpu));
             }
         }
         return 0;

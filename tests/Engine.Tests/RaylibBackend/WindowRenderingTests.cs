@@ -20,7 +20,7 @@ public class WindowRenderingTests : IDisposable
     }
 
     [DisplayFact]
-    public void Window_DrawsTheSceneUnmirroredWithFrontFacesOnly_AndTheLensEffectOnlyWhenOn()
+    public void Window_DrawsTheSceneUnmirroredWithFrontFacesOnly_WithoutAllocating_AndTheLensEffectOnlyWhenOn()
     {
         QualitySettings.Level = 0;
         var runtime = new Runtime();
@@ -35,6 +35,19 @@ public class WindowRenderingTests : IDisposable
         Flat("right", new Vector3(3f, 0f, 10f), new EngineColor(1f, 0f, 0f), facingCamera: true);
         Flat("left", new Vector3(-3f, 0f, 10f), new EngineColor(0f, 0f, 1f), facingCamera: true);
         Flat("above, facing away", new Vector3(0f, 2.5f, 10f), new EngineColor(0f, 1f, 0f), facingCamera: false);
+
+        ParticleSystem flame = Flame(new Vector3(0f, -2f, 12f));
+
+        // Warm up past first uploads and the particle pool filling, then steady frames must not allocate.
+        for (int i = 0; i < 90; i++) host.RunFrame();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 120; i++) host.RunFrame();
+        // Any per-frame allocation would add up to kilobytes over 120 frames; a one-off runtime-internal
+        // allocation (seen now and then in debug builds) stays below this.
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.True(allocated <= 256, $"120 steady frames allocated {allocated} bytes");
+        // Moving particles would spoil the picture comparisons below.
+        flame.Stop(clear: true);
 
         Image plain = Capture(host, "plain.png");
         try
@@ -100,6 +113,18 @@ public class WindowRenderingTests : IDisposable
         var o = new SceneObject(name);
         o.Transform.Position = center;
         o.AddComponent<MeshRenderer>().Set(b.Build(name), new Material(name, color) { Unlit = true });
+    }
+
+    private static ParticleSystem Flame(Vector3 at)
+    {
+        var o = new SceneObject("flame");
+        o.Transform.Position = at;
+        var particles = o.AddComponent<ParticleSystem>();
+        particles.Additive = true;
+        particles.StartColor = new EngineColor(1f, 0.6f, 0.1f);
+        particles.EmissionRate = 60f;
+        particles.StartSize = particles.EndSize = 0.4f;
+        return particles;
     }
 
     private Image Capture(RaylibHost host, string name)

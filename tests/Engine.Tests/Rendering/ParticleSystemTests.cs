@@ -7,6 +7,9 @@ public class ParticleSystemTests : IDisposable
 {
     private readonly HeadlessHost host = new(frameDelta: 0.02f);
 
+    // The top level keeps every particle, so counts below are the systems' own.
+    public ParticleSystemTests() => QualitySettings.Level = 3;
+
     public void Dispose() => QualitySettings.Reset();
 
     private ParticleSystem MakeSystem(Action<ParticleSystem>? setUp = null)
