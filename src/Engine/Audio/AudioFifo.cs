@@ -4,15 +4,21 @@ namespace Tumblo.Engine.Audio;
 /// Hands the mixer's frames (written once per game frame on the main thread) to a device callback
 /// (reading small chunks on the audio thread). One writer and one reader, no locks.
 /// <para>
-/// The reader keeps latency low and bounded: it waits until about one game frame plus one device
-/// chunk is queued before it starts (and again after running dry), and when the queue has grown well
-/// past that (the device clock running slower than the game's) it skips the excess.
+/// The reader keeps latency low: it starts once about one game frame plus one device chunk is queued
+/// (and again after running dry). Then, once a second, if the queue never fell below
+/// <see cref="SafetyFrames"/> plus some slack, it skips the surplus with a short crossfade, so the queue
+/// settles just above what the game's frame rhythm needs. A large backlog (after a stall) is cut at once.
 /// </para>
 /// </summary>
 public sealed class AudioFifo
 {
+    /// <summary>Frames the queue keeps in hand at its lowest, against uneven frame times.</summary>
+    public const int SafetyFrames = 512;
+
     private const int CapacityFrames = 1 << 15;
-    private const int Margin = 128;
+    private const int Slack = 256;
+    private const int TrimWindow = AudioMixer.SampleRate;
+    private const int Crossfade = 64;
 
     private readonly float[] ring = new float[CapacityFrames * 2];
     private long written;
@@ -20,18 +26,20 @@ public sealed class AudioFifo
     private int lastBurst = AudioMixer.SampleRate / 60;
     private int lastChunk = 512;
     private bool priming = true;
+    private int windowLowest = int.MaxValue;
+    private int windowRead;
 
     /// <summary>Times the reader ran dry and played silence.</summary>
     public int Underruns { get; private set; }
 
-    /// <summary>Frames the reader skipped to bring latency back down.</summary>
+    /// <summary>Frames the reader skipped to bring latency down.</summary>
     public long SkippedFrames { get; private set; }
 
     /// <summary>Frames queued now.</summary>
     public int QueuedFrames => (int)(Volatile.Read(ref written) - Volatile.Read(ref read));
 
     /// <summary>How much the reader lets queue before it starts playing.</summary>
-    public int StartLevel => Volatile.Read(ref lastBurst) + Volatile.Read(ref lastChunk) + Margin;
+    public int StartLevel => Volatile.Read(ref lastBurst) + Volatile.Read(ref lastChunk) + Slack;
 
     /// <summary>Writer side: queues interleaved stereo frames; whatever does not fit is dropped.</summary>
     public void Write(ReadOnlySpan<float> interleavedStereo)
@@ -43,7 +51,7 @@ public sealed class AudioFifo
         frames = Math.Min(frames, free);
         for (int i = 0; i < frames; i++)
         {
-            int at = (int)((w + i) & (CapacityFrames - 1)) * 2;
+            int at = Index(w + i);
             ring[at] = interleavedStereo[2 * i];
             ring[at + 1] = interleavedStereo[2 * i + 1];
         }
@@ -57,29 +65,41 @@ public sealed class AudioFifo
         Volatile.Write(ref lastChunk, Math.Min(wanted, CapacityFrames / 4));
         long r = read;
         int queued = (int)(Volatile.Read(ref written) - r);
-        int start = StartLevel;
         if (priming)
         {
-            if (queued < start)
+            if (queued < StartLevel)
             {
                 interleavedStereo.Clear();
                 return;
             }
             priming = false;
+            windowLowest = int.MaxValue;
+            windowRead = 0;
         }
-        if (queued > start + lastBurst + wanted)
+
+        int skip = 0;
+        if (queued > StartLevel + 2 * (lastBurst + wanted)) skip = queued - StartLevel;
+        else if (windowRead >= TrimWindow)
         {
-            int skip = queued - start;
+            if (windowLowest > SafetyFrames + Slack) skip = windowLowest - SafetyFrames;
+            windowLowest = int.MaxValue;
+            windowRead = 0;
+        }
+        windowLowest = Math.Min(windowLowest, queued);
+        windowRead += wanted;
+
+        int frames;
+        if (skip > 0 && queued - skip >= wanted + Crossfade)
+        {
+            frames = wanted;
+            CopyWithCrossfade(interleavedStereo, r, skip);
             r += skip;
-            queued -= skip;
             SkippedFrames += skip;
         }
-        int frames = Math.Min(wanted, queued);
-        for (int i = 0; i < frames; i++)
+        else
         {
-            int at = (int)((r + i) & (CapacityFrames - 1)) * 2;
-            interleavedStereo[2 * i] = Math.Clamp(ring[at], -1f, 1f);
-            interleavedStereo[2 * i + 1] = Math.Clamp(ring[at + 1], -1f, 1f);
+            frames = Math.Min(wanted, queued);
+            for (int i = 0; i < frames; i++) Copy(interleavedStereo, i, Index(r + i));
         }
         if (frames < wanted)
         {
@@ -89,4 +109,31 @@ public sealed class AudioFifo
         }
         Volatile.Write(ref read, r + frames);
     }
+
+    // The first frames fade from where playback was to where it jumps to, so the skip does not click.
+    private void CopyWithCrossfade(Span<float> output, long from, int skip)
+    {
+        int frames = output.Length / 2;
+        for (int i = 0; i < frames; i++)
+        {
+            int to = Index(from + skip + i);
+            if (i >= Crossfade)
+            {
+                Copy(output, i, to);
+                continue;
+            }
+            int old = Index(from + i);
+            float g = (i + 1) / (float)(Crossfade + 1);
+            output[2 * i] = Math.Clamp(ring[old] * (1 - g) + ring[to] * g, -1f, 1f);
+            output[2 * i + 1] = Math.Clamp(ring[old + 1] * (1 - g) + ring[to + 1] * g, -1f, 1f);
+        }
+    }
+
+    private void Copy(Span<float> output, int frame, int at)
+    {
+        output[2 * frame] = Math.Clamp(ring[at], -1f, 1f);
+        output[2 * frame + 1] = Math.Clamp(ring[at + 1], -1f, 1f);
+    }
+
+    private static int Index(long frame) => (int)(frame & (CapacityFrames - 1)) * 2;
 }
