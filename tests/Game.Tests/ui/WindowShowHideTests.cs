@@ -1,4 +1,7 @@
+using Tumblo.Engine.Audio;
 using Tumblo.Engine.UI;
+using Tumblo.Game.Audio;
+using Tumblo.Game.Tests.Data;
 using Tumblo.Game.UI;
 
 namespace Tumblo.Game.Tests.UI;
@@ -123,4 +126,28 @@ public sealed class WindowShowHideTests
         scene.Host.Step(5);
         Assert.False(window.IsInitialized);
     }
+
+    [Fact]
+    public void Sounds_ShowWhenTheFadeEnds_HideWhenItStarts_NoShowSoundWhenInterrupted()
+    {
+        scene.Host.Runtime.AddSystem(new AudioMixer(scene.Host.Runtime.Clock));
+        TestSettings.Install();
+        WindowShowHide window = WindowScene.Window("W");
+        window.ShowClip = new AudioClip("show", new float[AudioMixer.SampleRate / 20]);
+        window.HideClip = new AudioClip("hide", new float[AudioMixer.SampleRate * 3]);
+        window.Owner.SetActive(false);
+
+        window.Open();
+        scene.Host.Step(5);
+        Assert.Null(UISoundManager.Instance);
+        window.Close();
+        Assert.Equal(["hide"], Played());
+
+        scene.Settle(window);
+        window.Open();
+        scene.Settle(window);
+        Assert.Equal(["hide", "show"], Played());
+    }
+
+    private static List<string?> Played() => UISoundManager.Instance!.SourcePool.Select(s => s.Clip?.Name).ToList();
 }
