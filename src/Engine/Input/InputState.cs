@@ -151,10 +151,10 @@ public sealed class InputState : IRuntimeSystem
         }
     }
 
-    /// <summary>Whether the "Submit" or "Cancel" virtual button went down this frame.</summary>
+    /// <summary>Whether the "Submit" or "Cancel" virtual button went down this frame (Alt+Enter is the fullscreen key, not a submit).</summary>
     public bool GetAxisDown(string name) => name switch
     {
-        InputAxes.Submit => GetKeyDown(Key.Enter) || GetKeyDown(Key.KeypadEnter) || GetKeyDown(Key.Space) || GetButtonDown(GamepadButton.A),
+        InputAxes.Submit => (!AltHeld && (GetKeyDown(Key.Enter) || GetKeyDown(Key.KeypadEnter))) || GetKeyDown(Key.Space) || GetButtonDown(GamepadButton.A),
         InputAxes.Cancel => GetKeyDown(Key.Escape) || GetButtonDown(GamepadButton.B),
         _ => false,
     };

@@ -76,6 +76,16 @@ public class InputStateTests
     }
 
     [Fact]
+    public void AltEnter_IsNotASubmit()
+    {
+        (HeadlessHost host, InputState input) = Build();
+        input.Press(Key.LeftAlt);
+        input.Tap(Key.Enter);
+        host.Step();
+        Assert.False(input.GetAxisDown(InputAxes.Submit));
+    }
+
+    [Fact]
     public void DirectionalAxes_CombineKeysAndStickWithDeadZone()
     {
         (HeadlessHost host, InputState input) = Build();
