@@ -17,6 +17,7 @@ catch (ArgumentException e)
 
 if (options.PreviewTracksFolder is not null)
 {
+    Tumblo.Game.Cars.CarIcons.WriteShipped(Path.Combine(options.PreviewTracksFolder, "cars"));
     return Tumblo.Game.Tracks.Preview.TrackPreview.WriteShipped(options.PreviewTracksFolder) == 0 ? 0 : 1;
 }
 
