@@ -1,5 +1,6 @@
 using Tumblo.Engine;
 using Tumblo.Game.Audio;
+using Tumblo.Game.Cars;
 using Tumblo.Game.Data;
 using Tumblo.Game.UI;
 
@@ -24,7 +25,8 @@ public static class GameStartup
             string name = sound.Name;
             GameAssets.Clips.Register(name, () => GameSounds.Shared[name]);
         }
-        // Cars are named by the catalogue before the car builder exists; a stand-in keeps the catalogue loadable.
+        CarTemplates.RegisterAll();
+        // A car named by the catalogue without a spec in content/cars gets a stand-in so the catalogue still loads.
         GameAssets.CarStandIn ??= StandInCar.Create;
     }
 
