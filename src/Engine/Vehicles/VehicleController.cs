@@ -15,6 +15,9 @@ namespace Tumblo.Engine.Vehicles;
 public sealed class VehicleController : Component, IPhysicsStepHandler
 {
     private const float StoppedSpeed = 0.5f;
+    // Below this speed a car cannot cross a wall in one step; the margin covers half the body's length.
+    private const float SweepSpeed = 15f;
+    private const float SweepMargin = 2.5f;
     private RigidBody? body;
     private float steerState;
     private float heldStill;
@@ -162,7 +165,6 @@ public sealed class VehicleController : Component, IPhysicsStepHandler
             return;
         }
         body.KeepAwake();
-        body.ContinuousCollision = true;
         PhysicsWorld.Of(Runtime).AddStepHandler(this);
     }
 
@@ -205,6 +207,32 @@ public sealed class VehicleController : Component, IPhysicsStepHandler
         ApplyAntiRoll(step);
         ApplyAir(velocity, forwardSpeed, step);
         Stabilise(forwardSpeed, input.Handbrake, step);
+        GuardAgainstTunnelling(velocity, step);
+    }
+
+    /// <summary>
+    /// Sweeping the body costs twenty times a plain step (its swept box keeps touching the road), so it is
+    /// switched on only for steps in which a ray along the motion finds something the car closes on fast
+    /// enough to cross in two steps; a pack of cars at the same speed does not count.
+    /// </summary>
+    private void GuardAgainstTunnelling(Vector3 velocity, float step)
+    {
+        float speed = velocity.Length();
+        bool sweep = false;
+        if (speed > SweepSpeed)
+        {
+            PhysicsWorld world = PhysicsWorld.Of(Runtime);
+            int mask = world.Layers.MaskFor(Owner.Layer);
+            Vector3 direction = velocity / speed;
+            float reach = speed * step * 2f + SweepMargin;
+            if (world.Raycast(body!.WorldCenterOfMass, direction, reach, out RaycastHit hit, mask, body.Body))
+            {
+                Vector3 otherVelocity = hit.RigidBody?.GetPointVelocity(hit.Point) ?? Vector3.Zero;
+                float closing = Vector3.Dot(velocity - otherVelocity, direction);
+                sweep = closing > SweepSpeed && hit.Distance < closing * step * 2f + SweepMargin;
+            }
+        }
+        if (body!.ContinuousCollision != sweep) body.ContinuousCollision = sweep;
     }
 
     private void Stabilise(float forwardSpeed, float handbrake, float step)
