@@ -63,11 +63,19 @@ public sealed class UiKit
         float iconSpace = 0f;
         if (icon is not null)
         {
-            Image iconImage = Icon(o, icon, new Vector2(52f));
             Vector2 buttonSize = size ?? new Vector2(360f, 96f);
-            float x = text.Length > 0 ? 28f : (buttonSize.X - 52f) * 0.5f;
-            iconImage.Owner.GetComponent<UiRect>()!.Place(new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(x, 0f), new Vector2(52f));
-            iconSpace = text.Length > 0 ? 64f : 0f;
+            if (text.Length > 0)
+            {
+                Image iconImage = Icon(o, icon, new Vector2(52f));
+                iconImage.Rect().Place(new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(28f, 0f), new Vector2(52f));
+                iconSpace = 64f;
+            }
+            else
+            {
+                // An icon-only button keeps its icon centred at half its smaller side.
+                float side = Math.Min(buttonSize.X, buttonSize.Y) * 0.5f;
+                Icon(o, icon, new Vector2(side));
+            }
         }
         if (text.Length > 0)
         {

@@ -12,7 +12,7 @@ public sealed record UiTheme
     public UiColor Secondary { get; init; } = UiColor.FromHex("#2F6BFF");
     public UiColor Text { get; init; } = UiColor.White;
     public UiColor TextMuted { get; init; } = UiColor.FromHex("#A9B3C9");
-    public UiColor Shadow { get; init; } = UiColor.FromHex("#00000080");
+    public UiColor Shadow { get; init; } = UiColor.FromHex("#00000066");
 
     public string PanelSprite { get; init; } = "ui/panel";
     public string ButtonSprite { get; init; } = "ui/button";
