@@ -52,16 +52,14 @@ public sealed class AudioSource : Component
         }
     }
 
-    /// <summary>0 (<see cref="HighestPriority"/>) is the most important, 256 the least; see <see cref="AudioMixer"/> for voice stealing.</summary>
+    /// <summary>
+    /// 0 (<see cref="HighestPriority"/>) is the most important, 256 the least; values outside are clamped
+    /// (a pool that numbers its sources 0, 8, 16... may pass 256). See <see cref="AudioMixer"/> for voice stealing.
+    /// </summary>
     public int Priority
     {
         get => priority;
-        set
-        {
-            if (value is < HighestPriority or > LowestPriority)
-                throw new ArgumentOutOfRangeException(nameof(value), value, "Priority runs from 0 (most important) to 256.");
-            priority = value;
-        }
+        set => priority = Math.Clamp(value, HighestPriority, LowestPriority);
     }
 
     /// <summary>The mixer group this source plays into; none means the master group.</summary>

@@ -150,6 +150,20 @@ public class AudioMixerTests
     }
 
     [Fact]
+    public void VoiceLimit_PriorityPastTheLowest_CountsAsTheLowest()
+    {
+        var rig = new AudioRig();
+        rig.Mixer.MaxVoices = 1;
+        AudioSource pooled = Playing(rig, "pooled 34th", priority: 8 * 33, level: 0.1f);
+        AudioSource effect = Playing(rig, "effect", priority: AudioSource.LowestPriority, level: 0.2f);
+        rig.Host.Step(2);
+
+        Assert.Equal(AudioSource.LowestPriority, pooled.Priority);
+        Assert.False(pooled.IsPlaying);
+        Assert.True(effect.IsPlaying);
+    }
+
+    [Fact]
     public void Mixer_RendersTheFramesRealTime_WithOrWithoutOutput_AtAnyFrameRate()
     {
         var rig = new AudioRig();

@@ -1,9 +1,13 @@
+using System.Runtime.CompilerServices;
+
 namespace Tumblo.Game.Audio.Synth;
 
 /// <summary>A ping-pong delay: repeats alternate between the sides and darken as they fade.</summary>
 internal static class Echo
 {
     /// <summary>Adds echoes of <paramref name="send"/> to <paramref name="target"/>, one every <paramref name="delaySamples"/>.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+
     public static void Apply(SoundCanvas send, SoundCanvas target, int delaySamples, float feedback, float wet)
     {
         int n = send.Length;

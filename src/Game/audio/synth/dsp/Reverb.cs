@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Tumblo.Game.Audio.Synth;
 
 /// <summary>
@@ -30,6 +32,8 @@ internal sealed class Reverb(float roomSize = 0.82f, float damping = 0.3f)
     }
 
     // One filter at a time over the whole signal: tight loops, far faster than sample by sample.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+
     private void Room(float[] input, float[] output, int spread)
     {
         foreach (int length in CombLengths)

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Tumblo.Game.Audio.Synth;
 
 /// <summary>The drum kit. Each hit is rendered whole into a mono buffer.</summary>
@@ -33,6 +35,8 @@ internal static class DrumKit
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+
     private static void Kick(Span<float> output, float velocity, ref Noise noise)
     {
         double phase = 0;
@@ -48,6 +52,8 @@ internal static class DrumKit
             phase = Osc.Advance(phase, hz * Sr.Inverse);
         }
     }
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
 
     private static void Snare(Span<float> output, float velocity, ref Noise noise)
     {
@@ -66,6 +72,8 @@ internal static class DrumKit
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+
     private static void Clap(Span<float> output, float velocity, ref Noise noise)
     {
         Svf band = default;
@@ -81,6 +89,8 @@ internal static class DrumKit
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+
     private static void Hat(Span<float> output, float velocity, float decay, ref Noise noise)
     {
         Svf high = default, band = default;
@@ -93,6 +103,8 @@ internal static class DrumKit
             output[i] = (high.HighPass(n) * 0.6f + band.BandPass(n) * 0.4f) * Env.Hit(t, 0.0008f, decay) * velocity;
         }
     }
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
 
     private static void Crash(Span<float> output, float velocity, ref Noise noise)
     {
@@ -108,6 +120,8 @@ internal static class DrumKit
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+
     private static void Shaker(Span<float> output, float velocity, ref Noise noise)
     {
         Svf band = default;
@@ -119,6 +133,8 @@ internal static class DrumKit
             output[i] = band.BandPass(noise.Next()) * env * velocity;
         }
     }
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
 
     private static void Tom(Span<float> output, float velocity)
     {

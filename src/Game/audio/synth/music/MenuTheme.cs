@@ -82,7 +82,7 @@ internal static class MenuTheme
 
     private static void Comp(Arrangement song, Tone tone, Part part, int bar, string chord, float velocity)
     {
-        int[] notes = NoteName.Triad(chord, 57);
+        int[] notes = NoteName.Triad(chord, 53);
         // Chord on the one, pushed again on the and of two: a lazy syncopation.
         foreach (int n in notes)
         {

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Tumblo.Engine.Audio;
 
 namespace Tumblo.Game.Audio.Synth;
@@ -47,6 +48,8 @@ internal static class Stingers
     private sealed class MutedHorn : Tone
     {
         public override float Length(float hold) => hold + 0.35f;
+
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
 
         public override void Render(Span<float> output, float hz, float hold, float velocity, ref Noise noise)
         {

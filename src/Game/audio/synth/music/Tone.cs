@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Tumblo.Game.Audio.Synth;
 
 /// <summary>
@@ -16,6 +18,8 @@ internal abstract class Tone
 internal sealed class EPiano : Tone
 {
     public override float Length(float hold) => hold + 0.45f;
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
 
     public override void Render(Span<float> output, float hz, float hold, float velocity, ref Noise noise)
     {
@@ -42,6 +46,8 @@ internal sealed class SoftLead : Tone
 {
     public override float Length(float hold) => hold + 0.3f;
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+
     public override void Render(Span<float> output, float hz, float hold, float velocity, ref Noise noise)
     {
         double phase = 0, octave = 0;
@@ -65,6 +71,8 @@ internal sealed class SoftLead : Tone
 internal sealed class SawLead : Tone
 {
     public override float Length(float hold) => hold + 0.18f;
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
 
     public override void Render(Span<float> output, float hz, float hold, float velocity, ref Noise noise)
     {
@@ -93,6 +101,8 @@ internal sealed class Pad : Tone
 
     public override float Length(float hold) => hold + 0.9f;
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+
     public override void Render(Span<float> output, float hz, float hold, float velocity, ref Noise noise)
     {
         var phases = new double[Detune.Length];
@@ -120,6 +130,8 @@ internal sealed class Bass(float brightness) : Tone
 {
     public override float Length(float hold) => hold + 0.08f;
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+
     public override void Render(Span<float> output, float hz, float hold, float velocity, ref Noise noise)
     {
         double phase = 0;
@@ -142,6 +154,8 @@ internal sealed class Pluck : Tone
 {
     public override float Length(float hold) => Math.Max(hold, 0.05f) + 0.25f;
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+
     public override void Render(Span<float> output, float hz, float hold, float velocity, ref Noise noise)
     {
         double phase = 0;
@@ -163,6 +177,8 @@ internal sealed class Bell : Tone
 {
     public override float Length(float hold) => hold + 1.2f;
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+
     public override void Render(Span<float> output, float hz, float hold, float velocity, ref Noise noise)
     {
         double phase = 0, mod = 0;
@@ -183,6 +199,8 @@ internal sealed class Bell : Tone
 internal sealed class Brass : Tone
 {
     public override float Length(float hold) => hold + 0.3f;
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
 
     public override void Render(Span<float> output, float hz, float hold, float velocity, ref Noise noise)
     {

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Tumblo.Engine.Audio;
 
 namespace Tumblo.Game.Audio.Synth;
@@ -55,6 +56,8 @@ public sealed class EngineVoice : IAudioGenerator
 
     /// <summary>Firing frequency in Hz at an engine speed from 0 to 1.</summary>
     public float FiringHz(float engineSpeed) => (idleRpm + (redlineRpm - idleRpm) * Math.Clamp(engineSpeed, 0f, 1f)) / 60f * cylinders / 2f;
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
 
     public void Render(Span<float> destination)
     {

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Tumblo.Engine.Audio;
 
 namespace Tumblo.Game.Audio.Synth;
@@ -35,6 +36,8 @@ public sealed class TyreSquealVoice : IAudioGenerator
         float u = Math.Clamp((slip - 0.2f) / 0.6f, 0f, 1f);
         return u * u * (3f - 2f * u);
     }
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
 
     public void Render(Span<float> destination)
     {
