@@ -95,9 +95,10 @@ internal sealed class ContentFile
     public TEnum Enum<TEnum>(string field) where TEnum : struct, System.Enum
     {
         string text = String(field);
-        if (!System.Enum.TryParse(text, ignoreCase: false, out TEnum result) || !System.Enum.IsDefined(result) || char.IsDigit(text[0]))
+        // Only the names count: numbers and padded names would parse too, and hide a typo.
+        if (!System.Enum.GetNames<TEnum>().Contains(text, StringComparer.Ordinal))
             throw Error(field, $"must be one of {string.Join(", ", System.Enum.GetNames<TEnum>())}, not '{text}'.");
-        return result;
+        return System.Enum.Parse<TEnum>(text);
     }
 
     public List<string> Strings(string field)

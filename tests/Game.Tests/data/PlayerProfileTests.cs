@@ -113,6 +113,15 @@ public sealed class PlayerProfileTests
     }
 
     [Fact]
+    public void NickName_StoredAsAnotherType_IsReplacedByAGeneratedOne()
+    {
+        Store.SetInt("nn", 5);
+
+        Assert.StartsWith("Player ", PlayerProfile.NickName);
+        Assert.Equal(PlayerProfile.NickName, Store.GetString("nn"));
+    }
+
+    [Fact]
     public void BestScore_RaisesEveryWrite_BeforeStoring()
     {
         var seen = new List<(int, bool)>();

@@ -82,6 +82,8 @@ public sealed class SettingsLoaderTests : IDisposable
     [InlineData("settings/GameSettings.json", "DefaultRegimeSettings", "\"Level1\"", "not a RegimeSettings")]
     [InlineData("presets/cars/Muscle.json", "CarModel", "\"NoSuchModel\"", "does not provide")]
     [InlineData("presets/cars/Muscle.json", "Unlock", "\"ByMagic\"", "must be one of")]
+    [InlineData("presets/cars/Muscle.json", "Unlock", "\"1\"", "must be one of")]
+    [InlineData("presets/cars/Muscle.json", "Unlock", "\" Unlocked\"", "must be one of")]
     [InlineData("presets/cars/Muscle.json", "Speed", "120", "between 0 and 100")]
     [InlineData("presets/levels/Level1.json", "AIsCount", "\"three\"", "whole number")]
     [InlineData("presets/levels/Level2.json", "CompleteLevelForUnlock", "null", "must name a level")]
