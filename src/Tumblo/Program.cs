@@ -2,7 +2,9 @@ using Tumblo;
 using Tumblo.Demo;
 using Tumblo.Engine;
 using Tumblo.Engine.RaylibBackend;
+using Tumblo.Engine.RaylibBackend.UI;
 using Tumblo.Game.Boot;
+using Tumblo.Game.Menus;
 
 LaunchOptions options;
 try
@@ -30,14 +32,17 @@ using AudioStartup audio = AudioStartup.Start(runtime, openDevice: !options.Head
 // A broken content file has been logged with its file and field; the game cannot start without it.
 if (GameStartup.Prepare(runtime) is not null) return 3;
 
-// Until the game's boot scene exists, a window opens on the demo circuit.
-bool showDemo = options.DemoScene || !options.Headless;
+bool showDemo = options.DemoScene;
 if (showDemo) DemoScene.Register(runtime);
+// A normal start opens the splash, which loads the main menu.
+BootScene.Register(runtime);
+MainMenuScene.Register(runtime);
+string firstScene = showDemo ? DemoScene.Name : BootScene.Name;
 
 if (options.Headless)
 {
     var headless = new HeadlessHost(runtime);
-    if (showDemo) runtime.Scenes.LoadNow(DemoScene.Name);
+    runtime.Scenes.LoadNow(firstScene);
     return headless.Run(options.QuitAfterSeconds);
 }
 
@@ -46,5 +51,6 @@ using var host = new RaylibHost(runtime, new RaylibHostOptions
     QuitAfterSeconds = options.QuitAfterSeconds,
     ScreenshotPath = options.ScreenshotPath,
 });
-if (showDemo) runtime.Scenes.LoadNow(DemoScene.Name);
+RaylibUi.Install(runtime, host.AddPass);
+runtime.Scenes.LoadNow(firstScene);
 return host.Run();
