@@ -20,6 +20,7 @@ public sealed class EngineVoice : IAudioGenerator
     private Svf body, honk, intake;
     private double phase, crank;
     private float cycleLevel = 1f;
+    private float cycleRate = 1f;
     private int cycleCount;
     private int sample;
     private float rpm, throttle;
@@ -70,7 +71,7 @@ public sealed class EngineVoice : IAudioGenerator
                 body.Set(300f + 3000f * th + 1500f * r, 0.9f);
                 honk.Set(650f + 250f * r, 2.2f);
             }
-            double inc = FiringHz(r) * Sr.Inverse;
+            double inc = FiringHz(r) * cycleRate * Sr.Inverse;
             phase += inc;
             if (phase >= 1)
             {
@@ -103,7 +104,9 @@ public sealed class EngineVoice : IAudioGenerator
     {
         cycleCount++;
         // Alternate firings a little stronger, plus random scatter that grows under load.
-        float uneven = (cycleCount & 1) == 0 ? 0.06f : -0.06f;
-        cycleLevel = 1f + uneven + noise.Next() * (0.05f + 0.1f * th);
+        float uneven = (cycleCount & 1) == 0 ? 0.12f : -0.12f;
+        cycleLevel = 1f + uneven + noise.Next() * (0.06f + 0.12f * th);
+        // No two firings are quite the same length: that is what makes it an engine, not a buzzer.
+        cycleRate = 1f + noise.Next() * (0.012f + 0.018f * th);
     }
 }
