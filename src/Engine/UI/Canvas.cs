@@ -10,12 +10,12 @@ namespace Tumblo.Engine.UI;
 public sealed class Canvas : Component
 {
     private Vector2 referenceResolution = new(1920f, 1080f);
-    private float matchWidthOrHeight = 0.5f;
+    private float heightWeight = 0.5f;
     private float scaleFactor = 1f;
 
     public int SortOrder { get; set; }
 
-    public CanvasScaling Scaling { get; set; } = CanvasScaling.ScaleWithScreenSize;
+    public CanvasScaling Scaling { get; set; } = CanvasScaling.FollowWindow;
 
     /// <summary>The window size the layout was authored for.</summary>
     public Vector2 ReferenceResolution
@@ -30,13 +30,13 @@ public sealed class Canvas : Component
     }
 
     /// <summary>0 scales with the window's width, 1 with its height, between blends the two (logarithmically).</summary>
-    public float MatchWidthOrHeight
+    public float HeightWeight
     {
-        get => matchWidthOrHeight;
-        set => matchWidthOrHeight = Math.Clamp(value, 0f, 1f);
+        get => heightWeight;
+        set => heightWeight = Math.Clamp(value, 0f, 1f);
     }
 
-    /// <summary>Pixels per unit under <see cref="CanvasScaling.ConstantPixelSize"/>.</summary>
+    /// <summary>Pixels per unit under <see cref="CanvasScaling.Fixed"/>.</summary>
     public float ScaleFactor
     {
         get => scaleFactor;
@@ -50,11 +50,11 @@ public sealed class Canvas : Component
     /// <summary>Window pixels per canvas unit for a window of <paramref name="screenSize"/> pixels.</summary>
     public float ScaleFor(Vector2 screenSize)
     {
-        if (Scaling == CanvasScaling.ConstantPixelSize) return scaleFactor;
+        if (Scaling == CanvasScaling.Fixed) return scaleFactor;
         if (screenSize.X <= 0f || screenSize.Y <= 0f) return 1f;
         float logWidth = MathF.Log2(screenSize.X / referenceResolution.X);
         float logHeight = MathF.Log2(screenSize.Y / referenceResolution.Y);
-        return MathF.Pow(2f, logWidth + (logHeight - logWidth) * matchWidthOrHeight);
+        return MathF.Pow(2f, logWidth + (logHeight - logWidth) * heightWeight);
     }
 
     /// <summary>The canvas's own rectangle in canvas units: the whole window.</summary>

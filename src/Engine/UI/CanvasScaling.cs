@@ -4,8 +4,8 @@ namespace Tumblo.Engine.UI;
 public enum CanvasScaling
 {
     /// <summary>One unit is <see cref="Canvas.ScaleFactor"/> pixels whatever the window size.</summary>
-    ConstantPixelSize,
+    Fixed,
 
     /// <summary>Units follow the window against <see cref="Canvas.ReferenceResolution"/>.</summary>
-    ScaleWithScreenSize,
+    FollowWindow,
 }

@@ -36,7 +36,7 @@ public sealed class EventSystem
     public float DragThreshold { get; set; } = 10f;
 
     /// <summary>The focused widget, or none.</summary>
-    public Selectable? Selected { get; private set; }
+    public Focusable? Selected { get; private set; }
 
     /// <summary>The pointer target under the pointer, or none.</summary>
     public IPointerTarget? Hovered => hovered;
@@ -47,14 +47,14 @@ public sealed class EventSystem
     /// <summary>Whether the pointer is over a graphic that receives it (so game code can ignore presses on the interface).</summary>
     public bool PointerOverInterface { get; private set; }
 
-    /// <summary>Moves the focus; the old widget hears <see cref="Selectable.OnDeselect"/>, the new one <see cref="Selectable.OnSelect"/>.</summary>
-    public void SetSelected(Selectable? selectable)
+    /// <summary>Moves the focus; the old widget hears <see cref="Focusable.OnDeselect"/>, the new one <see cref="Focusable.OnSelect"/>.</summary>
+    public void SetSelected(Focusable? focusable)
     {
-        if (selectable == Selected) return;
-        Selectable? old = Selected;
-        Selected = selectable;
+        if (focusable == Selected) return;
+        Focusable? old = Selected;
+        Selected = focusable;
         old?.OnDeselect();
-        if (Selected == selectable) selectable?.OnSelect();
+        if (Selected == focusable) focusable?.OnSelect();
     }
 
     internal void Process()
@@ -122,7 +122,7 @@ public sealed class EventSystem
 
     private void ProcessKeys()
     {
-        Selectable? focused = Selected;
+        Focusable? focused = Selected;
         // A widget that held the keys at the start of the frame keeps this frame's keys (Enter ends an edit, nothing more).
         if (focused is not null && focused.CapturesKeyboard)
         {
@@ -177,7 +177,7 @@ public sealed class EventSystem
     }
 
     /// <summary>The best widget from <paramref name="from"/> towards <paramref name="direction"/>: ahead, near and in line.</summary>
-    private void Navigate(Selectable from, MoveDirection direction)
+    private void Navigate(Focusable from, MoveDirection direction)
     {
         Vector2 axis = direction switch
         {
@@ -186,12 +186,12 @@ public sealed class EventSystem
             MoveDirection.Up => -Vector2.UnitY,
             _ => Vector2.UnitY,
         };
-        Selectable? best = null;
+        Focusable? best = null;
         float bestScore = 0f;
-        IReadOnlyList<Selectable> all = ui.Selectables;
+        IReadOnlyList<Focusable> all = ui.Focusables;
         for (int i = 0; i < all.Count; i++)
         {
-            Selectable candidate = all[i];
+            Focusable candidate = all[i];
             if (candidate == from || !CanFocus(candidate)) continue;
             Vector2 offset = candidate.Center - from.Center;
             float ahead = Vector2.Dot(offset, axis);
@@ -207,13 +207,13 @@ public sealed class EventSystem
     }
 
     /// <summary>The top-left widget of the topmost canvas, where navigation starts when nothing has the focus.</summary>
-    private Selectable? FirstNavigable()
+    private Focusable? FirstNavigable()
     {
-        Selectable? best = null;
-        IReadOnlyList<Selectable> all = ui.Selectables;
+        Focusable? best = null;
+        IReadOnlyList<Focusable> all = ui.Focusables;
         for (int i = 0; i < all.Count; i++)
         {
-            Selectable c = all[i];
+            Focusable c = all[i];
             if (!CanFocus(c)) continue;
             if (best is null || c.canvasOrder > best.canvasOrder ||
                 (c.canvasOrder == best.canvasOrder && (c.Center.Y < best.Center.Y - 1f ||
@@ -223,7 +223,7 @@ public sealed class EventSystem
         return best;
     }
 
-    private bool CanFocus(Selectable s) =>
+    private bool CanFocus(Focusable s) =>
         s.Navigable && s.IsActiveAndEnabled && s.IsInteractable() && s.layoutStamp == ui.LayoutStamp &&
         s.layoutRect.Width > 0f && s.layoutRect.Height > 0f;
 

@@ -5,7 +5,7 @@ namespace Tumblo.Engine.UI;
 /// focus) and it is interactable. <see cref="PointerDown"/> and <see cref="PointerUp"/> fire whether or not it is
 /// interactable, so a disabled-looking button can still be held (on-screen driving controls).
 /// </summary>
-public class PushButton : Selectable
+public class PushButton : Focusable
 {
     private UiEvent? click;
     private UiEvent<PointerEvent>? pointerDown, pointerUp;

@@ -4,10 +4,10 @@ namespace Tumblo.Engine.UI;
 
 /// <summary>
 /// A horizontal value control. <see cref="ValueChanged"/> fires with the new value whenever it changes by the
-/// pointer, the arrows or code (<see cref="SetValueWithoutNotify"/> stays silent). Its fill and handle rectangles
+/// pointer, the arrows or code (<see cref="SetValueQuietly"/> stays silent). Its fill and handle rectangles
 /// follow the value.
 /// </summary>
-public sealed class Slider : Selectable, IDragTarget
+public sealed class Slider : Focusable, IDragTarget
 {
     private float minValue, maxValue = 1f, value;
     private UiEvent<float>? valueChanged;
@@ -17,13 +17,13 @@ public sealed class Slider : Selectable, IDragTarget
     public float MinValue
     {
         get => minValue;
-        set { minValue = value; SetValueWithoutNotify(this.value); }
+        set { minValue = value; SetValueQuietly(this.value); }
     }
 
     public float MaxValue
     {
         get => maxValue;
-        set { maxValue = value; SetValueWithoutNotify(this.value); }
+        set { maxValue = value; SetValueQuietly(this.value); }
     }
 
     public bool WholeNumbers { get; set; }
@@ -53,7 +53,7 @@ public sealed class Slider : Selectable, IDragTarget
     /// <summary>Change per arrow press; a tenth of the range (or 1 for whole numbers) when 0.</summary>
     public float KeyStep { get; set; }
 
-    public void SetValueWithoutNotify(float newValue) => Set(newValue, notify: false);
+    public void SetValueQuietly(float newValue) => Set(newValue, notify: false);
 
     private void Set(float newValue, bool notify)
     {

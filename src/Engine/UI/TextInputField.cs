@@ -8,7 +8,7 @@ namespace Tumblo.Engine.UI;
 /// in at the caret, Backspace/Delete, arrows, Home/End (with Shift to select), Ctrl+A/C/X/V work, Enter or Escape
 /// ends editing and fires <see cref="EditEnded"/>. <see cref="MaxLength"/> caps the text (0 for no cap).
 /// </summary>
-public sealed class TextInputField : Selectable
+public sealed class TextInputField : Focusable
 {
     private const double BlinkSeconds = 0.53;
     private string text = "";
@@ -70,7 +70,7 @@ public sealed class TextInputField : Selectable
 
     public override bool CapturesKeyboard => IsEditing;
 
-    public void SetTextWithoutNotify(string value) => SetText(value ?? "", notify: false);
+    public void SetTextQuietly(string value) => SetText(value ?? "", notify: false);
 
     /// <summary>Selects the whole text.</summary>
     public void SelectAll()

@@ -65,22 +65,17 @@ public sealed class UiRect : Component
     public RectF Rect => RectOf(Owner);
 
     /// <summary>The current rectangle in window pixels.</summary>
-    public RectF ScreenRect
-    {
-        get
-        {
-            Canvas? canvas = Owner.GetComponentInParent<Canvas>();
-            return canvas is null ? Rect : Rect.Scaled(canvas.ScaleFor(UiSystem.For(Runtime).ScreenSize));
-        }
-    }
+    public RectF ScreenRect => Rect.Scaled(CanvasScale);
 
-    /// <summary>Window pixels per canvas unit for this rectangle's canvas.</summary>
+    /// <summary>Window pixels per canvas unit, set by the outermost canvas above (nested canvases share it).</summary>
     public float CanvasScale
     {
         get
         {
-            Canvas? canvas = Owner.GetComponentInParent<Canvas>();
-            return canvas is null ? 1f : canvas.ScaleFor(UiSystem.For(Runtime).ScreenSize);
+            Canvas? root = null;
+            for (SceneObject? o = Owner; o is not null; o = o.Parent)
+                if (o.GetComponent<Canvas>() is { } canvas) root = canvas;
+            return root is null ? 1f : root.ScaleFor(UiSystem.For(Runtime).ScreenSize);
         }
     }
 

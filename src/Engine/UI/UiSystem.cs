@@ -14,7 +14,7 @@ public sealed class UiSystem : IRuntimeSystem
     private static readonly RectF Unclipped = new(-1e7f, -1e7f, 2e7f, 2e7f);
     private readonly Runtime runtime;
     private readonly List<Canvas> canvases = [];
-    private readonly List<Selectable> selectables = [];
+    private readonly List<Focusable> focusables = [];
     private readonly List<UiElement> elements = [];
     private Vector2 screenSize = new(1920f, 1080f);
     private int stamp;
@@ -63,7 +63,7 @@ public sealed class UiSystem : IRuntimeSystem
     /// <summary>The graphics of the latest <see cref="Layout"/>, back to front.</summary>
     public IReadOnlyList<UiElement> Elements => elements;
 
-    internal IReadOnlyList<Selectable> Selectables => selectables;
+    internal IReadOnlyList<Focusable> Focusables => focusables;
 
     internal int LayoutStamp => stamp;
 
@@ -74,12 +74,12 @@ public sealed class UiSystem : IRuntimeSystem
 
     internal void Unregister(Canvas canvas) => canvases.Remove(canvas);
 
-    internal void Register(Selectable selectable)
+    internal void Register(Focusable focusable)
     {
-        if (!selectables.Contains(selectable)) selectables.Add(selectable);
+        if (!focusables.Contains(focusable)) focusables.Add(focusable);
     }
 
-    internal void Unregister(Selectable selectable) => selectables.Remove(selectable);
+    internal void Unregister(Focusable focusable) => focusables.Remove(focusable);
 
     void IRuntimeSystem.BeforeFrame()
     {
@@ -91,7 +91,7 @@ public sealed class UiSystem : IRuntimeSystem
     void IRuntimeSystem.AfterLateFrame()
     {
         Tweens.Advance();
-        for (int i = 0; i < selectables.Count; i++) selectables[i].UpdateTint();
+        for (int i = 0; i < focusables.Count; i++) focusables[i].UpdateTint();
     }
 
     /// <summary>Lays out every enabled root canvas for <see cref="ScreenSize"/> and lists its graphics back to front.</summary>
@@ -134,10 +134,10 @@ public sealed class UiSystem : IRuntimeSystem
                     elements.Add(new UiElement(graphic, screenRect, branch.Clip, branch.Alpha, branch.Scale,
                         graphic.ReceivesPointer && branch.Blocks));
                     break;
-                case Selectable selectable:
-                    selectable.layoutStamp = stamp;
-                    selectable.layoutRect = screenRect.Intersect(branch.Clip);
-                    selectable.canvasOrder = branch.Order;
+                case Focusable focusable:
+                    focusable.layoutStamp = stamp;
+                    focusable.layoutRect = screenRect.Intersect(branch.Clip);
+                    focusable.canvasOrder = branch.Order;
                     break;
             }
         }

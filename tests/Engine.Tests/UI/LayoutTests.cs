@@ -42,7 +42,7 @@ public class LayoutTests
     public void ScaleFor_FollowsReferenceResolution(float width, float height, float match, float expected)
     {
         var fixture = new UiFixture();
-        fixture.Canvas.MatchWidthOrHeight = match;
+        fixture.Canvas.HeightWeight = match;
         Assert.Equal(expected, fixture.Canvas.ScaleFor(new Vector2(width, height)), 4);
     }
 

@@ -106,7 +106,7 @@ public class NavigationTests
         Assert.Equal(["submit", "cancel", "cancel"], probe.Seen);
     }
 
-    private sealed class CancelProbe : Selectable
+    private sealed class CancelProbe : Focusable
     {
         public List<string> Seen { get; } = [];
 

@@ -7,7 +7,7 @@ namespace Tumblo.Engine.UI;
 /// Base of the widgets the player operates: an interactable switch, a look per state (tint of
 /// <see cref="TargetGraphic"/>), pointer state, and the focus that keyboard and controller navigation move.
 /// </summary>
-public abstract class Selectable : Component, IPointerTarget
+public abstract class Focusable : Component, IPointerTarget
 {
     private bool interactable = true;
     private Graphic? targetGraphic;
