@@ -4,7 +4,7 @@ namespace Tumblo.Engine.UI;
 
 /// <summary>
 /// A horizontal value control. <see cref="ValueChanged"/> fires with the new value whenever it changes by the
-/// pointer, the arrows or code (<see cref="SetValueQuietly"/> stays silent). Its fill and handle rectangles
+/// pointer, the arrows or code (<see cref="SetValueWithoutNotify"/> stays silent). Its fill and handle rectangles
 /// follow the value.
 /// </summary>
 public sealed class Slider : Focusable, IDragTarget
@@ -17,13 +17,13 @@ public sealed class Slider : Focusable, IDragTarget
     public float MinValue
     {
         get => minValue;
-        set { minValue = value; SetValueQuietly(this.value); }
+        set { minValue = value; SetValueWithoutNotify(this.value); }
     }
 
     public float MaxValue
     {
         get => maxValue;
-        set { maxValue = value; SetValueQuietly(this.value); }
+        set { maxValue = value; SetValueWithoutNotify(this.value); }
     }
 
     public bool WholeNumbers { get; set; }
@@ -53,7 +53,7 @@ public sealed class Slider : Focusable, IDragTarget
     /// <summary>Change per arrow press; a tenth of the range (or 1 for whole numbers) when 0.</summary>
     public float KeyStep { get; set; }
 
-    public void SetValueQuietly(float newValue) => Set(newValue, notify: false);
+    public void SetValueWithoutNotify(float newValue) => Set(newValue, notify: false);
 
     private void Set(float newValue, bool notify)
     {

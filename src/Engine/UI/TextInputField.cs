@@ -70,7 +70,7 @@ public sealed class TextInputField : Focusable
 
     public override bool CapturesKeyboard => IsEditing;
 
-    public void SetTextQuietly(string value) => SetText(value ?? "", notify: false);
+    public void SetTextWithoutNotify(string value) => SetText(value ?? "", notify: false);
 
     /// <summary>Selects the whole text.</summary>
     public void SelectAll()

@@ -134,7 +134,7 @@ public sealed class UiKit
         slider.Track = trackRect;
         slider.TargetGraphic = handleImage;
         slider.Colors = Theme.ButtonColors;
-        slider.SetValueQuietly(slider.Value);
+        slider.SetValueWithoutNotify(slider.Value);
         return slider;
     }
 

@@ -29,7 +29,7 @@ public class SliderTests
         slider.Value = 0.25f;
         slider.Value = 0.25f;
         slider.Value = 7f;
-        slider.SetValueQuietly(0.5f);
+        slider.SetValueWithoutNotify(0.5f);
 
         Assert.Equal([0.25f, 1f], seen);
         Assert.Equal(0.5f, slider.Value);
