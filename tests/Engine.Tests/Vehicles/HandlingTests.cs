@@ -156,6 +156,49 @@ public class HandlingTests
         Assert.True(impact.RelativeVelocity.Length() > 50f && impact.Normal.Z < -0.9f);
     }
 
+    [Fact]
+    public void BumpAtSpeed_IsSoakedUp_AndCarRunsStraight()
+    {
+        var track = new TestTrack();
+        var bump = new SceneObject("bump");
+        bump.Transform.Position = new Vector3(0f, 0.06f, 150f);
+        bump.AddComponent<BoxCollider>().Size = new Vector3(20f, 0.12f, 1f);
+        track.AccelerateTo(100f);
+        track.Car.Input.Throttle = 0.6f;
+        Transform car = track.CarObject.Transform;
+        float highest = 0f, steepest = 0f;
+        track.StepUntil(() =>
+        {
+            highest = MathF.Max(highest, car.Position.Y);
+            steepest = MathF.Max(steepest, MathF.Abs(car.Forward.Y));
+            return car.Position.Z > 200f;
+        }, 10f);
+
+        Assert.True(highest < 0.1f, $"rose {highest} m");
+        Assert.True(steepest < MathF.Sin(3f * MathF.PI / 180f), "pitched more than 3 degrees");
+        Assert.True(MathF.Abs(car.Position.X) < 0.3f && car.Forward.Z > 0.999f);
+    }
+
+    [Fact]
+    public void SameDrive_GivesTheSameLineTwice()
+    {
+        Assert.Equal(DriveALine(), DriveALine());
+    }
+
+    private static Vector3 DriveALine()
+    {
+        var track = new TestTrack();
+        track.AccelerateTo(90f);
+        track.Car.Input.Steering = -0.7f;
+        track.Host.StepSeconds(2f);
+        track.Car.Input.Handbrake = 1f;
+        track.Host.StepSeconds(0.6f);
+        track.Car.Input.Handbrake = 0f;
+        track.Car.Input.Steering = 0.3f;
+        track.Host.StepSeconds(2f);
+        return track.CarObject.Transform.Position;
+    }
+
     private static float Heading(Transform t) => MathF.Atan2(t.Forward.X, t.Forward.Z) * 180f / MathF.PI;
 
     private static float DeltaDegrees(float from, float to)
