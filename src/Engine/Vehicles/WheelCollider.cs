@@ -190,6 +190,8 @@ public sealed class WheelCollider : Component, IWheelStepHandler
         PhysicsBody? physics = body?.Body;
         if (body is null || physics is null || body.IsKinematic)
         {
+            grounded = false;
+            NormalLoad = 0f;
             SpinFreely(step);
             return;
         }

@@ -18,6 +18,30 @@ public class RigidBodyTests
         Assert.True(box.Velocity.Length() < 0.05f);
     }
 
+    [Theory]
+    [InlineData("sphere", 0.5f)]
+    [InlineData("capsule", 1f)]
+    [InlineData("hull", 0.5f)]
+    public void EachShape_RestsOnGroundAtItsSize(string shape, float restHeight)
+    {
+        scene.Ground();
+        var o = new SceneObject(shape);
+        o.Transform.Position = new Vector3(0f, 3f, 0f);
+        o.AddComponent<RigidBody>().Mass = 5f;
+        switch (shape)
+        {
+            case "sphere": o.AddComponent<SphereCollider>().Radius = 0.5f; break;
+            case "capsule": o.AddComponent<CapsuleCollider>().Height = 2f; break;
+            default:
+                o.AddComponent<ConvexHullCollider>().SetPoints(
+                    from x in new[] { -0.5f, 0.5f } from y in new[] { -0.5f, 0.5f } from z in new[] { -0.5f, 0.5f } select new Vector3(x, y, z));
+                break;
+        }
+        scene.Host.StepSeconds(3f);
+
+        Assert.Equal(restHeight, o.Transform.Position.Y, 0.05f);
+    }
+
     [Fact]
     public void CenterOfMass_IsWhereTheBodyTurns_AndTransformKeepsObjectOrigin()
     {
@@ -32,11 +56,14 @@ public class RigidBodyTests
         Assert.True(body.Transform.Forward.Z < -0.99f);
     }
 
-    [Fact]
-    public void MovingTransformByCode_MovesTheBody()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void MovingTransformByCode_MovesTheBody(bool kinematic)
     {
         scene.Ground();
         RigidBody box = scene.DynamicBox("box", new Vector3(0f, 0.5f, 0f), Vector3.One);
+        box.IsKinematic = kinematic;
         scene.Host.Step(10);
         box.Transform.Position = new Vector3(20f, 0.5f, 0f);
         scene.Host.Step(1);
