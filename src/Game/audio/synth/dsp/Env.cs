@@ -23,7 +23,4 @@ internal static class Env
         if (t < attack) return t / attack;
         return MathF.Exp(-(t - attack) / decay);
     }
-
-    /// <summary>Seconds after which an <see cref="Adsr"/> note is silent.</summary>
-    public static float AdsrLength(float hold, float release) => hold + release;
 }

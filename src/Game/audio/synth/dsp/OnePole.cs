@@ -18,9 +18,5 @@ internal struct OnePole
 
     public void SetCutoff(float hz) => a = 1f - MathF.Exp(-2f * MathF.PI * hz / Sr.Rate);
 
-    public float Value => y;
-
     public float LowPass(float x) => y += a * (x - y);
-
-    public float HighPass(float x) => x - LowPass(x);
 }

@@ -52,20 +52,11 @@ internal sealed class SoundCanvas
         for (int i = 0; i < other.Length; i++) Add(offset + i, other.Left[i], other.Right[i]);
     }
 
-    public void Mix(SoundCanvas other, float gain)
-    {
-        for (int i = 0; i < Length && i < other.Length; i++)
-        {
-            Left[i] += other.Left[i] * gain;
-            Right[i] += other.Right[i] * gain;
-        }
-    }
-
     /// <summary>
     /// Finishes the canvas into a clip: removes DC, rounds off the hard edges of a one-shot, and scales
     /// it so its loudest sample is <paramref name="peak"/> (below full scale).
     /// </summary>
-    public AudioClip ToClip(string name, float peak, bool stereo = true)
+    public AudioClip ToClip(string name, float peak)
     {
         RemoveDc(Left);
         RemoveDc(Right);
@@ -73,21 +64,13 @@ internal sealed class SoundCanvas
         float max = 0f;
         for (int i = 0; i < Length; i++) max = Math.Max(max, Math.Max(MathF.Abs(Left[i]), MathF.Abs(Right[i])));
         float gain = max > 0f ? peak / max : 0f;
-        float[] samples = new float[stereo ? Length * 2 : Length];
+        float[] samples = new float[Length * 2];
         for (int i = 0; i < Length; i++)
         {
-            if (stereo)
-            {
-                samples[2 * i] = Left[i] * gain;
-                samples[2 * i + 1] = Right[i] * gain;
-            }
-            else
-            {
-                samples[i] = (Left[i] + Right[i]) * 0.5f * gain;
-            }
+            samples[2 * i] = Left[i] * gain;
+            samples[2 * i + 1] = Right[i] * gain;
         }
-        if (!stereo && max > 0f) Rescale(samples, peak);
-        return new AudioClip(name, samples, stereo ? 2 : 1);
+        return new AudioClip(name, samples, channels: 2);
     }
 
     private bool TryWrap(ref long index)
@@ -126,14 +109,5 @@ internal sealed class SoundCanvas
             Left[Length - 1 - i] *= g;
             Right[Length - 1 - i] *= g;
         }
-    }
-
-    private static void Rescale(float[] samples, float peak)
-    {
-        float max = 0f;
-        foreach (float s in samples) max = Math.Max(max, MathF.Abs(s));
-        if (max <= 0f) return;
-        float gain = peak / max;
-        for (int i = 0; i < samples.Length; i++) samples[i] *= gain;
     }
 }

@@ -25,14 +25,16 @@ internal sealed class EPiano : Tone
     {
         double phase = 0, modPhase = 0, tinePhase = 0;
         double inc = hz * Sr.Inverse;
+        var envelope = new AdsrEnvelope(hold, 0.002f, 1.1f, 0.15f, 0.4f);
+        var brightness = new Decay(0.4f);
+        var tineDecay = new Decay(0.03f);
         for (int i = 0; i < output.Length; i++)
         {
-            float t = i * Sr.Inverse;
-            float index = (0.3f + 1.6f * velocity) * MathF.Exp(-t / 0.4f) + 0.25f;
-            float tine = 0.6f * MathF.Exp(-t / 0.03f) * Osc.Sine(tinePhase);
+            float index = (0.3f + 1.6f * velocity) * brightness.Next() + 0.25f;
+            float tine = 0.6f * tineDecay.Next() * Osc.Sine(tinePhase);
             float mod = Osc.Sine(modPhase) * index + tine;
             float carrier = Osc.Sine(phase + mod * (1 / (2 * Math.PI)));
-            float amp = Env.Adsr(t, hold, 0.002f, 1.1f, 0.15f, 0.4f);
+            float amp = envelope.Next();
             output[i] = carrier * amp * velocity;
             phase = Osc.Advance(phase, inc);
             modPhase = Osc.Advance(modPhase, inc);
@@ -52,6 +54,7 @@ internal sealed class SoftLead : Tone
     {
         double phase = 0, octave = 0;
         Svf filter = default;
+        var envelope = new AdsrEnvelope(hold, 0.012f, 0.35f, 0.7f, 0.28f);
         for (int i = 0; i < output.Length; i++)
         {
             float t = i * Sr.Inverse;
@@ -59,7 +62,7 @@ internal sealed class SoftLead : Tone
             double inc = hz * vibrato * Sr.Inverse;
             float raw = 0.65f * Osc.Triangle(phase) + 0.35f * Osc.Sine(phase) + 0.12f * Osc.Sine(octave) + 0.015f * noise.Next();
             if ((i & 15) == 0) filter.Set(1800f + 2500f * MathF.Exp(-t / 0.12f), 0.7f);
-            float amp = Env.Adsr(t, hold, 0.012f, 0.35f, 0.7f, 0.28f);
+            float amp = envelope.Next();
             output[i] = filter.LowPass(raw) * amp * velocity;
             phase = Osc.Advance(phase, inc);
             octave = Osc.Advance(octave, inc * 2);
@@ -78,6 +81,7 @@ internal sealed class SawLead : Tone
     {
         double a = 0, b = 0.37, sub = 0;
         Svf filter = default;
+        var envelope = new AdsrEnvelope(hold, 0.004f, 0.25f, 0.75f, 0.16f);
         for (int i = 0; i < output.Length; i++)
         {
             float t = i * Sr.Inverse;
@@ -85,7 +89,7 @@ internal sealed class SawLead : Tone
             double inc = hz * vibrato * Sr.Inverse;
             float raw = 0.5f * Osc.Saw(a, inc * 1.004) + 0.5f * Osc.Saw(b, inc * 0.996) + 0.25f * Osc.Pulse(sub, inc * 0.5);
             if ((i & 15) == 0) filter.Set(1400f + 3800f * MathF.Exp(-t / 0.15f) * velocity, 1.1f);
-            float amp = Env.Adsr(t, hold, 0.004f, 0.25f, 0.75f, 0.16f);
+            float amp = envelope.Next();
             output[i] = filter.LowPass(raw) * amp * velocity;
             a = Osc.Advance(a, inc * 1.004);
             b = Osc.Advance(b, inc * 0.996);
@@ -109,6 +113,7 @@ internal sealed class Pad : Tone
         for (int p = 0; p < phases.Length; p++) phases[p] = noise.Next01();
         Svf filter = default;
         double inc = hz * Sr.Inverse;
+        var envelope = new AdsrEnvelope(hold, 0.45f, 1.5f, 0.8f, 0.9f);
         for (int i = 0; i < output.Length; i++)
         {
             float t = i * Sr.Inverse;
@@ -119,7 +124,7 @@ internal sealed class Pad : Tone
                 phases[p] = Osc.Advance(phases[p], inc * Detune[p]);
             }
             if ((i & 15) == 0) filter.Set(900f + 500f * Osc.Sine(0.15 * t), 0.6f);
-            float amp = Env.Adsr(t, hold, 0.45f, 1.5f, 0.8f, 0.9f);
+            float amp = envelope.Next();
             output[i] = filter.LowPass(raw * 0.25f) * amp * velocity;
         }
     }
@@ -137,12 +142,13 @@ internal sealed class Bass(float brightness) : Tone
         double phase = 0;
         double inc = hz * Sr.Inverse;
         Svf filter = default;
+        var envelope = new AdsrEnvelope(hold, 0.003f, 0.25f, 0.75f, 0.07f);
         for (int i = 0; i < output.Length; i++)
         {
             float t = i * Sr.Inverse;
             if ((i & 15) == 0) filter.Set(250f + brightness * 1200f * MathF.Exp(-t / 0.09f), 1.2f);
             float raw = 0.7f * Osc.Sine(phase) + 0.45f * filter.LowPass(Osc.Saw(phase, inc));
-            float amp = Env.Adsr(t, hold, 0.003f, 0.25f, 0.75f, 0.07f);
+            float amp = envelope.Next();
             output[i] = MathF.Tanh(raw * 1.3f) * amp * velocity;
             phase = Osc.Advance(phase, inc);
         }
@@ -206,6 +212,7 @@ internal sealed class Brass : Tone
     {
         double a = 0, b = 0.5;
         Svf filter = default;
+        var envelope = new AdsrEnvelope(hold, 0.03f, 0.4f, 0.8f, 0.28f);
         for (int i = 0; i < output.Length; i++)
         {
             float t = i * Sr.Inverse;
@@ -214,7 +221,7 @@ internal sealed class Brass : Tone
             float open = Math.Clamp(t / 0.06f, 0f, 1f);
             if ((i & 15) == 0) filter.Set(500f + 2600f * open * (0.75f + 0.25f * MathF.Exp(-t / 0.3f)), 0.9f);
             float raw = 0.5f * Osc.Saw(a, inc) + 0.5f * Osc.Saw(b, inc * 1.003);
-            float amp = Env.Adsr(t, hold, 0.03f, 0.4f, 0.8f, 0.28f);
+            float amp = envelope.Next();
             output[i] = filter.LowPass(raw) * amp * velocity;
             a = Osc.Advance(a, inc);
             b = Osc.Advance(b, inc * 1.003);
