@@ -1,5 +1,6 @@
 using Tumblo.Engine;
 using Tumblo.Engine.Vehicles;
+using Tumblo.Game.Audio;
 using Tumblo.Game.Cameras;
 using Tumblo.Game.Data;
 using Tumblo.Game.Driving;
@@ -70,6 +71,8 @@ public sealed class GameController : Component
         if (!setup.HasLoadingParams) setup.LoadFallbackRegime(this);
 
         Instance = this;
+        // The last race's "GO" must not let this race's nitro and throttle work before the new countdown.
+        CountSoundManager.CounterUpdate = false;
         OnEndGameAction += () => m_GameIsEnded = true;
 
         foreach (IRaceCar car in m_AllCars)
