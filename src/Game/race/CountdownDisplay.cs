@@ -11,6 +11,7 @@ namespace Tumblo.Game.Race;
 public sealed class CountdownDisplay : Component
 {
     public Label? Text;
+    public SceneObject? Backdrop;
     public CountSoundManager? Sounds;
 
     /// <summary>Seconds from the copy appearing to "GO".</summary>
@@ -43,5 +44,6 @@ public sealed class CountdownDisplay : Component
     private void Show(string text)
     {
         if (Text is not null) Text.Text = text;
+        Backdrop?.SetActive(text.Length > 0);
     }
 }

@@ -162,12 +162,13 @@ public sealed class GameController : Component
         SceneObject copy = template.Instantiate(at.Position, at.Rotation);
         IRaceCar? car = copy.GetComponent<IRaceCar>();
         // Car templates carry the vehicle controller; the race's view of it is added here when missing.
-        if (car is null && copy.GetComponent<VehicleController>() is not null) car = copy.AddComponent<VehicleCar>();
-        if (car is null)
+        if (car is null && copy.GetComponent<VehicleController>() is null)
         {
-            Log.Error($"Car template '{template.Name}' has no vehicle component.");
-            return null;
+            // A template without a drivable car (a catalogue stand-in) still gets a plain car, so the race can run.
+            Log.Warning($"Car template '{template.Name}' has no vehicle; a plain car takes its place.");
+            PlainCar.Build(copy);
         }
+        car ??= copy.AddComponent<VehicleCar>();
         if (copy.GetComponent<PositioningCar>() is null) copy.AddComponent<PositioningCar>();
         return car;
     }
