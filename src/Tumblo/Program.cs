@@ -5,6 +5,7 @@ using Tumblo.Engine.RaylibBackend;
 using Tumblo.Engine.RaylibBackend.UI;
 using Tumblo.Game.Boot;
 using Tumblo.Game.Menus;
+using Tumblo.Game.Race;
 
 LaunchOptions options;
 try
@@ -32,6 +33,7 @@ using AudioStartup audio = AudioStartup.Start(runtime, openDevice: !options.Head
 // A broken content file has been logged with its file and field; the game cannot start without it.
 if (GameStartup.Prepare(runtime) is not null) return 3;
 
+RaceScenes.Register(runtime);
 bool showDemo = options.DemoScene;
 if (showDemo) DemoScene.Register(runtime);
 // A normal start opens the splash, which loads the main menu.
@@ -41,8 +43,16 @@ string firstScene = showDemo ? DemoScene.Name : BootScene.Name;
 
 if (options.Headless)
 {
-    var headless = new HeadlessHost(runtime);
-    runtime.Scenes.LoadNow(firstScene);
+    // A direct start simulates one physics step per frame, as fast as the machine allows.
+    var headless = new HeadlessHost(runtime, options.Level is null ? 1f / 60f : runtime.Clock.PhysicsStep);
+    if (options.Level is { } headlessLevel)
+    {
+        if (DirectStart.Begin(runtime, headlessLevel, options.Car, options.Autopilot, options.Json, quitAtResults: true) is null) return 2;
+    }
+    else
+    {
+        runtime.Scenes.LoadNow(firstScene);
+    }
     return headless.Run(options.QuitAfterSeconds);
 }
 
@@ -52,5 +62,12 @@ using var host = new RaylibHost(runtime, new RaylibHostOptions
     ScreenshotPath = options.ScreenshotPath,
 });
 RaylibUi.Install(runtime, host.AddPass);
-runtime.Scenes.LoadNow(firstScene);
+if (options.Level is { } level)
+{
+    if (DirectStart.Begin(runtime, level, options.Car, options.Autopilot, options.Json, quitAtResults: false) is null) return 2;
+}
+else
+{
+    runtime.Scenes.LoadNow(firstScene);
+}
 return host.Run();

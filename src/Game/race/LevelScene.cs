@@ -24,6 +24,7 @@ public sealed class LevelScene : ISceneBuilder
     private readonly string trackId;
     private PreparedTrack? track;
     private List<(MeshData Mesh, MeshArrays Source)> visuals = [];
+    private MeshArrays? propCollision;
 
     public LevelScene(string trackId)
     {
@@ -43,6 +44,7 @@ public sealed class LevelScene : ISceneBuilder
         var meshes = new List<MeshArrays>(track.RoadMeshes) { track.Barriers, track.Gantry };
         meshes.AddRange(track.Terrain.Chunks);
         meshes.AddRange(ScenerySet.Build(track));
+        propCollision = ScenerySet.Collision(track);
         visuals = meshes.Where(static m => m.VertexCount > 0).Select(static m => (ToMeshData(m), m)).ToList();
         yield return 1f;
     }
@@ -111,22 +113,16 @@ public sealed class LevelScene : ISceneBuilder
         }
     }
 
-    private static void BuildColliders(PreparedTrack track)
+    private void BuildColliders(PreparedTrack track)
     {
         var root = new SceneObject("Colliders");
         AddMeshCollider(root, "Road Surface", track.RoadCollision);
         AddMeshCollider(root, "Barrier Walls", track.Barriers);
-        foreach (MeshArrays chunk in track.Terrain.Chunks) AddMeshCollider(root, chunk.Name + " Ground", chunk);
-        foreach (PropPlacement prop in track.Props)
+        // The barriers keep cars on the road, so the terrain needs no collider (it would cost the wheels dearly).
+        if (propCollision is { VertexCount: > 0 })
         {
-            if (!prop.Solid) continue;
-            var o = new SceneObject(prop.Kind, root) { Tag = PropPlacement.Tag };
-            o.SetActive(false);
-            o.Transform.Position = prop.Position + Vector3.UnitY * (prop.Height * prop.Scale * 0.5f);
-            CapsuleCollider capsule = o.AddComponent<CapsuleCollider>();
-            capsule.Radius = MathF.Max(0.2f, prop.Radius * prop.Scale);
-            capsule.Height = MathF.Max(capsule.Radius * 2f, prop.Height * prop.Scale);
-            o.SetActive(true);
+            var props = new SceneObject("Props", root) { Tag = PropPlacement.Tag };
+            props.AddComponent<MeshCollider>().SetMesh(propCollision.Positions.ToArray(), propCollision.Indices.ToArray());
         }
     }
 

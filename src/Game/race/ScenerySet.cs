@@ -27,6 +27,23 @@ public static class ScenerySet
         return [.. meshes.Values];
     }
 
+    /// <summary>
+    /// One collision mesh for every solid prop: an eight-sided prism each. One static mesh costs the physics far
+    /// less per step than hundreds of separate colliders.
+    /// </summary>
+    public static MeshArrays Collision(PreparedTrack track)
+    {
+        var mesh = new MeshArrays("Props Collision");
+        foreach (PropPlacement prop in track.Props)
+        {
+            if (!prop.Solid) continue;
+            float radius = MathF.Max(0.2f, prop.Radius * prop.Scale);
+            float height = MathF.Max(1f, prop.Height * prop.Scale);
+            Shapes.Frustum(mesh, prop.Position - Vector3.UnitY * 0.5f, height + 0.5f, radius, radius, 8, Stone);
+        }
+        return mesh;
+    }
+
     private static void Add(MeshArrays mesh, PropPlacement prop, Random random)
     {
         Vector3 at = prop.Position;
