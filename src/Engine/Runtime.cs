@@ -12,6 +12,9 @@ public interface IRuntimeSystem
     /// <summary>After the components' physics-step hooks of one step (the physics world steps here).</summary>
     void PhysicsStep(float step) { }
 
+    /// <summary>Once per frame after the frame's physics steps (also when none was due), before the per-frame hooks.</summary>
+    void AfterPhysicsSteps() { }
+
     /// <summary>After the late-frame hooks; renderers and mixers read the finished frame here.</summary>
     void AfterLateFrame() { }
 
@@ -25,7 +28,8 @@ public interface IRuntimeSystem
 /// <item>scene loads are polled (a scene may activate here);</item>
 /// <item>systems' <see cref="IRuntimeSystem.BeforeFrame"/>;</item>
 /// <item>first-frame hooks of components that have not had them;</item>
-/// <item>each due physics step: components' physics-step hooks, then systems' physics step;</item>
+/// <item>each due physics step: components' physics-step hooks, then systems' physics step; then systems'
+/// <see cref="IRuntimeSystem.AfterPhysicsSteps"/>;</item>
 /// <item>first-frame hooks again (for components created in the steps), then per-frame hooks;</item>
 /// <item>timed sequences, then delayed calls;</item>
 /// <item>late-frame hooks, then systems' <see cref="IRuntimeSystem.AfterLateFrame"/>;</item>
@@ -146,6 +150,7 @@ public sealed class Runtime
                 Clock.InPhysicsStep = false;
             }
         }
+        for (int i = 0; i < systems.Count; i++) systems[i].AfterPhysicsSteps();
 
         RunFirstFrameHooks();
         frameHooks.Run();

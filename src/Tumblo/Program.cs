@@ -56,6 +56,8 @@ if (options.Headless)
     return headless.Run(options.QuitAfterSeconds);
 }
 
+// Frames and physics steps rarely line up in a window; blended poses keep cars and the chase camera smooth.
+Tumblo.Engine.Physics.PhysicsWorld.Of(runtime).InterpolatePoses = true;
 using var host = new RaylibHost(runtime, new RaylibHostOptions
 {
     QuitAfterSeconds = options.QuitAfterSeconds,

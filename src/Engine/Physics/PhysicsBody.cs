@@ -14,6 +14,11 @@ internal sealed class PhysicsBody
     private Vector3 syncedPosition;
     private Quaternion syncedRotation;
     private bool warnedStaticOnly;
+    private Vector3 physicsPosition;
+    private Quaternion physicsRotation = Quaternion.Identity;
+    private Vector3 previousPosition;
+    private Quaternion previousRotation = Quaternion.Identity;
+    private bool showingBlend;
     private Vector3 velocityBeforeStep;
     private Vector3 angularVelocityBeforeStep;
 
@@ -70,8 +75,7 @@ internal sealed class PhysicsBody
 
         Jitter.Position = origin.ToJitter();
         Jitter.Orientation = rotation.ToJitter();
-        syncedPosition = position;
-        syncedRotation = rotation;
+        SetPhysicsPose(position, rotation);
         RefreshMass();
         RefreshMaterial();
     }
@@ -118,8 +122,15 @@ internal sealed class PhysicsBody
         Quaternion rotation = t.Rotation;
         Jitter.Position = (position + Vector3.Transform(CenterOfMass, rotation)).ToJitter();
         Jitter.Orientation = rotation.ToJitter();
-        syncedPosition = position;
-        syncedRotation = rotation;
+        SetPhysicsPose(position, rotation);
+    }
+
+    // A jump in place: no blending from the old pose.
+    private void SetPhysicsPose(Vector3 position, Quaternion rotation)
+    {
+        syncedPosition = previousPosition = physicsPosition = position;
+        syncedRotation = previousRotation = physicsRotation = rotation;
+        showingBlend = false;
     }
 
     /// <summary>Writes the body's pose into its object after a step.</summary>
@@ -127,6 +138,31 @@ internal sealed class PhysicsBody
     {
         Quaternion rotation = Quaternion.Normalize(Jitter.Orientation.ToNumerics());
         Vector3 position = Jitter.Position.ToNumerics() - Vector3.Transform(CenterOfMass, rotation);
+        previousPosition = physicsPosition;
+        previousRotation = physicsRotation;
+        physicsPosition = position;
+        physicsRotation = rotation;
+        Show(position, rotation);
+    }
+
+    /// <summary>Shows the pose <paramref name="fraction"/> of a step on from the last step's pose towards the newest.</summary>
+    public void ShowBlend(float fraction)
+    {
+        if (Removed || TransformMoved()) return;
+        Show(Vector3.Lerp(previousPosition, physicsPosition, fraction), Quaternion.Slerp(previousRotation, physicsRotation, fraction));
+        showingBlend = true;
+    }
+
+    /// <summary>Puts the newest physics pose back before the next steps, unless code has moved the object since.</summary>
+    public void EndBlend()
+    {
+        if (!showingBlend) return;
+        showingBlend = false;
+        if (!TransformMoved()) Show(physicsPosition, physicsRotation);
+    }
+
+    private void Show(Vector3 position, Quaternion rotation)
+    {
         Transform t = Owner.Transform;
         t.SetPositionAndRotation(position, rotation);
         // Read back: a parent's transform may round the values, and the next comparison must see no change.

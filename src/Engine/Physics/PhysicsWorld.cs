@@ -48,6 +48,7 @@ public sealed class PhysicsWorld : IRuntimeSystem
     private readonly TriggerTracker triggers = new();
     private readonly DynamicTree.RayCastFilterPre rayFilter;
     private long nextBodyId = 1;
+    private Clock? clock;
     private int rayMask;
     private PhysicsBody? rayIgnore;
 
@@ -69,7 +70,7 @@ public sealed class PhysicsWorld : IRuntimeSystem
         ArgumentNullException.ThrowIfNull(runtime);
         PhysicsWorld? existing = runtime.GetSystem<PhysicsWorld>();
         if (existing is not null) return existing;
-        var created = new PhysicsWorld();
+        var created = new PhysicsWorld { clock = runtime.Clock };
         runtime.AddSystem(created);
         return created;
     }
@@ -93,6 +94,13 @@ public sealed class PhysicsWorld : IRuntimeSystem
             world.SubstepCount = value;
         }
     }
+
+    /// <summary>
+    /// When on, moving bodies show a pose blended between their last two physics steps during the frame
+    /// (from after the steps until the next frame's steps), so motion is smooth when the frame rate and the
+    /// physics rate differ. Windowed hosts switch it on; off, transforms show exactly the last step.
+    /// </summary>
+    public bool InterpolatePoses { get; set; }
 
     /// <summary>Number of bodies in the world (rigid bodies plus static colliders).</summary>
     public int BodyCount => movingBodies.Count + staticBodies.Count;
@@ -139,6 +147,19 @@ public sealed class PhysicsWorld : IRuntimeSystem
     }
 
     void IRuntimeSystem.PhysicsStep(float step) => Step(step);
+
+    void IRuntimeSystem.BeforeFrame()
+    {
+        for (int i = 0; i < movingBodies.Count; i++) movingBodies[i].EndBlend();
+    }
+
+    void IRuntimeSystem.AfterPhysicsSteps()
+    {
+        if (!InterpolatePoses || clock is null) return;
+        float fraction = clock.PhysicsStepFraction;
+        for (int i = 0; i < movingBodies.Count; i++)
+            if (movingBodies[i].RigidBody is { IsKinematic: false }) movingBodies[i].ShowBlend(fraction);
+    }
 
     /// <summary>Advances the world by <paramref name="step"/> seconds (the runtime calls this once per physics step).</summary>
     public void Step(float step)

@@ -53,6 +53,12 @@ public sealed class Clock
         }
     }
 
+    /// <summary>
+    /// How far game time has run past the last physics step, as a fraction of a step (0 to 1). Renderers blend
+    /// the last two physics poses by it so motion looks smooth when frames and steps do not line up.
+    /// </summary>
+    public float PhysicsStepFraction => (float)Math.Clamp(physicsAccumulator / physicsStep, 0.0, 1.0);
+
     /// <summary>Cap on physics steps run in one frame, so a long stall cannot snowball.</summary>
     public int MaxPhysicsStepsPerFrame { get; set; } = 8;
 
