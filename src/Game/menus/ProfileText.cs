@@ -16,7 +16,12 @@ public sealed class ProfileText : Component
         if (ProfileName is not null) ProfileName.Text = value;
     }
 
-    protected override void OnEnabled() => PlayerProfile.OnNickNameChange += OnNickNameChange;
+    // A text hidden with its window misses the change; it reads the name again when it shows.
+    protected override void OnEnabled()
+    {
+        PlayerProfile.OnNickNameChange += OnNickNameChange;
+        OnNickNameChange(PlayerProfile.NickName);
+    }
 
     protected override void OnDisabled() => PlayerProfile.OnNickNameChange -= OnNickNameChange;
 
