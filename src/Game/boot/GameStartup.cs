@@ -26,8 +26,6 @@ public static class GameStartup
             GameAssets.Clips.Register(name, () => GameSounds.Shared[name]);
         }
         CarTemplates.RegisterAll();
-        // A car named by the catalogue without a spec in content/cars gets a stand-in so the catalogue still loads.
-        GameAssets.CarStandIn ??= StandInCar.Create;
     }
 
     /// <summary>

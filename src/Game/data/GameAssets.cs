@@ -12,11 +12,6 @@ public static class GameAssets
     /// <summary>Audio clips: music, effects, interface sounds.</summary>
     public static AssetRegistry<AudioClip> Clips { get; } = new("audio clip");
 
-    /// <summary>
-    /// Makes a template for a car model or drivable car that nothing registered; while unset, such a name fails the load.
-    /// </summary>
-    public static Func<string, ITemplate>? CarStandIn { get; set; }
-
     /// <summary>Registers a template under its own name.</summary>
     public static void Register(ITemplate template)
     {

@@ -200,8 +200,8 @@ internal sealed class SettingsLoader
     {
         FillLock(file, car);
         car.CarCaption = file.String("CarCaption");
-        car.CarModel = CarTemplate(file, "CarModel");
-        car.CarInGame = CarTemplate(file, "CarInGame");
+        car.CarModel = Registered(file, "CarModel", GameAssets.Templates);
+        car.CarInGame = Registered(file, "CarInGame", GameAssets.Templates);
         car.CarIcon = SpriteNamed(file, "CarIcon", file.String("CarIcon"));
         car.Description = file.String("Description");
         car.Speed = file.Rating("Speed");
@@ -249,19 +249,6 @@ internal sealed class SettingsLoader
         if (!registry.TryGet(name, out T asset))
             throw file.Error(field, $"names the {registry.Kind} '{name}', which the game does not provide.");
         return asset;
-    }
-
-    private static ITemplate CarTemplate(ContentFile file, string field)
-    {
-        string name = file.String(field);
-        if (GameAssets.Templates.TryGet(name, out ITemplate template)) return template;
-        if (GameAssets.CarStandIn is { } standIn)
-        {
-            template = standIn(name);
-            GameAssets.Templates.Register(name, template);
-            return template;
-        }
-        throw file.Error(field, $"names the template '{name}', which the game does not provide.");
     }
 
     private static Sprite SpriteNamed(ContentFile file, string field, string name)

@@ -105,7 +105,6 @@ public sealed class GameStartupTests : IDisposable
         public void Dispose()
         {
             Environment.SetEnvironmentVariable("TUMBLO_CONTENT_DIR", previous);
-            GameAssets.CarStandIn = null;
             B.Use(null);
         }
     }

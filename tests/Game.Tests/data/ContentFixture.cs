@@ -13,8 +13,6 @@ public sealed class ContentFixture : IDisposable
         Root = Path.Combine(Path.GetTempPath(), "tumblo-content-" + Guid.NewGuid().ToString("N"));
         CopyTree(Shipped, Root);
         GameStartup.RegisterAssets();
-        GameAssets.CarStandIn = null;
-        RegisterStubCars(Root);
     }
 
     /// <summary>The content copied beside the test assembly, as beside the executable.</summary>
@@ -36,20 +34,6 @@ public sealed class ContentFixture : IDisposable
     }
 
     public static JsonElement Json(string json) => JsonDocument.Parse(json).RootElement.Clone();
-
-    /// <summary>Stands in for the car templates the catalogue names, so content tests do not need the real cars.</summary>
-    public static void RegisterStubCars(string contentRoot)
-    {
-        foreach (string file in Directory.GetFiles(contentRoot, "*.json", SearchOption.AllDirectories))
-        {
-            using JsonDocument document = JsonDocument.Parse(File.ReadAllText(file));
-            if (document.RootElement.ValueKind != JsonValueKind.Object) continue;
-            foreach (string field in new[] { "CarModel", "CarInGame" })
-                if (document.RootElement.TryGetProperty(field, out JsonElement name) && name.ValueKind == JsonValueKind.String
-                    && !GameAssets.Templates.TryGet(name.GetString()!, out _))
-                    GameAssets.Register(new ObjectTemplate(name.GetString()!, static _ => { }));
-        }
-    }
 
     public void Dispose()
     {

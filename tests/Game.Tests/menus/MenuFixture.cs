@@ -15,7 +15,6 @@ public sealed class MenuFixture : IDisposable
     public MenuFixture(float frameDelta = 0.05f)
     {
         GameStartup.RegisterAssets();
-        ContentFixture.RegisterStubCars(ContentFixture.Shipped);
         B.Use(SettingsLoader.Load(ContentFixture.Shipped));
         Host = new HeadlessHost(frameDelta: frameDelta);
         Runtime.Preferences = PreferencesStore.InMemory();
