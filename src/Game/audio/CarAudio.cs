@@ -1,13 +1,15 @@
 using Tumblo.Engine;
 using Tumblo.Engine.Audio;
+using Tumblo.Engine.Vehicles;
 using Tumblo.Game.Audio.Synth;
 
 namespace Tumblo.Game.Audio;
 
 /// <summary>
 /// A car's own sounds: its engine, following <see cref="Rpm"/> and <see cref="Throttle"/>, and its
-/// tyres, squealing with <see cref="Slip"/>. The vehicle code sets the three values every step or frame;
-/// they are handed to the synthesizers just before the mixer renders the frame.
+/// tyres, squealing with <see cref="Slip"/>. On a car with a <see cref="VehicleController"/> the three
+/// values follow it by themselves; otherwise the car's code sets them. They are handed to the
+/// synthesizers just before the mixer renders the frame.
 /// </summary>
 public sealed class CarAudio : Component
 {
@@ -16,6 +18,7 @@ public sealed class CarAudio : Component
     private AudioSource? tyreSource;
     private EngineVoice? engine;
     private TyreSquealVoice? tyres;
+    private VehicleController? vehicle;
     private float rpm, throttle, slip;
 
     /// <summary>Engine speed from 0 (idle) to 1 (red line).</summary>
@@ -68,14 +71,50 @@ public sealed class CarAudio : Component
         tyreSource?.Stop();
     }
 
+    /// <summary>Engine speed of <paramref name="engine"/> from 0 (idle) to 1 (rev limiter).</summary>
+    public static float EngineSpeed(VehicleEngine engine) =>
+        Math.Clamp((engine.Rpm - engine.IdleRpm) / Math.Max(1f, engine.MaxRpm - engine.IdleRpm), 0f, 1f);
+
+    /// <summary>
+    /// How hard the car's tyres slide, 0 to 1: 0 while every tyre is within its grip, rising as the worst one
+    /// goes past the slip of its peak grip, sideways or along. Tyres in the air and a crawling car do not count.
+    /// </summary>
+    public static float TyreSlip(VehicleController car)
+    {
+        float worst = 0f;
+        foreach (VehicleAxle axle in car.Axles)
+        {
+            worst = Math.Max(worst, Usage(axle.Left));
+            worst = Math.Max(worst, Usage(axle.Right));
+        }
+        float moving = Math.Clamp(car.Speed / 3f, 0f, 1f);
+        return Math.Clamp((worst - 1f) / 1.2f, 0f, 1f) * moving;
+    }
+
+    protected override void OnFirstFrame() => vehicle = GetComponent<VehicleController>();
+
     protected override void OnLateFrame()
     {
         if (engine is null || tyres is null) return;
+        if (vehicle.IsPresent())
+        {
+            Rpm = EngineSpeed(vehicle!.Engine);
+            Throttle = vehicle.Engine.Throttle;
+            Slip = TyreSlip(vehicle);
+        }
         engine.Rpm = rpm;
         engine.Throttle = throttle;
         tyres.Slip = slip;
         if (engineSource is not null) engineSource.Volume = Volume;
         if (tyreSource is not null) tyreSource.Volume = Volume;
+    }
+
+    private static float Usage(WheelCollider wheel)
+    {
+        if (!wheel.IsGrounded) return 0f;
+        float along = MathF.Abs(wheel.ForwardSlip) / Math.Max(wheel.ForwardFriction.ExtremumSlip, 1e-3f);
+        float across = MathF.Abs(wheel.SidewaysSlip) / Math.Max(wheel.SidewaysFriction.ExtremumSlip, 1e-3f);
+        return Math.Max(along, across);
     }
 
     private AudioSource Setup(AudioSource? source, IAudioGenerator voice, MixerGroup? group)

@@ -1,5 +1,7 @@
 using Tumblo.Engine;
 using Tumblo.Engine.Audio;
+using Tumblo.Engine.Physics;
+using Tumblo.Engine.Vehicles;
 using Tumblo.Game.Audio;
 
 namespace Tumblo.Game.Tests.Audio;
@@ -44,9 +46,42 @@ public class CarAudioTests
         Assert.All(copy.GetComponents<AudioSource>(), s => Assert.True(s.IsPlaying));
     }
 
-    private static (HeadlessHost, AudioMixer, AudioRecorder) Rig()
+    [Fact]
+    public void OnADrivenCar_FollowsItsEngineAndItsTyres()
     {
-        var host = new HeadlessHost(frameDelta: 1f / 60f);
+        (HeadlessHost host, _, AudioRecorder recorder) = Rig(frameDelta: 0.02f);
+        const float half = 500f;
+        new SceneObject("ground").AddComponent<MeshCollider>().SetMesh(
+            [new(-half, 0, -half), new(-half, 0, half), new(half, 0, half), new(half, 0, -half)], [0, 1, 2, 0, 2, 3]);
+        var carObject = new SceneObject("car");
+        VehicleController car = CarRig.Build(carObject);
+        car.Input.AutomaticInput = false;
+        CarAudio audio = carObject.AddComponent<CarAudio>();
+        host.StepSeconds(1f);
+        float idle = audio.Rpm;
+        Assert.Equal(0f, audio.Slip);
+
+        car.Input.Throttle = 1f;
+        host.StepSeconds(3f);
+        Assert.True(audio.Rpm > idle + 0.2f, $"engine speed {audio.Rpm} from {idle}");
+        Assert.True(audio.Throttle > 0.9f);
+
+        // A handbrake turn at speed slides the rear.
+        car.Input.Steering = 1f;
+        car.Input.Handbrake = 1f;
+        float slip = 0f;
+        for (int i = 0; i < 50; i++)
+        {
+            host.Step();
+            slip = Math.Max(slip, audio.Slip);
+        }
+        Assert.True(slip > 0.3f, $"slip reached only {slip}");
+        Assert.True(Signal.Rms(recorder.Left(recorder.FrameCount - 4410)) > 0.01f);
+    }
+
+    private static (HeadlessHost, AudioMixer, AudioRecorder) Rig(float frameDelta = 1f / 60f)
+    {
+        var host = new HeadlessHost(frameDelta: frameDelta);
         var recorder = new AudioRecorder();
         var mixer = new AudioMixer(host.Runtime.Clock) { Output = recorder };
         host.Runtime.AddSystem(mixer);
