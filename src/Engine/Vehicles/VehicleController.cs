@@ -17,6 +17,8 @@ public sealed class VehicleController : Component, IPhysicsStepHandler
     private const float StoppedSpeed = 0.5f;
     // Below this speed a car cannot cross a wall in one step; the margin covers half the body's length.
     private const float SweepSpeed = 15f;
+    // With the throttle held, brakes fade out between twice this speed and this speed (m/s).
+    private const float BrakeReleaseSpeed = 4f;
     private const float SweepMargin = 2.5f;
     private RigidBody? body;
     private float steerState;
@@ -185,6 +187,10 @@ public sealed class VehicleController : Component, IPhysicsStepHandler
         ChooseDirection(input, forwardSpeed, step);
         float drivePedal = IsReversing ? input.Brakes : input.Throttle;
         float brakePedal = IsReversing ? 0f : input.Brakes;
+        // Brakes held together with the throttle slow the car but let go near walking pace, so a car that is
+        // asked to drive never stalls (computer drivers brake this way through braking zones).
+        if (!IsReversing && input.Throttle > 0.05f && brakePedal > 0f)
+            brakePedal *= Math.Clamp((forwardSpeed - BrakeReleaseSpeed) / BrakeReleaseSpeed, 0f, 1f);
         // Throttle while still rolling backwards stops the car first.
         if (!IsReversing && forwardSpeed < -StoppedSpeed && input.Throttle > 0f)
         {

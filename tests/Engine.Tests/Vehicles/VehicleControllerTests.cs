@@ -48,6 +48,24 @@ public class VehicleControllerTests
     }
 
     [Fact]
+    public void BrakesWithThrottle_SlowTheCarButNeverStallIt()
+    {
+        var track = new TestTrack(power: 140f);
+        track.AccelerateTo(100f);
+        track.Car.Input.Brakes = 1f;
+        float slowest = float.MaxValue;
+        for (int i = 0; i < 500; i++)
+        {
+            track.Host.Step();
+            slowest = MathF.Min(slowest, track.Car.SpeedKmh);
+        }
+
+        Assert.InRange(slowest, 10f, 45f);
+        Assert.InRange(track.Car.SpeedKmh, 10f, 45f);
+        Assert.False(track.Car.IsReversing);
+    }
+
+    [Fact]
     public void Steering_EasesToTarget_AndNarrowsWithSpeed()
     {
         var track = new TestTrack();
