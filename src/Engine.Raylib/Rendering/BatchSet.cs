@@ -1,4 +1,5 @@
 using System.Numerics;
+using BitOperations = System.Numerics.BitOperations;
 using Tumblo.Engine.Rendering;
 
 namespace Tumblo.Engine.RaylibBackend.Rendering;
@@ -19,6 +20,7 @@ internal sealed class BatchSet
         public readonly Material Material = material;
         public Matrix4x4[] Transforms = new Matrix4x4[4];
         public int Count;
+        public int Members;
         public float NearestDistanceSquared;
     }
 
@@ -28,15 +30,22 @@ internal sealed class BatchSet
     {
         for (int i = 0; i < active.Count; i++) active[i].Count = 0;
         active.Clear();
+        foreach (Batch batch in lookup.Values) batch.Members = 0;
+    }
+
+    /// <summary>
+    /// Counts one renderer of this pair, in view or not, and makes room for all of them, so the group never
+    /// has to grow (allocate) later when more of them come into view.
+    /// </summary>
+    public void Prepare(MeshData mesh, Material material)
+    {
+        Batch batch = Find(mesh, material);
+        if (++batch.Members > batch.Transforms.Length) Array.Resize(ref batch.Transforms, (int)BitOperations.RoundUpToPowerOf2((uint)batch.Members));
     }
 
     public void Add(MeshData mesh, Material material, in Matrix4x4 world, float distanceSquared)
     {
-        if (!lookup.TryGetValue((mesh, material), out Batch? batch))
-        {
-            batch = new Batch(mesh, material);
-            lookup[(mesh, material)] = batch;
-        }
+        Batch batch = Find(mesh, material);
         if (batch.Count == 0)
         {
             active.Add(batch);
@@ -48,6 +57,16 @@ internal sealed class BatchSet
         }
         if (batch.Count == batch.Transforms.Length) Array.Resize(ref batch.Transforms, batch.Count * 2);
         batch.Transforms[batch.Count++] = Matrix4x4.Transpose(world);
+    }
+
+    private Batch Find(MeshData mesh, Material material)
+    {
+        if (!lookup.TryGetValue((mesh, material), out Batch? batch))
+        {
+            batch = new Batch(mesh, material);
+            lookup[(mesh, material)] = batch;
+        }
+        return batch;
     }
 
     /// <summary>

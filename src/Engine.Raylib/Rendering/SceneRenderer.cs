@@ -171,6 +171,11 @@ public sealed class SceneRenderer : IDrawPass, IDisposable
         {
             MeshRenderer renderer = renderers[i];
             if (renderer.Mesh is not { } mesh || renderer.Material is not { } material) continue;
+            // Upload and group on first sight, in view or not, so nothing hitches when it comes into view.
+            meshes.Get(mesh);
+            sceneBatches.Prepare(mesh, material);
+            // The shadow groups were cleared by this frame's shadow pass, if there was one.
+            if (shadowMode > 0) shadowBatches.Prepare(mesh, material);
             Matrix4x4 matrix = renderer.Transform.WorldMatrix;
             Bounds bounds = mesh.LocalBounds.Transform(matrix);
             if (!frustum.Intersects(bounds) || DistanceSquared(bounds, eye) > farSquared)

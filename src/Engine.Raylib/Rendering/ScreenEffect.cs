@@ -4,12 +4,16 @@ using Raylib_cs;
 namespace Tumblo.Engine.RaylibBackend.Rendering;
 
 /// <summary>
-/// Renders a camera's picture off screen, then copies it to the window through the lens-warp and
-/// edge-smoothing shader. Only used while one of the two is on.
+/// Renders a camera's picture off screen, then copies it to the window: through a grid whose texture
+/// coordinates bend it (the lens effect, with a soft vignette in the vertex colours) and, at the quality
+/// levels that ask for it, an edge-smoothing shader. Only used while one of the two is on.
 /// </summary>
 internal sealed class ScreenEffect : IDisposable
 {
-    private readonly ShaderProgram shader = new(null, ShaderSources.ScreenFragment);
+    private const int Columns = 48;
+    private const int Rows = 27;
+    private const int Quads = 7;
+    private readonly ShaderProgram smoothing = new(null, ShaderSources.SmoothingFragment);
     private RenderTexture2D target;
 
     public void Begin(int width, int height)
@@ -24,22 +28,78 @@ internal sealed class ScreenEffect : IDisposable
         Raylib.BeginTextureMode(target);
     }
 
-    public void End(int width, int height, float fishEye, float lens, bool smoothing)
+    public void End(int width, int height, float fishEye, float lens, bool smooth)
     {
         Raylib.EndTextureMode();
-        shader.Set(shader.Location("resolution"), new Vector2(width, height));
-        shader.Set(shader.Location("fishEye"), fishEye);
-        shader.Set(shader.Location("lens"), lens);
-        shader.Set(shader.Location("smoothing"), smoothing ? 1f : 0f);
-        Raylib.BeginShaderMode(shader.Shader);
-        // Render textures are stored upside down: a negative source height flips them back.
-        Raylib.DrawTexturePro(target.Texture, new Rectangle(0, 0, width, -height), new Rectangle(0, 0, width, height), Vector2.Zero, 0f, Color.White);
-        Raylib.EndShaderMode();
+        if (smooth)
+        {
+            smoothing.Set(smoothing.Location("resolution"), new Vector2(width, height));
+            Raylib.BeginShaderMode(smoothing.Shader);
+        }
+        Rlgl.DisableBackfaceCulling();
+        if (MathF.Abs(fishEye) < 1e-4f && MathF.Abs(lens) < 1e-4f)
+        {
+            // Render textures are stored upside down: a negative source height flips them back.
+            Raylib.DrawTexturePro(target.Texture, new Rectangle(0, 0, width, -height), new Rectangle(0, 0, width, height), Vector2.Zero, 0f, Color.White);
+        }
+        else
+        {
+            DrawWarped(width, height, fishEye, lens);
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+        if (smooth) Raylib.EndShaderMode();
+    }
+
+    /// <summary>
+    /// Fish-eye below zero bulges the centre out (barrel), lens distortion bends the edges harder; the picture
+    /// is zoomed so its corners stay filled.
+    /// </summary>
+    internal static Vector2 Warp(Vector2 screen, float aspect, float fishEye, float lens)
+    {
+        Vector2 p = (screen - new Vector2(0.5f)) * new Vector2(aspect, 1f);
+        float r2 = p.LengthSquared();
+        float corner = (aspect * aspect + 1f) * 0.25f;
+        float barrel = -fishEye * 0.3f, edge = lens * 0.25f;
+        float warp = 1f + barrel * r2 + edge * r2 * r2;
+        float fit = MathF.Max(1f + barrel * corner + edge * corner * corner, 0.2f);
+        Vector2 q = p * (warp / fit);
+        return q / new Vector2(aspect, 1f) + new Vector2(0.5f);
+    }
+
+    private void DrawWarped(int width, int height, float fishEye, float lens)
+    {
+        float aspect = (float)width / Math.Max(1, height);
+        float strength = Math.Clamp(MathF.Abs(fishEye) + MathF.Abs(lens), 0f, 1.5f);
+        Rlgl.SetTexture(target.Texture.Id);
+        Rlgl.Begin(Quads);
+        for (int row = 0; row < Rows; row++)
+            for (int column = 0; column < Columns; column++)
+            {
+                Corner(column, row, width, height, aspect, fishEye, lens, strength);
+                Corner(column, row + 1, width, height, aspect, fishEye, lens, strength);
+                Corner(column + 1, row + 1, width, height, aspect, fishEye, lens, strength);
+                Corner(column + 1, row, width, height, aspect, fishEye, lens, strength);
+            }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    private static void Corner(int column, int row, int width, int height, float aspect, float fishEye, float lens, float strength)
+    {
+        var screen = new Vector2((float)column / Columns, (float)row / Rows);
+        Vector2 source = Warp(screen, aspect, fishEye, lens);
+        Vector2 centred = (screen - new Vector2(0.5f)) * new Vector2(aspect, 1f);
+        byte shade = (byte)Math.Clamp(255f * (1f - strength * 0.3f * centred.LengthSquared()), 0f, 255f);
+        Rlgl.Color4ub(shade, shade, shade, 255);
+        // Screen rows run down, the texture's rows up.
+        Rlgl.TexCoord2f(source.X, 1f - source.Y);
+        Rlgl.Vertex2f(screen.X * width, screen.Y * height);
     }
 
     public void Dispose()
     {
         if (target.Id != 0) Raylib.UnloadRenderTexture(target);
-        shader.Dispose();
+        smoothing.Dispose();
     }
 }

@@ -187,66 +187,47 @@ internal static class ShaderSources
         }
         """;
 
-    /// <summary>Full-screen pass: lens warp (with a touch of colour fringing and vignette) and edge smoothing.</summary>
-    public const string ScreenFragment = """
+    /// <summary>
+    /// Edge smoothing of the full-screen pass. The lens warp is not done here: the picture is drawn on a grid
+    /// whose texture coordinates carry the warp, so the per-pixel work stays a handful of plain lookups.
+    /// </summary>
+    public const string SmoothingFragment = """
         #version 330
         in vec2 fragTexCoord;
         in vec4 fragColor;
         uniform sampler2D texture0;
         uniform vec2 resolution;
-        uniform float fishEye;
-        uniform float lens;
-        uniform float smoothing;
         out vec4 finalColor;
 
         float luma(vec3 c) { return dot(c, vec3(0.299, 0.587, 0.114)); }
 
-        vec3 smoothEdges(vec2 uv)
-        {
-            vec2 px = 1.0 / resolution;
-            vec3 nw = texture(texture0, uv + vec2(-1.0, -1.0) * px).rgb;
-            vec3 ne = texture(texture0, uv + vec2(1.0, -1.0) * px).rgb;
-            vec3 sw = texture(texture0, uv + vec2(-1.0, 1.0) * px).rgb;
-            vec3 se = texture(texture0, uv + vec2(1.0, 1.0) * px).rgb;
-            vec3 m = texture(texture0, uv).rgb;
-            float lnw = luma(nw), lne = luma(ne), lsw = luma(sw), lse = luma(se), lm = luma(m);
-            float lo = min(lm, min(min(lnw, lne), min(lsw, lse)));
-            float hi = max(lm, max(max(lnw, lne), max(lsw, lse)));
-            if (hi - lo < 0.05) return m;
-            vec2 dir = vec2(-((lnw + lne) - (lsw + lse)), (lnw + lsw) - (lne + lse));
-            float reduce = max((lnw + lne + lsw + lse) * 0.03125, 1.0 / 128.0);
-            dir = clamp(dir / (min(abs(dir.x), abs(dir.y)) + reduce), vec2(-8.0), vec2(8.0)) * px;
-            vec3 a = 0.5 * (texture(texture0, uv - dir / 6.0).rgb + texture(texture0, uv + dir / 6.0).rgb);
-            vec3 b = a * 0.5 + 0.25 * (texture(texture0, uv - dir * 0.5).rgb + texture(texture0, uv + dir * 0.5).rgb);
-            float lb = luma(b);
-            return (lb < lo || lb > hi) ? a : b;
-        }
+        // Explicit level 0: no derivative work per lookup, which software rasterisers pay dearly for.
+        vec3 at(vec2 uv) { return textureLod(texture0, uv, 0.0).rgb; }
 
         void main()
         {
             vec2 uv = fragTexCoord;
-            float strength = abs(fishEye) + abs(lens);
-            if (strength < 0.0001)
+            vec2 px = 1.0 / resolution;
+            vec3 m = at(uv);
+            vec3 nw = at(uv + vec2(-1.0, -1.0) * px);
+            vec3 ne = at(uv + vec2(1.0, -1.0) * px);
+            vec3 sw = at(uv + vec2(-1.0, 1.0) * px);
+            vec3 se = at(uv + vec2(1.0, 1.0) * px);
+            float lnw = luma(nw), lne = luma(ne), lsw = luma(sw), lse = luma(se), lm = luma(m);
+            float lo = min(lm, min(min(lnw, lne), min(lsw, lse)));
+            float hi = max(lm, max(max(lnw, lne), max(lsw, lse)));
+            vec3 color = m;
+            if (hi - lo >= 0.05)
             {
-                finalColor = vec4(smoothing > 0.5 ? smoothEdges(uv) : texture(texture0, uv).rgb, 1.0);
-                return;
+                vec2 dir = vec2(-((lnw + lne) - (lsw + lse)), (lnw + lsw) - (lne + lse));
+                float reduce = max((lnw + lne + lsw + lse) * 0.03125, 1.0 / 128.0);
+                dir = clamp(dir / (min(abs(dir.x), abs(dir.y)) + reduce), vec2(-8.0), vec2(8.0)) * px;
+                vec3 a = 0.5 * (at(uv - dir / 6.0) + at(uv + dir / 6.0));
+                vec3 b = a * 0.5 + 0.25 * (at(uv - dir * 0.5) + at(uv + dir * 0.5));
+                float lb = luma(b);
+                color = (lb < lo || lb > hi) ? a : b;
             }
-            float aspect = resolution.x / resolution.y;
-            vec2 p = (uv - 0.5) * vec2(aspect, 1.0);
-            float r2 = dot(p, p);
-            float corner = (aspect * aspect + 1.0) * 0.25;
-            float barrel = -fishEye * 0.3;
-            float edge = lens * 0.25;
-            float warp = 1.0 + barrel * r2 + edge * r2 * r2;
-            float fit = 1.0 + barrel * corner + edge * corner * corner;
-            vec2 q = p * warp / max(fit, 0.2);
-            vec2 at = q / vec2(aspect, 1.0) + 0.5;
-            vec2 fringe = (at - 0.5) * 0.012 * strength;
-            vec3 c = smoothing > 0.5 ? smoothEdges(at) : texture(texture0, at).rgb;
-            c.r = mix(c.r, texture(texture0, at + fringe).r, 0.8);
-            c.b = mix(c.b, texture(texture0, at - fringe).b, 0.8);
-            c *= 1.0 - clamp(strength, 0.0, 1.5) * 0.3 * r2;
-            finalColor = vec4(c, 1.0);
+            finalColor = vec4(color * fragColor.rgb, 1.0);
         }
         """;
 }

@@ -53,9 +53,7 @@ public static class DemoScene
 
         var ground = new MeshBuilder();
         ground.AddTerrain(new Vector3(-450f, 0f, -450f), new Vector2(900f, 900f), 100, 100, Hills, uvScale: 0.06f, color: Tint);
-        var o = new SceneObject("ground");
-        o.AddComponent<MeshRenderer>().Set(ground.Build("ground"), new Material("grass", Color.White) { Texture = ProceduralTextures.Grass, TextureScale = 1f });
-        o.GetComponent<MeshRenderer>()!.CastShadows = false;
+        AddPieces("ground", ground.Build("ground"), new Material("grass", Color.White) { Texture = ProceduralTextures.Grass }, shadows: false);
     }
 
     private static void BuildTrack(DemoTrack track)
@@ -63,23 +61,23 @@ public static class DemoScene
         IReadOnlyList<Vector3> path = track.Points;
         var road = new MeshBuilder();
         road.AddExtrusion(path, [new Vector2(-6f, 0.05f), new Vector2(6f, 0.05f)], closed: true, uvScale: 0.08f);
-        Add("road", road.Build("road"), new Material("asphalt", new Color(0.42f, 0.43f, 0.46f)) { Texture = ProceduralTextures.Asphalt }, shadows: false);
+        AddPieces("road", road.Build("road"), new Material("asphalt", new Color(0.42f, 0.43f, 0.46f)) { Texture = ProceduralTextures.Asphalt }, shadows: false);
 
         var lines = new MeshBuilder();
         lines.AddExtrusion(path, [new Vector2(-5.7f, 0.06f), new Vector2(-5.4f, 0.06f)], closed: true);
         lines.AddExtrusion(path, [new Vector2(5.4f, 0.06f), new Vector2(5.7f, 0.06f)], closed: true);
-        Add("lines", lines.Build("lines"), new Material("paint", new Color(0.92f, 0.92f, 0.9f)), shadows: false);
+        AddPieces("lines", lines.Build("lines"), new Material("paint", new Color(0.92f, 0.92f, 0.9f)), shadows: false);
 
         var kerbs = new MeshBuilder();
         kerbs.AddExtrusion(path, [new Vector2(-7.4f, 0.02f), new Vector2(-6.6f, 0.14f), new Vector2(-6f, 0.14f)], closed: true, uvScale: 0.25f);
         kerbs.AddExtrusion(path, [new Vector2(6f, 0.14f), new Vector2(6.6f, 0.14f), new Vector2(7.4f, 0.02f)], closed: true, uvScale: 0.25f);
-        Add("kerbs", kerbs.Build("kerbs"), new Material("kerb", Color.White) { Texture = ProceduralTextures.Kerb }, shadows: false);
+        AddPieces("kerbs", kerbs.Build("kerbs"), new Material("kerb", Color.White) { Texture = ProceduralTextures.Kerb }, shadows: false);
 
         var walls = new MeshBuilder();
         walls.VertexColor = new Color(0.86f, 0.88f, 0.9f);
         walls.AddExtrusion(path, [new Vector2(-13.4f, 0f), new Vector2(-13.4f, 0.9f), new Vector2(-13f, 0.9f), new Vector2(-13f, 0f)], closed: true, uvScale: 0.5f);
         walls.AddExtrusion(path, [new Vector2(13f, 0f), new Vector2(13f, 0.9f), new Vector2(13.4f, 0.9f), new Vector2(13.4f, 0f)], closed: true, uvScale: 0.5f);
-        Add("barriers", walls.Build("barriers"), new Material("barrier", new Color(0.9f, 0.3f, 0.25f)) { Texture = ProceduralTextures.Kerb }, shadows: true);
+        AddPieces("barriers", walls.Build("barriers"), new Material("barrier", new Color(0.9f, 0.3f, 0.25f)) { Texture = ProceduralTextures.Kerb }, shadows: true);
 
         // A start gantry across the road.
         var gantry = new MeshBuilder();
@@ -205,6 +203,12 @@ public static class DemoScene
             leader ??= car.Transform;
         }
         return leader!;
+    }
+
+    /// <summary>Big meshes go in as grid pieces so what is out of view is skipped.</summary>
+    private static void AddPieces(string name, MeshData mesh, Material material, bool shadows)
+    {
+        foreach (MeshData piece in MeshBuilder.SplitByGrid(mesh, 150f)) Add(name, piece, material, shadows);
     }
 
     private static SceneObject Add(string name, MeshData mesh, Material material, bool shadows)

@@ -114,6 +114,25 @@ public class MeshBuilderTests
     }
 
     [Fact]
+    public void SplitByGrid_KeepsEveryTriangleOnceInTheCellOfItsCentre()
+    {
+        var b = new MeshBuilder();
+        b.VertexColor = new Color(0.5f, 1f, 0.5f);
+        b.AddTerrain(new Vector3(-50f, 0f, -50f), new Vector2(100f, 100f), 20, 20, (x, z) => x * 0.1f);
+        MeshData whole = b.Build("ground");
+
+        IReadOnlyList<MeshData> pieces = MeshBuilder.SplitByGrid(whole, 25f);
+
+        Assert.Equal(16, pieces.Count);
+        Assert.Equal(whole.TriangleCount, pieces.Sum(p => p.TriangleCount));
+        Assert.All(pieces, p => Assert.True(p.LocalBounds.Size.X <= 25f + 1e-3f && p.LocalBounds.Size.Z <= 25f + 1e-3f));
+        Assert.All(pieces, p => Assert.NotNull(p.Colors));
+        float area(MeshData m) => Enumerable.Range(0, m.TriangleCount).Sum(t =>
+            Vector3.Cross(m.Positions[m.Indices[t * 3 + 1]] - m.Positions[m.Indices[t * 3]], m.Positions[m.Indices[t * 3 + 2]] - m.Positions[m.Indices[t * 3]]).Y);
+        Assert.Equal(area(whole), pieces.Sum(area), 1);
+    }
+
+    [Fact]
     public void MeshData_RejectsIndicesOutsideItsVertices()
     {
         Vector3[] p = [Vector3.Zero, Vector3.UnitX, Vector3.UnitY];
