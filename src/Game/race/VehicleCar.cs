@@ -7,8 +7,9 @@ namespace Tumblo.Game.Race;
 
 /// <summary>
 /// The race's view of a car driven by the vehicle layer: its inputs, engine power, gear ratios and body.
-/// A held brake cancels the throttle above <see cref="CrawlSpeed"/>: the computer drivers keep full throttle through
-/// brake zones, so the brakes alone slow them, and a car braked down to a crawl still creeps out of the zone.
+/// With throttle and brake held together, the brake wins above <see cref="CrawlSpeed"/> and the throttle below it:
+/// the computer drivers keep full throttle through brake zones, so the zone slows them to a crawl but never holds
+/// them still (on a climb a held brake would).
 /// </summary>
 public sealed class VehicleCar : Component, IRaceCar
 {
@@ -110,8 +111,10 @@ public sealed class VehicleCar : Component, IRaceCar
     private void Push()
     {
         if (Vehicle is not { } v) return;
-        v.Input.Brakes = brakes;
-        v.Input.Throttle = brakes > 0f && v.Speed > CrawlSpeed ? 0f : throttle;
+        bool both = brakes > 0f && throttle > 0f;
+        bool crawling = v.Speed <= CrawlSpeed;
+        v.Input.Brakes = both && crawling ? 0f : brakes;
+        v.Input.Throttle = both && !crawling ? 0f : throttle;
     }
 
     private void Relay(VehicleController car, Contact contact) => collision?.Invoke(this, contact);
