@@ -66,7 +66,6 @@ internal sealed class ShippedLevelRace : IDisposable
         GameController.AutopilotPlayer = false;
         WorldLoading.PlayerCar = null;
         WorldLoading.LoadingTrack = null;
-        GameAssets.CarStandIn = null;
         B.Use(null);
     }
 }
