@@ -207,8 +207,8 @@ public sealed class VehicleController : Component, IPhysicsStepHandler
         Engine.Throttle += Math.Clamp(drivePedal - Engine.Throttle, -ease * step, ease * step);
 
         float wheelSpeed = DrivenWheelSpeed();
-        if (!IsReversing) ChooseGear(wheelSpeed, step);
-        float driveTorque = DriveTorque(wheelSpeed, step);
+        if (!IsReversing) Powertrain.ChooseGear(Engine, Transmission, wheelSpeed, step);
+        float driveTorque = Powertrain.DriveTorque(Engine, Transmission, wheelSpeed, step);
         ApplyWheelTorques(driveTorque, brakePedal, input.Handbrake);
         ApplyAntiRoll(step);
         ApplyAir(velocity, forwardSpeed, step);
@@ -296,44 +296,6 @@ public sealed class VehicleController : Component, IPhysicsStepHandler
         }
     }
 
-    /// <summary>Picks the forward gear with the most pull at the wheels; a margin keeps it from hunting.</summary>
-    private void ChooseGear(float wheelSpeed, float step)
-    {
-        Transmission box = Transmission;
-        box.SinceShift += step;
-        if (box.IsShifting) return;
-        float wheelRpm = MathF.Abs(wheelSpeed) * 60f / (2f * MathF.PI);
-        int current = box.Gear;
-        float currentPull = box.RatioOf(current) > 0f && current >= Transmission.FirstGear ? Pull(current, wheelRpm) : -1f;
-        if (currentPull >= 0f && box.SinceShift < 0.5f) return;
-        int best = current;
-        float bestPull = currentPull;
-        for (int gear = Transmission.FirstGear; gear < box.GearRatios.Count; gear++)
-        {
-            if (gear == current) continue;
-            float pull = Pull(gear, wheelRpm);
-            if (pull > (bestPull < 0f ? 0f : bestPull * 1.04f))
-            {
-                best = gear;
-                bestPull = pull;
-            }
-        }
-        if (best != current)
-        {
-            box.Engage(best);
-            if (currentPull < 0f) box.ShiftRemaining = 0f;
-        }
-    }
-
-    private float Pull(int gear, float wheelRpm)
-    {
-        float ratio = Transmission.RatioOf(gear);
-        if (ratio <= 0f) return -1f;
-        float rpm = wheelRpm * ratio;
-        if (rpm >= Engine.MaxRpm * 0.97f) return 0f;
-        return Engine.Torque(rpm, 1f) * ratio;
-    }
-
     private float DrivenWheelSpeed()
     {
         float sum = 0f;
@@ -345,28 +307,6 @@ public sealed class VehicleController : Component, IPhysicsStepHandler
             count += 2;
         }
         return count == 0 ? 0f : sum / count;
-    }
-
-    private float DriveTorque(float wheelSpeed, float step)
-    {
-        Transmission box = Transmission;
-        float ratio = box.RatioOf(box.Gear);
-        float wheelRpm = MathF.Abs(wheelSpeed) * 60f / (2f * MathF.PI);
-        float geared = wheelRpm * ratio;
-        float idle = Engine.IdleRpm + (Engine.LaunchRpm - Engine.IdleRpm) * Engine.Throttle;
-        float target = box.Gear == Transmission.NeutralGear || box.IsShifting ? idle : MathF.Max(geared, idle);
-        Engine.Rpm += (MathF.Min(target, Engine.MaxRpm) - Engine.Rpm) * MathF.Min(1f, 12f * step);
-
-        if (box.IsShifting)
-        {
-            box.ShiftRemaining -= step;
-            return 0f;
-        }
-        if (ratio <= 0f || box.Gear == Transmission.NeutralGear || geared >= Engine.MaxRpm) return 0f;
-        float torque = Engine.Torque(geared, Engine.Throttle) * ratio * box.Efficiency;
-        if (Engine.Throttle < 0.05f && geared > Engine.IdleRpm * 1.2f)
-            torque -= Engine.EngineBraking * (geared / Engine.MaxRpm) * ratio * MathF.Sign(wheelSpeed == 0f ? 1f : wheelSpeed) * (IsReversing ? -1f : 1f);
-        return IsReversing ? -torque : torque;
     }
 
     private void ApplyWheelTorques(float driveTorque, float brakePedal, float handbrake)
