@@ -120,7 +120,7 @@ public sealed class SceneRenderer : IDrawPass, IDisposable
         {
             if (shadowMap.Ensure(shadowSize))
             {
-                float range = shadowSize >= 4096 ? 110f : shadowSize >= 2048 ? 90f : 70f;
+                float range = shadowSize >= 4096 ? 100f : shadowSize >= 2048 ? 80f : 60f;
                 shadowMap.Aim(eye + camera.Transform.Forward * (range * 0.4f), sunDirection, range);
                 DrawShadowMap(world, ref stats);
                 shadowMode = QualitySettings.EffectiveSoftShadows ? 2 : 1;

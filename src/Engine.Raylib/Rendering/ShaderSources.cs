@@ -93,19 +93,30 @@ internal static class ShaderSources
         uniform float shadowTexel;
         out vec4 finalColor;
 
-        float lit(vec2 at, float depth) { return depth > texture(texture1, at).r ? 0.0 : 1.0; }
+        // Bilinear comparison of the four nearest shadow texels: smooth edges at one texel's cost of blur.
+        float lit(vec2 at, float depth)
+        {
+            vec2 texel = at / shadowTexel - 0.5;
+            ivec2 i = ivec2(floor(texel));
+            vec2 f = texel - vec2(i);
+            float a = depth > texelFetch(texture1, i, 0).r ? 0.0 : 1.0;
+            float b = depth > texelFetch(texture1, i + ivec2(1, 0), 0).r ? 0.0 : 1.0;
+            float c = depth > texelFetch(texture1, i + ivec2(0, 1), 0).r ? 0.0 : 1.0;
+            float d = depth > texelFetch(texture1, i + ivec2(1, 1), 0).r ? 0.0 : 1.0;
+            return mix(mix(a, b, f.x), mix(c, d, f.x), f.y);
+        }
 
         float sunVisibility()
         {
             if (shadowMode == 0) return 1.0;
             if (fragFacing <= 0.0) return 0.0;
             vec3 p = fragLightSpace.xyz / fragLightSpace.w * 0.5 + 0.5;
-            if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
+            if (p.x <= shadowTexel || p.x >= 1.0 - shadowTexel || p.y <= shadowTexel || p.y >= 1.0 - shadowTexel || p.z >= 1.0) return 1.0;
             float depth = p.z - mix(0.0035, 0.0009, fragFacing);
             if (shadowMode == 1) return lit(p.xy, depth);
-            float t = shadowTexel;
-            return 0.25 * (lit(p.xy + vec2(-0.7, -0.3) * t, depth) + lit(p.xy + vec2(0.3, -0.7) * t, depth)
-                         + lit(p.xy + vec2(0.7, 0.3) * t, depth) + lit(p.xy + vec2(-0.3, 0.7) * t, depth));
+            float t = shadowTexel * 0.75;
+            return 0.25 * (lit(p.xy + vec2(-t, -t), depth) + lit(p.xy + vec2(t, -t), depth)
+                         + lit(p.xy + vec2(-t, t), depth) + lit(p.xy + vec2(t, t), depth));
         }
 
         void main()

@@ -3,7 +3,7 @@ namespace Tumblo.Engine.Rendering;
 /// <summary>
 /// The engine's quality level, 0 (lowest) to 3, read by the renderer every frame, and the global maximum
 /// shader level of detail. Shader detail caps the level's features: below 300 no shadow map (blob shadows)
-/// and no anti-aliasing, below 400 hard shadow edges.
+/// and no anti-aliasing, below 400 no wide shadow softening.
 /// </summary>
 public static class QualitySettings
 {
@@ -16,7 +16,7 @@ public static class QualitySettings
     [
         new("VeryLow", AntiAliasing: false, ShadowMapSize: 0, SoftShadows: false, DrawDistance: 300f, ParticleScale: 0.3f),
         new("Low", AntiAliasing: false, ShadowMapSize: 1024, SoftShadows: false, DrawDistance: 450f, ParticleScale: 0.6f),
-        new("High", AntiAliasing: true, ShadowMapSize: 2048, SoftShadows: true, DrawDistance: 700f, ParticleScale: 1f),
+        new("High", AntiAliasing: true, ShadowMapSize: 2048, SoftShadows: false, DrawDistance: 700f, ParticleScale: 1f),
         new("Ultra", AntiAliasing: true, ShadowMapSize: 4096, SoftShadows: true, DrawDistance: 1200f, ParticleScale: 1f),
     ];
 
