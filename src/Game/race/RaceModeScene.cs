@@ -86,7 +86,8 @@ public static class RaceModeScene
         list.AddComponent<UiRect>().Stretch();
         RaceRatingOfPlayersUI standings = list.AddComponent<RaceRatingOfPlayersUI>();
         standings.FirstPanelPosition = new Vector2(200f, 190f);
-        standings.OffsetToNextPosition = new Vector2(0f, 62f);
+        // Each slot steps a little to the right too: a slide only runs while the x coordinates differ.
+        standings.OffsetToNextPosition = new Vector2(8f, 62f);
         SceneObject panels = UiParts.Stretched(list, "Panels");
         SceneObject template = UiParts.Placed(panels, "Panel", TopLeft, new Vector2(200f, 190f), new Vector2(320f, 54f));
         UiParts.Image(template, "ui/pill", Ink.WithAlpha(0.65f)).ReceivesPointer = false;
