@@ -10,6 +10,9 @@ namespace Tumblo.Engine.Audio;
 /// so a game without an audio device keeps the same timing.
 /// </para>
 /// <para>
+/// The master output is limited softly above 0.8 (to at most 0.98), so many loud sounds at once never clip.
+/// </para>
+/// <para>
 /// Voice priority: 0 is the most important, 256 the least (default 128). When
 /// <see cref="MaxVoices"/> voices play and another starts, the least important playing voice is
 /// dropped (the oldest of equals) if it is no more important than the new one; otherwise the new voice
@@ -26,6 +29,10 @@ public sealed class AudioMixer : IRuntimeSystem
 
     // Gains and snapshot blends change once per block, so ramps stay smooth at any frame rate.
     private const int BlockFrames = 256;
+
+    // Below the knee the output is untouched; above it, it bends smoothly towards the ceiling.
+    private const float LimiterKnee = 0.8f;
+    private const float LimiterCeiling = 0.98f;
 
     private readonly Clock clock;
     private readonly List<Voice> voices = [];
@@ -279,6 +286,14 @@ public sealed class AudioMixer : IRuntimeSystem
                 destination[2 * f + 1] += bus[2 * f + 1] * gain;
             }
         }
+        for (int i = 0; i < output.Length; i++)
+            if (MathF.Abs(output[i]) > LimiterKnee) output[i] = Limit(output[i]);
+    }
+
+    private static float Limit(float x)
+    {
+        const float headroom = LimiterCeiling - LimiterKnee;
+        return MathF.CopySign(LimiterKnee + headroom * MathF.Tanh((MathF.Abs(x) - LimiterKnee) / headroom), x);
     }
 
     private void AdvanceTransition(int frames)

@@ -180,6 +180,21 @@ public class AudioMixerTests
         Assert.Equal((int)Math.Round((7 / 30.0 + 13 * 0.0123) * AudioMixer.SampleRate), rig.Recorder.FrameCount, tolerance: 1);
     }
 
+    [Theory]
+    [InlineData(0.75f)]
+    [InlineData(1.5f)]
+    [InlineData(6f)]
+    public void LoudSoundsTogether_StayBelowFullScale_QuietOnesAreUntouched(float total)
+    {
+        var rig = new AudioRig();
+        AudioSource source = rig.Source();
+        for (int i = 0; i < 6; i++) source.PlayOneShot(AudioRig.Constant(total / 6f));
+        float[] frame = rig.StepFrame();
+
+        if (total <= 0.8f) Assert.All(frame, s => Assert.Equal(total, s, 1e-6f));
+        else Assert.All(frame, s => Assert.InRange(s, 0.8f, 0.98f));
+    }
+
     [Fact]
     public void MixerAddedLate_RendersOnlyItsOwnFrames()
     {
