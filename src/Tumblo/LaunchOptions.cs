@@ -36,6 +36,9 @@ public sealed class LaunchOptions
     /// <summary>Write every sound of the game as a WAV file into this folder, then exit.</summary>
     public string? ExportSoundsDirectory { get; private set; }
 
+    /// <summary>Measure frame times in a window during an eight-car race, print them and exit.</summary>
+    public bool BenchRace { get; private set; }
+
     public static LaunchOptions Parse(IReadOnlyList<string> args)
     {
         var options = new LaunchOptions();
@@ -56,6 +59,9 @@ public sealed class LaunchOptions
                     if (++i >= args.Count || args[i].StartsWith("--", StringComparison.Ordinal))
                         throw new ArgumentException("--car needs a car's asset name.");
                     options.Car = args[i];
+                    break;
+                case "--bench-race":
+                    options.BenchRace = true;
                     break;
                 case "--autopilot":
                     options.Autopilot = true;

@@ -33,6 +33,7 @@ using AudioStartup audio = AudioStartup.Start(runtime, openDevice: !options.Head
 // A broken content file has been logged with its file and field; the game cannot start without it.
 if (GameStartup.Prepare(runtime) is not null) return 3;
 
+if (options.BenchRace) return RaceFrameBenchmark.Run(runtime);
 RaceScenes.Register(runtime);
 bool showDemo = options.DemoScene;
 if (showDemo) DemoScene.Register(runtime);

@@ -1,0 +1,52 @@
+using System.Diagnostics;
+using System.Globalization;
+using Tumblo.Engine;
+using Tumblo.Engine.RaylibBackend;
+using Tumblo.Engine.RaylibBackend.UI;
+using Tumblo.Engine.Rendering;
+using Tumblo.Game.Boot;
+using Tumblo.Game.Race;
+
+namespace Tumblo;
+
+/// <summary>
+/// Measures frame times in a 1280x720 window, vsync off, during a race of eight cars (the last level, the player on
+/// autopilot) at the default quality: frames per second, mean and 99th-percentile frame time. Prints one line, returns 0.
+/// </summary>
+public static class RaceFrameBenchmark
+{
+    private const int Level = 6;
+    private const int WarmUpFrames = 120;
+    private const int MeasuredFrames = 900;
+
+    public static int Run(Runtime runtime)
+    {
+        RaceScenes.Register(runtime);
+        using var host = new RaylibHost(runtime, new RaylibHostOptions { VSync = false, FixedSize = (1280, 720) });
+        RaylibUi.Install(runtime, host.AddPass);
+        if (DirectStart.Begin(runtime, Level, null, autopilot: true, json: false, quitAtResults: false, output: TextWriter.Null) is null) return 2;
+        for (int i = 0; i < 20_000 && !GameController.RaceIsStarted; i++) host.RunFrame();
+        runtime.Clock.TargetFrameRate = 0;
+        for (int i = 0; i < WarmUpFrames; i++) host.RunFrame();
+
+        var times = new double[MeasuredFrames];
+        long start = Stopwatch.GetTimestamp(), previous = start;
+        for (int i = 0; i < MeasuredFrames; i++)
+        {
+            host.RunFrame();
+            long now = Stopwatch.GetTimestamp();
+            times[i] = Stopwatch.GetElapsedTime(previous, now).TotalMilliseconds;
+            previous = now;
+        }
+        double total = Stopwatch.GetElapsedTime(start).TotalSeconds;
+        Array.Sort(times);
+        double p99 = times[(int)Math.Ceiling(MeasuredFrames * 0.99) - 1];
+        Console.WriteLine(string.Format(CultureInfo.InvariantCulture,
+            "Race frame benchmark: {0}x{1}, level {2}, {3} cars, quality {4}, {5} CPUs: {6:F1} fps, mean {7:F2} ms, p99 {8:F2} ms",
+            Display.Width, Display.Height, Level, GameController.AllCars.Count, QualitySettings.Current.Name, Environment.ProcessorCount,
+            MeasuredFrames / total, total * 1000.0 / MeasuredFrames, p99));
+        var stats = host.Renderer.LastFrame;
+        Console.WriteLine($"draws {stats.DrawCalls} shadow draws {stats.ShadowDrawCalls} triangles {stats.Triangles}");
+        return 0;
+    }
+}
