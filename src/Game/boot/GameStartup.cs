@@ -2,7 +2,6 @@ using Tumblo.Engine;
 using Tumblo.Game.Audio;
 using Tumblo.Game.Cars;
 using Tumblo.Game.Data;
-using Tumblo.Game.Tracks;
 using Tumblo.Game.UI;
 
 namespace Tumblo.Game.Boot;
@@ -40,7 +39,6 @@ public static class GameStartup
         try
         {
             B.Use(B.Load());
-            TrackLevels.Register(runtime.Scenes);
             runtime.AddSystem(new StartupHook());
             return null;
         }

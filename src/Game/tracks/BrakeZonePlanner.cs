@@ -17,15 +17,8 @@ internal static class BrakeZonePlanner
     private const int MergeGap = 5;
     private const float MaxBow = 2.5f;
 
-    /// <summary>Full-throttle acceleration of a computer car (measured on the vehicle rig at 140 kW), fading towards its top speed, m/s².</summary>
-    public static float Acceleration(float speed, float topSpeed)
-    {
-        float f = Math.Clamp(speed / topSpeed, 0f, 1f);
-        return MathF.Max(0.3f, 5.2f * (1f - f * f));
-    }
-
-    /// <summary>Below this speed a braking computer car creeps on, so a zone never holds a car still.</summary>
-    public const float CrawlSpeed = 9f;
+    /// <summary>Full-throttle acceleration of a typical car, fading as it nears its top speed, m/s².</summary>
+    public static float Acceleration(float speed, float topSpeed) => 6f - 4f * Math.Clamp(speed / topSpeed, 0f, 1f);
 
     /// <summary>The fastest speed each sample can be taken at, from the curvature averaged over about ±12 m.</summary>
     public static float[] CornerSpeeds(CentreLine line, BrakeZoneRules rules)

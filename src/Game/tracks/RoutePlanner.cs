@@ -38,7 +38,7 @@ internal static class RoutePlanner
         {
             float d = startDistance + travelled;
             float bend = AverageCurvature(line, d, d + 50f);
-            float reach = MathF.Abs(bend) > 1f / 80f ? wide : usable;
+            float reach = MathF.Abs(bend) > 1f / 45f ? wide : usable;
             float lateral = -MathF.Sign(bend) * reach * Math.Clamp(MathF.Abs(bend) * 60f, 0f, 0.9f);
             TrackSample t = line.At(d);
             Vector3 position = line.PositionAt(d) + t.Right * lateral + t.Up * WaypointLift;

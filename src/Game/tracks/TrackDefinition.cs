@@ -67,13 +67,13 @@ public sealed record SceneryRules
 public sealed record BrakeZoneRules
 {
     /// <summary>Speed the computer cars reach on straights, m/s.</summary>
-    public float TopSpeed { get; init; } = 39f;
+    public float TopSpeed { get; init; } = 46f;
 
     /// <summary>Sideways acceleration a car holds through a corner, m/s².</summary>
     public float Grip { get; init; } = 8.5f;
 
     /// <summary>Deceleration under full brakes, m/s².</summary>
-    public float Braking { get; init; } = 10f;
+    public float Braking { get; init; } = 9f;
 
     /// <summary>Extra zones by hand: distance along the lap from the start line and length, metres.</summary>
     public ManualBrakeZone[] Extra { get; init; } = [];

@@ -11,9 +11,6 @@ public static class TrackLoader
     /// <summary>Folder of the track files inside the content folder.</summary>
     public const string Folder = "tracks";
 
-    /// <summary>The file beside the tracks that maps level scenes to tracks; not a track itself.</summary>
-    public const string LevelMapName = "levels";
-
     public static readonly string[] Themes = ["desert", "canyon", "nature"];
     public static readonly string[] Surfaces = ["asphalt", "dusty", "concrete"];
     public static readonly string[] Kerbs = ["redWhite", "blueWhite", "yellowBlack", "none"];
@@ -46,7 +43,7 @@ public static class TrackLoader
         return Directory.GetFiles(folder, "*.json")
             .Select(Path.GetFileNameWithoutExtension)
             .OfType<string>()
-            .Where(id => !id.StartsWith('_') && id != LevelMapName)
+            .Where(id => !id.StartsWith('_'))
             .Order(StringComparer.Ordinal)
             .ToList();
     }

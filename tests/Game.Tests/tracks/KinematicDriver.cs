@@ -12,7 +12,7 @@ internal sealed class KinematicDriver(PreparedTrack track, int seed)
 {
     private const float Frame = 1f / 60f;
     private const float ProximityPoint = 30f;
-    private const float TopSpeed = 39f;
+    private const float TopSpeed = 46f;
     private const float Wheelbase = 2.6f;
     private const float Grip = 10f;
     private const float CarHalfWidth = 1f;
@@ -66,7 +66,7 @@ internal sealed class KinematicDriver(PreparedTrack track, int seed)
             yaw += yawRate * Frame;
 
             bool braking = track.BrakeZones.Any(z => z.Contains(position + Vector3.UnitY));
-            speed = braking && speed > BrakeZonePlanner.CrawlSpeed ? speed - 10f * Frame : MathF.Min(TopSpeed, speed + BrakeZonePlanner.Acceleration(speed, TopSpeed) * Frame);
+            speed = braking ? MathF.Max(MathF.Min(speed, 4f), speed - 9f * Frame) : MathF.Min(TopSpeed, speed + BrakeZonePlanner.Acceleration(speed, TopSpeed) * Frame);
             MaxSpeed = MathF.Max(MaxSpeed, speed);
             position += new Vector3(MathF.Sin(yaw), 0, MathF.Cos(yaw)) * speed * Frame;
             Path.Add(position);

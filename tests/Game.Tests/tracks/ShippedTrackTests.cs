@@ -185,7 +185,7 @@ public class ShippedTrackTests
             Assert.True(driver.Finished, $"seed {seed}: lap not finished, overshoot {driver.WorstOvershoot:0.0} m at {driver.WorstOvershootAt:0} m, top speed {driver.MaxSpeed:0}");
             // A point car has no body to bounce off: a real one would scrape along the wall where this one passes
             // a little way into it.
-            Assert.True(driver.WorstOvershoot <= 3f, $"seed {seed}: went {driver.WorstOvershoot:0.0} m into the barrier {driver.WorstOvershootAt:0} m into the lap");
+            Assert.True(driver.WorstOvershoot <= 2f, $"seed {seed}: went {driver.WorstOvershoot:0.0} m into the barrier {driver.WorstOvershootAt:0} m into the lap");
             Assert.InRange(driver.LapTime, 40f, 120f);
         }
     }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tumblo.Engine;
+using Tumblo.Engine.Physics;
 using Tumblo.Game.Cars;
 using Tumblo.Game.Data;
 using Tumblo.Game.Race;
@@ -8,7 +9,7 @@ using Tumblo.Game.Tracks;
 namespace Tumblo.Game.Tests.Tracks;
 
 /// <summary>
-/// One car alone on each shipped track, on the real road, barrier and terrain colliders, driven by a plain test
+/// One car alone on each shipped track, on its road, barrier and terrain colliders, driven by a plain test
 /// driver: steer at the circuit a little ahead, hold a moderate speed that the bend ahead allows.
 /// </summary>
 public class TrackLapTests
@@ -27,7 +28,10 @@ public class TrackLapTests
         PreparedTrack track = TrackBuilder.BuildShipped(id);
         CarTemplates.RegisterAll();
         var host = new HeadlessHost(frameDelta: 0.02f);
-        TrackSceneWorld.Build(track);
+        new SceneObject("Road").AddComponent<MeshCollider>().SetMesh([.. track.RoadCollision.Positions], [.. track.RoadCollision.Indices]);
+        new SceneObject("Barriers").AddComponent<MeshCollider>().SetMesh([.. track.Barriers.Positions], [.. track.Barriers.Indices]);
+        foreach (var chunk in track.Terrain.Chunks)
+            new SceneObject(chunk.Name).AddComponent<MeshCollider>().SetMesh([.. chunk.Positions], [.. chunk.Indices]);
         SceneObject car = GameAssets.Templates.Find("Hatchback")!.Instantiate(track.PlayerStart.Position, track.PlayerStart.Rotation);
         IRaceCar race = car.GetComponent<IRaceCar>()!;
         race.AutomaticInput = false;
