@@ -1,4 +1,5 @@
 using Tumblo.Engine;
+using Tumblo.Engine.Rendering;
 
 namespace Tumblo.Game.Cameras;
 
@@ -14,12 +15,20 @@ public sealed class TraumaInducer : Component
     public IEnumerator<Wait> InduceTrauma()
     {
         yield return Wait.ForSeconds(Delay);
+        PlayParticles();
         foreach (StressReceiver receiver in Runtime.FindAll<StressReceiver>())
         {
             float distance = (receiver.Transform.Position - Transform.Position).Length();
             if (distance > Range) continue;
             receiver.InduceStress(StressAt(distance));
         }
+    }
+
+    /// <summary>Plays every particle effect on this object and its active children, then this object's own once more.</summary>
+    public void PlayParticles()
+    {
+        foreach (ParticleSystem effect in Owner.GetComponentsInChildren<ParticleSystem>()) effect.Play();
+        GetComponent<ParticleSystem>()?.Play();
     }
 
     /// <summary>Stress a receiver at <paramref name="distance"/> gets; 0 beyond the range.</summary>
