@@ -46,12 +46,6 @@ internal sealed class SoundCanvas
         for (int i = 0; i < mono.Length; i++) Add(start + i, mono[i], pan);
     }
 
-    /// <summary>Adds all of <paramref name="other"/> starting at <paramref name="offset"/>.</summary>
-    public void Add(long offset, SoundCanvas other)
-    {
-        for (int i = 0; i < other.Length; i++) Add(offset + i, other.Left[i], other.Right[i]);
-    }
-
     /// <summary>
     /// Finishes the canvas into a clip: removes DC, rounds off the hard edges of a one-shot, and scales
     /// it so its loudest sample is <paramref name="peak"/> (below full scale).

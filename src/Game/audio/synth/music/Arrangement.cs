@@ -97,38 +97,32 @@ internal sealed class Arrangement
         return dry.ToClip(name, peak);
     }
 
-    // Notes are independent, so the timeline is cut into stretches rendered side by side; each stretch
-    // gets its own canvases (long enough for its last tail) that are summed in order afterwards.
+    // Notes are independent, so the timeline is cut into stretches at least as long as the longest note.
+    // A note can then only ring into the next stretch: all even stretches are drawn side by side, then all
+    // odd ones, each straight into the shared canvases without two threads ever touching the same sample.
     private void RenderEvents()
     {
-        int stretches = Math.Clamp(Environment.ProcessorCount, 1, 8);
+        long longest = events.Count == 0 ? 1 : events.Max(e => (long)Sr.Samples(e.Length));
+        int stretches = (int)Math.Min(Math.Min(2 * Environment.ProcessorCount, 16), dry.Length / Math.Max(1, longest));
+        // An even count keeps the last stretch, which wraps round to the first on a loop, out of the first's pass.
+        stretches = stretches >= 2 ? stretches & ~1 : 1;
         long stretchLength = (dry.Length + stretches - 1) / stretches;
         var byStretch = new List<int>[stretches];
         for (int s = 0; s < stretches; s++) byStretch[s] = [];
         for (int e = 0; e < events.Count; e++)
             byStretch[(int)Math.Clamp(events[e].Start / stretchLength, 0, stretches - 1)].Add(e);
 
-        var rendered = new Stretch?[stretches];
-        Parallel.For(0, stretches, s =>
+        for (int pass = 0; pass < Math.Min(2, stretches); pass++)
         {
-            if (byStretch[s].Count == 0) return;
-            long offset = s * stretchLength;
-            long end = byStretch[s].Max(e => events[e].Start - offset + Sr.Samples(events[e].Length));
-            var stretch = new Stretch(offset, (int)Math.Max(1, end));
-            foreach (int e in byStretch[s]) RenderEvent(events[e], (uint)e * 2654435761u ^ seed, stretch);
-            rendered[s] = stretch;
-        });
-        foreach (Stretch? stretch in rendered)
-        {
-            if (stretch is null) continue;
-            dry.Add(stretch.Offset, stretch.Dry);
-            reverbSend.Add(stretch.Offset, stretch.Reverb);
-            echoSend.Add(stretch.Offset, stretch.Echo);
+            Parallel.For(0, (stretches - pass + 1) / 2, k =>
+            {
+                foreach (int e in byStretch[2 * k + pass]) RenderEvent(events[e], (uint)e * 2654435761u ^ seed);
+            });
         }
         events.Clear();
     }
 
-    private static void RenderEvent(Event e, uint noiseSeed, Stretch stretch)
+    private void RenderEvent(Event e, uint noiseSeed)
     {
         int length = Sr.Samples(e.Length);
         float[] buffer = ArrayPool<float>.Shared.Rent(length);
@@ -137,28 +131,16 @@ internal sealed class Arrangement
         var noise = new Noise(noiseSeed);
         if (e.Tone is not null) e.Tone.Render(span, e.Hz, e.Hold, e.Velocity, ref noise);
         else DrumKit.Render(e.Drum, span, e.Velocity, ref noise);
-        long at = e.Start - stretch.Offset;
         Part part = e.Part;
-        stretch.Dry.Add(at, span, new Pan(part.Pan.Left * part.Gain, part.Pan.Right * part.Gain));
-        if (part.Reverb > 0f) stretch.Reverb.Add(at, span, new Pan(part.Gain * part.Reverb, part.Gain * part.Reverb));
-        if (part.Echo > 0f) stretch.Echo.Add(at, span, new Pan(part.Gain * part.Echo, part.Gain * part.Echo));
+        dry.Add(e.Start, span, new Pan(part.Pan.Left * part.Gain, part.Pan.Right * part.Gain));
+        if (part.Reverb > 0f) reverbSend.Add(e.Start, span, new Pan(part.Gain * part.Reverb, part.Gain * part.Reverb));
+        if (part.Echo > 0f) echoSend.Add(e.Start, span, new Pan(part.Gain * part.Echo, part.Gain * part.Echo));
         ArrayPool<float>.Shared.Return(buffer);
     }
 
     private readonly record struct Event(long Start, Tone? Tone, Drum Drum, float Hz, float Hold, float Velocity, Part Part)
     {
         public float Length => Tone?.Length(Hold) ?? DrumKit.Length(Drum);
-    }
-
-    private sealed class Stretch(long offset, int length)
-    {
-        public long Offset { get; } = offset;
-
-        public SoundCanvas Dry { get; } = new(length, looping: false);
-
-        public SoundCanvas Reverb { get; } = new(length, looping: false);
-
-        public SoundCanvas Echo { get; } = new(length, looping: false);
     }
 }
 
