@@ -81,7 +81,7 @@ public sealed class VehicleController : Component, IPhysicsStepHandler
     /// 0 to 1: how strongly the car's yaw is pulled towards what the steering asks for, so a slide that starts
     /// at the limit or from the handbrake can be caught instead of ending in a spin. Lowered while the handbrake is held.
     /// </summary>
-    public float StabilityAssist { get; set; } = 0.6f;
+    public float StabilityAssist { get; set; } = 1f;
 
     /// <summary>Keeps drive torque within the grip the driven tyres have left after cornering.</summary>
     public bool TractionControl { get; set; } = true;
@@ -254,7 +254,7 @@ public sealed class VehicleController : Component, IPhysicsStepHandler
         // Never ask for more turn than the tyres can hold at this speed.
         float gripLimit = 11f / MathF.Abs(forwardSpeed);
         wanted = Math.Clamp(wanted, -gripLimit, gripLimit);
-        const float ResponseTime = 0.4f;
+        const float ResponseTime = 0.3f;
         float impulse = -(yawRate - wanted) * body.InertiaAbout(up) * assist * step / ResponseTime;
         body.AddAngularImpulse(up * impulse);
     }
