@@ -46,6 +46,7 @@ public sealed class AudioMixer : IRuntimeSystem
     private long framesRendered;
     private int maxVoices = 32;
     private Transition? transition;
+    private AudioListener? listener;
 
     /// <param name="clock">The runtime's clock; its real time drives how much is rendered each frame.</param>
     public AudioMixer(Clock clock)
@@ -209,6 +210,16 @@ public sealed class AudioMixer : IRuntimeSystem
         }
     }
 
+    /// <summary>The listener spatial sources are heard from, if any.</summary>
+    public AudioListener? Listener => listener.IsPresent() && listener!.IsActiveAndEnabled ? listener : null;
+
+    internal void SetListener(AudioListener value) => listener = value;
+
+    internal void ClearListener(AudioListener value)
+    {
+        if (listener == value) listener = null;
+    }
+
     internal bool IsPlaying(AudioSource source)
     {
         foreach (Voice v in voices)
@@ -260,11 +271,12 @@ public sealed class AudioMixer : IRuntimeSystem
             g.Bus.AsSpan(0, samples).Clear();
         }
 
+        AudioListener? ears = Listener;
         for (int i = 0; i < voices.Count; i++)
         {
             Voice v = voices[i];
             MixerGroup group = v.Source.OutputGroup is { } g && g.Mixer == this ? g : Master;
-            v.MixInto(group.Bus.AsSpan(0, samples), scratch);
+            v.MixInto(group.Bus.AsSpan(0, samples), scratch, Placement(v.Source, ears));
         }
         voices.RemoveAll(static v => v.Finished || !v.Source.IsAlive);
 
@@ -294,6 +306,23 @@ public sealed class AudioMixer : IRuntimeSystem
     {
         const float headroom = LimiterCeiling - LimiterKnee;
         return MathF.CopySign(LimiterKnee + headroom * MathF.Tanh((MathF.Abs(x) - LimiterKnee) / headroom), x);
+    }
+
+    /// <summary>Left and right gains of a source as heard by the listener: distance roll-off and balance.</summary>
+    private static (float Left, float Right) Placement(AudioSource source, AudioListener? ears)
+    {
+        float blend = source.SpatialBlend;
+        if (ears is null || blend <= 0f || !source.IsAlive) return (1f, 1f);
+        System.Numerics.Vector3 offset = source.Transform.Position - ears.Transform.Position;
+        float distance = offset.Length();
+        float min = source.MinDistance, max = source.MaxDistance;
+        // Inverse-distance roll-off, faded out over the last fifth before the farthest distance.
+        float gain = distance <= min ? 1f : min / distance;
+        gain *= Math.Clamp((max - distance) / (0.2f * max), 0f, 1f);
+        float pan = distance > 1e-4f ? System.Numerics.Vector3.Dot(offset / distance, ears.Transform.Right) : 0f;
+        float spatialGain = 1f - blend + blend * gain;
+        float balance = blend * pan;
+        return (spatialGain * Math.Min(1f, 1f - balance), spatialGain * Math.Min(1f, 1f + balance));
     }
 
     private void AdvanceTransition(int frames)

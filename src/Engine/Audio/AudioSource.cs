@@ -11,6 +11,9 @@ public sealed class AudioSource : Component
     private float volume = 1f;
     private float pitch = 1f;
     private int priority = DefaultPriority;
+    private float spatialBlend;
+    private float minDistance = 5f;
+    private float maxDistance = 200f;
 
     /// <summary>The most important priority.</summary>
     public const int HighestPriority = 0;
@@ -60,6 +63,42 @@ public sealed class AudioSource : Component
     {
         get => priority;
         set => priority = Math.Clamp(value, HighestPriority, LowestPriority);
+    }
+
+    /// <summary>
+    /// 0 plays the same wherever the source is; 1 makes it quieter with distance from the
+    /// <see cref="AudioListener"/> and places it left or right; values between mix the two.
+    /// </summary>
+    public float SpatialBlend
+    {
+        get => spatialBlend;
+        set
+        {
+            if (float.IsNaN(value)) throw new ArgumentOutOfRangeException(nameof(value), value, "Spatial blend must be a number.");
+            spatialBlend = Math.Clamp(value, 0f, 1f);
+        }
+    }
+
+    /// <summary>Up to this distance (metres) a spatial source is at full volume; beyond, it falls with distance.</summary>
+    public float MinDistance
+    {
+        get => minDistance;
+        set
+        {
+            if (!(value > 0f) || !float.IsFinite(value)) throw new ArgumentOutOfRangeException(nameof(value), value, "Distance must be positive.");
+            minDistance = value;
+        }
+    }
+
+    /// <summary>Beyond this distance (metres) a spatial source is silent; it fades out over the last fifth.</summary>
+    public float MaxDistance
+    {
+        get => maxDistance;
+        set
+        {
+            if (!(value > 0f) || !float.IsFinite(value)) throw new ArgumentOutOfRangeException(nameof(value), value, "Distance must be positive.");
+            maxDistance = value;
+        }
     }
 
     /// <summary>The mixer group this source plays into; none means the master group.</summary>

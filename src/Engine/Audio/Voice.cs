@@ -6,7 +6,7 @@ internal sealed class Voice
     private readonly AudioClip? clip;
     private readonly IAudioGenerator? generator;
     private double position;
-    private float appliedGain;
+    private float appliedLeft = float.NaN, appliedRight = float.NaN;
 
     public Voice(AudioSource source, AudioClip? clip, IAudioGenerator? generator, bool oneShot, float volumeScale, long order)
     {
@@ -16,7 +16,6 @@ internal sealed class Voice
         OneShot = oneShot;
         VolumeScale = volumeScale;
         Order = order;
-        appliedGain = TargetGain;
     }
 
     public AudioSource Source { get; }
@@ -37,12 +36,18 @@ internal sealed class Voice
 
     private float TargetGain => Releasing ? 0f : Source.Volume * VolumeScale;
 
-    /// <summary>Adds the next <c>bus.Length / 2</c> frames of this voice to an interleaved stereo bus.</summary>
-    public void MixInto(Span<float> bus, float[] scratch)
+    /// <summary>
+    /// Adds the next <c>bus.Length / 2</c> frames of this voice to an interleaved stereo bus, at
+    /// <paramref name="placement"/>'s left and right gains (ramped from the last block's, so moves are smooth).
+    /// </summary>
+    public void MixInto(Span<float> bus, float[] scratch, (float Left, float Right) placement)
     {
         int frames = bus.Length / 2;
-        float from = appliedGain, to = TargetGain;
-        appliedGain = to;
+        float target = TargetGain;
+        var to = new Gains(target * placement.Left, target * placement.Right);
+        // A new voice starts at its level: its own first samples already rise from silence.
+        var from = float.IsNaN(appliedLeft) ? to : new Gains(appliedLeft, appliedRight);
+        (appliedLeft, appliedRight) = (to.Left, to.Right);
         if (generator is not null)
             MixGenerator(bus, frames, scratch, from, to);
         else if (clip is not null)
@@ -52,27 +57,26 @@ internal sealed class Voice
         if (Releasing) Finished = true;
     }
 
-    private void MixGenerator(Span<float> bus, int frames, float[] scratch, float from, float to)
+    private void MixGenerator(Span<float> bus, int frames, float[] scratch, Gains from, Gains to)
     {
         Span<float> mono = scratch.AsSpan(0, frames);
         generator!.Render(mono);
-        float step = (to - from) / frames;
+        float stepL = (to.Left - from.Left) / frames, stepR = (to.Right - from.Right) / frames;
         for (int i = 0; i < frames; i++)
         {
-            float s = mono[i] * (from + step * (i + 1));
-            bus[2 * i] += s;
-            bus[2 * i + 1] += s;
+            bus[2 * i] += mono[i] * (from.Left + stepL * (i + 1));
+            bus[2 * i + 1] += mono[i] * (from.Right + stepR * (i + 1));
         }
     }
 
-    private void MixClip(Span<float> bus, int frames, float from, float to)
+    private void MixClip(Span<float> bus, int frames, Gains from, Gains to)
     {
         ReadOnlySpan<float> data = clip!.Samples;
         int length = clip.FrameCount;
         bool stereo = clip.Channels == 2;
         bool loop = !OneShot && Source.Loop;
         double rate = Source.Pitch;
-        float step = (to - from) / frames;
+        float stepL = (to.Left - from.Left) / frames, stepR = (to.Right - from.Right) / frames;
         for (int i = 0; i < frames; i++)
         {
             if (position >= length)
@@ -103,10 +107,11 @@ internal sealed class Voice
                 left = l0 + (l1 - l0) * frac;
                 right = r0 + (r1 - r0) * frac;
             }
-            float gain = from + step * (i + 1);
-            bus[2 * i] += left * gain;
-            bus[2 * i + 1] += right * gain;
+            bus[2 * i] += left * (from.Left + stepL * (i + 1));
+            bus[2 * i + 1] += right * (from.Right + stepR * (i + 1));
             position += rate;
         }
     }
+
+    private readonly record struct Gains(float Left, float Right);
 }

@@ -9,7 +9,8 @@ namespace Tumblo.Game.Audio;
 /// A car's own sounds: its engine, following <see cref="Rpm"/> and <see cref="Throttle"/>, and its
 /// tyres, squealing with <see cref="Slip"/>. On a car with a <see cref="VehicleController"/> the three
 /// values follow it by themselves; otherwise the car's code sets them. They are handed to the
-/// synthesizers just before the mixer renders the frame.
+/// synthesizers just before the mixer renders the frame. Both sounds are spatial: heard from the scene's
+/// <see cref="AudioListener"/> (on the camera), a far car is quieter and placed left or right.
 /// </summary>
 public sealed class CarAudio : Component
 {
@@ -124,6 +125,9 @@ public sealed class CarAudio : Component
         source.OutputGroup = group;
         source.Priority = Priority;
         source.Volume = Volume;
+        source.SpatialBlend = 1f;
+        source.MinDistance = 8f;
+        source.MaxDistance = 150f;
         return source;
     }
 }
