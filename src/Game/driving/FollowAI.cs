@@ -9,6 +9,8 @@ public sealed class FollowAI : Component
     public IRaceCar? controller;
     public AICarControl? aiCar;
 
+    private bool backingOff;
+
     /// <summary>Engine power the computer cars race with.</summary>
     public const float AiEnginePower = 140f;
 
@@ -23,7 +25,20 @@ public sealed class FollowAI : Component
     protected override void OnFrame()
     {
         if (!GameController.RaceIsStarted || controller is null || aiCar is null) return;
-        controller.Throttle = aiCar.Axis.Z;
+        if (aiCar.Axis.Z < 0f)
+        {
+            // Backing off: the throttle only drives forwards, so the brake held at a standstill reverses the car.
+            // Coasting alone would leave a car that ran nose-first into a wall there for good.
+            controller.Throttle = 0f;
+            controller.Brakes = -aiCar.Axis.Z;
+            backingOff = true;
+        }
+        else
+        {
+            if (backingOff) controller.Brakes = 0f;
+            backingOff = false;
+            controller.Throttle = aiCar.Axis.Z;
+        }
         controller.Steering = aiCar.Axis.X;
     }
 }

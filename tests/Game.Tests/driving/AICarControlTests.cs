@@ -89,6 +89,22 @@ public class AICarControlTests
         Assert.False(route.Driver.ReturnBack);
     }
 
+    [Fact]
+    public void BackingOff_ReachesTheCarAsReverse_AndLetsGoOfTheBrakeAfterwards()
+    {
+        using var route = new RouteFixture([new Vector3(0, 0, 100), new Vector3(0, 0, 300)]);
+        route.Host.StepUntil(() => GameController.RaceIsStarted, 20 * 60);
+        route.Host.Step();
+        route.Car.Velocity = Vector3.Zero;
+        route.Contact();
+        route.Host.Step();
+        // Held brakes at a standstill put the vehicle into reverse; a clamped −1 throttle alone would only coast.
+        Assert.Equal((0f, 1f, 0.4f), (route.Car.Throttle, route.Car.Brakes, route.Car.Steering));
+
+        route.Host.StepSeconds(1.52f);
+        Assert.Equal((1f, 0f), (route.Car.Throttle, route.Car.Brakes));
+    }
+
     [Theory]
     [InlineData(0.4f, false)]
     [InlineData(0.35f, true)]
