@@ -62,6 +62,10 @@ public sealed class GameController : Component
 
     public static bool InGameScene => Instance.IsPresent();
 
+    /// <summary>True while the active scene is the main menu of the settings.</summary>
+    public static bool InMainMenuScene =>
+        Runtime.HasCurrent && Runtime.Current.Scenes.ActiveSceneName == B.Settings?.GameSettings?.MainMenuSceneName;
+
     /// <summary>The countdown copy of this race while it exists.</summary>
     public SceneObject? Countdown => countdown;
 

@@ -19,7 +19,7 @@ internal sealed class ShippedLevelRace : IDisposable
     {
         Host = new HeadlessHost(frameDelta: 0.02f);
         // Cars, names and aiming offsets are drawn at random: a fixed seed makes a failure repeatable.
-        GameRandom.Seed(level);
+        GameRandom.Seed(level + int.Parse(Environment.GetEnvironmentVariable("TUMBLO_RACE_SEED") ?? "0", System.Globalization.CultureInfo.InvariantCulture));
         Assert.Null(GameStartup.Prepare(Host.Runtime));
         RaceScenes.Register(Host.Runtime);
         Start = DirectStart.Begin(Host.Runtime, level, car, autopilot: true, json: true, quitAtResults: false, output: Output, errors: Output);
