@@ -89,15 +89,16 @@ internal static class GarageLayout
             item.CurrentCarIndex = i;
             item.SelectedCarBG = UiParts.Stretched(tile, "Stored", -6f, -6f, -6f, -6f);
             UiParts.Image(item.SelectedCarBG, "ui/outline", Accent).ReceivesPointer = false;
-            Icon(tile, car.CarIcon?.Name ?? "icon/star", Top, new Vector2(0f, 50f), new Vector2(64f), Accent);
+            if (car.CarIcon is { } picture) Icon(tile, picture.Name, Top, new Vector2(0f, 52f), new Vector2(150f, 80f));
+            else Icon(tile, "icon/star", Top, new Vector2(0f, 50f), new Vector2(64f), Accent);
             Text(tile, "Name", car.CarCaption.ToUpperInvariant(), Top, new Vector2(0f, 105f), new Vector2(230f, 40f), 30f, FontStyle.Bold);
 
             item.LockedHolder = UiParts.Stretched(tile, "Locked");
             UiParts.Image(item.LockedHolder, "ui/panel", new UiColor(0f, 0f, 0f, 0.45f)).ReceivesPointer = false;
             Icon(item.LockedHolder, "icon/lock", TopRight, new Vector2(-34f, 34f), new Vector2(40f));
             item.PriceHolder = UiParts.Stretched(tile, "Price");
-            Icon(item.PriceHolder, "icon/coin", Bottom, new Vector2(-60f, -30f), new Vector2(34f), Gold);
-            item.PriceText = Text(item.PriceHolder, "Price", "", Bottom, new Vector2(20f, -30f), new Vector2(140f, 40f), 30f, FontStyle.Bold,
+            Icon(item.PriceHolder, "icon/coin", Bottom, new Vector2(-70f, -30f), new Vector2(34f), Gold);
+            item.PriceText = Text(item.PriceHolder, "Price", "", Bottom, new Vector2(22f, -30f), new Vector2(120f, 40f), 30f, FontStyle.Bold,
                 HorizontalAlignment.Left, Gold);
             item.CompleteLevelHolder = UiParts.Stretched(tile, "Complete Level");
             item.CompleteLevelText = Text(item.CompleteLevelHolder, "Text", "", Bottom, new Vector2(0f, -28f), new Vector2(230f, 50f), 19f, color: Muted);

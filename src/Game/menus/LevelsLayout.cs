@@ -46,8 +46,11 @@ internal static class LevelsLayout
         thumbnail.ReceivesPointer = false;
         thumbnail.PreserveAspect = true;
         thumbnail.Sprite = level is null ? null : LevelThumbnails.For(level);
-        if (thumbnail.Sprite is null) thumbnail.Owner.SetActive(false);
-        if (thumbnail.Sprite is null) Icon(picture, level?.LevelIcon?.Name ?? "icon/flag", Centre, Vector2.Zero, new Vector2(110f));
+        if (thumbnail.Sprite is null)
+        {
+            thumbnail.Owner.SetActive(false);
+            Icon(picture, level?.LevelIcon?.Name ?? "icon/flag", Centre, Vector2.Zero, new Vector2(110f));
+        }
 
         ui.LevelIndex = Text(tile, "Number", "", BottomLeft, new Vector2(110f, -76f), new Vector2(200f, 44f), 34f, FontStyle.Bold,
             HorizontalAlignment.Left, Accent);
