@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tumblo.Engine;
 using Tumblo.Engine.Rendering;
+using Tumblo.Game.Cameras;
 
 namespace Tumblo.Game.Menus;
 
@@ -64,8 +65,18 @@ internal static class MenuStage
         Camera camera = cameraObject.AddComponent<Camera>();
         camera.FieldOfView = 42f;
         camera.FarClip = 400f;
+        // The hub sees the whole podium from further out; every other window comes closer to the car.
+        var hubCameraObject = new SceneObject("Hub Camera", rigObject);
+        hubCameraObject.Transform.LocalPosition = new Vector3(0f, 3.6f, -13.5f);
+        hubCameraObject.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, 12f * MathF.PI / 180f);
+        Camera hubCamera = hubCameraObject.AddComponent<Camera>();
+        hubCamera.FieldOfView = 42f;
+        hubCamera.FarClip = 400f;
         CameraInMainMenu rig = rigObject.AddComponent<CameraInMainMenu>();
         rig.PositionInSelectCarMenu = carView.Transform;
+        CameraSwitching switching = rigObject.AddComponent<CameraSwitching>();
+        switching.MainMenuGarageCamera = hubCameraObject;
+        switching.GarageCamera = cameraObject;
         rigObject.SetActive(true);
         return rig;
     }
