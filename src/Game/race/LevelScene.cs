@@ -109,7 +109,8 @@ public sealed class LevelScene : ISceneBuilder
         {
             var o = new SceneObject(source.Name, root);
             MeshRenderer renderer = o.AddComponent<MeshRenderer>().Set(mesh, MaterialFor(source.Name));
-            renderer.CastShadows = !source.Name.StartsWith("Terrain", StringComparison.Ordinal) && source.Name != "Road";
+            // Only what stands up casts a shadow worth its pass: the gantry and the scenery.
+            renderer.CastShadows = source.Name == "Gantry" || source.Name.StartsWith("Scenery", StringComparison.Ordinal);
         }
     }
 
