@@ -123,7 +123,7 @@ public sealed class SceneRenderer : IDrawPass, IDisposable
                 float range = shadowSize >= 4096 ? 100f : shadowSize >= 2048 ? 80f : 60f;
                 shadowMap.Aim(eye + camera.Transform.Forward * (range * 0.4f), sunDirection, range);
                 DrawShadowMap(world, ref stats);
-                shadowMode = QualitySettings.EffectiveSoftShadows ? 2 : 1;
+                shadowMode = QualitySettings.EffectiveSoftShadows ? 3 : QualitySettings.EffectiveSmoothShadowEdges ? 2 : 1;
             }
             else
             {

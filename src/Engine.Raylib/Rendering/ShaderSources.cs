@@ -23,21 +23,23 @@ internal static class ShaderSources
         uniform mat4 mvp;
         uniform mat4 lightViewProj;
         uniform float texScale;
+        uniform vec4 colDiffuse;
+        uniform vec3 emissive;
+        uniform float useVertexColor;
+        uniform float unlit;
+        uniform float gloss;
         uniform vec3 cameraPos;
         uniform float fogDensity;
         uniform vec3 sunDir;
         uniform vec3 sunColor;
         uniform vec3 skyAmbient;
         uniform vec3 groundAmbient;
-        uniform float unlit;
-        out vec3 fragPosition;
-        out vec3 fragNormal;
         out vec2 fragTexCoord;
-        out vec4 fragColor;
-        out vec4 fragLightSpace;
-        out vec3 fragAmbient;
+        out vec3 fragSteady;
         out vec3 fragSun;
+        out vec4 fragLightSpace;
         out float fragFog;
+        out float fragAlpha;
         out float fragFacing;
         void main()
         {
@@ -50,59 +52,65 @@ internal static class ShaderSources
             vec3 n = normalize((matNormal * vec4(vertexNormal, 0.0)).xyz);
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         #endif
-            fragPosition = world.xyz;
-            fragNormal = n;
             fragTexCoord = vertexTexCoord * texScale;
-            fragColor = vertexColor;
             fragLightSpace = lightViewProj * world;
-            // Lighting and fog per vertex: the look is low-poly anyway, and software rasterisers are
-            // bound by per-pixel work. Only the shadow lookup and highlights stay per pixel.
+            // All lighting is worked out per vertex and pre-multiplied by the surface colour: software rasterisers
+            // pay for every value interpolated and every operation per pixel, and the look is low-poly anyway.
+            // Per pixel only the texture, the sun's shadow and the fog remain.
+            vec4 tint = colDiffuse * mix(vec4(1.0), vertexColor, useVertexColor);
+            fragAlpha = tint.a;
             float ndl = dot(n, -sunDir);
             fragFacing = ndl;
+            if (unlit > 0.5)
+            {
+                fragSteady = tint.rgb + emissive * tint.rgb;
+                fragSun = vec3(0.0);
+                fragFog = 1.0;
+                return;
+            }
+            vec3 v = normalize(cameraPos - world.xyz);
+            vec3 ambient = mix(groundAmbient, skyAmbient, n.y * 0.5 + 0.5);
+            float rim = gloss * 0.25 * pow(1.0 - max(dot(n, v), 0.0), 4.0);
+            fragSteady = tint.rgb * ambient + skyAmbient * rim + emissive * tint.rgb;
             // Wrapped diffuse keeps the shadow side soft instead of flat black.
-            fragSun = unlit > 0.5 ? vec3(0.0) : sunColor * clamp((ndl + 0.2) / 1.2, 0.0, 1.0);
-            fragAmbient = unlit > 0.5 ? vec3(1.0) : mix(groundAmbient, skyAmbient, n.y * 0.5 + 0.5);
+            float diffuse = clamp((ndl + 0.2) / 1.2, 0.0, 1.0);
+            float highlight = gloss > 0.0 ? pow(max(dot(n, normalize(v - sunDir)), 0.0), 8.0 + gloss * 40.0) * gloss : 0.0;
+            fragSun = sunColor * (tint.rgb * diffuse + highlight);
             float d = length(world.xyz - cameraPos) * fogDensity;
-            fragFog = unlit > 0.5 ? 1.0 : clamp(exp(-d * d), 0.0, 1.0);
+            fragFog = clamp(exp(-d * d), 0.0, 1.0);
         }
         """;
 
     public const string LitFragment = """
         #version 330
-        in vec3 fragPosition;
-        in vec3 fragNormal;
         in vec2 fragTexCoord;
-        in vec4 fragColor;
-        in vec4 fragLightSpace;
-        in vec3 fragAmbient;
+        in vec3 fragSteady;
         in vec3 fragSun;
+        in vec4 fragLightSpace;
         in float fragFog;
+        in float fragAlpha;
         in float fragFacing;
         uniform sampler2D texture0;
         uniform sampler2D texture1;
-        uniform vec4 colDiffuse;
-        uniform vec3 emissive;
-        uniform float useVertexColor;
-        uniform float gloss;
-        uniform vec3 sunDir;
-        uniform vec3 sunColor;
-        uniform vec3 skyAmbient;
         uniform vec3 fogColor;
-        uniform vec3 cameraPos;
         uniform int shadowMode;
         uniform float shadowTexel;
         out vec4 finalColor;
 
+        float unpack(vec4 c) { return dot(c.rgb, vec3(1.0, 1.0 / 255.0, 1.0 / 65025.0)); }
+
+        float hard(vec2 at, float depth) { return depth > unpack(texture(texture1, at)) ? 0.0 : 1.0; }
+
         // Bilinear comparison of the four nearest shadow texels: smooth edges at one texel's cost of blur.
-        float lit(vec2 at, float depth)
+        float filtered(vec2 at, float depth)
         {
             vec2 texel = at / shadowTexel - 0.5;
             ivec2 i = ivec2(floor(texel));
             vec2 f = texel - vec2(i);
-            float a = depth > texelFetch(texture1, i, 0).r ? 0.0 : 1.0;
-            float b = depth > texelFetch(texture1, i + ivec2(1, 0), 0).r ? 0.0 : 1.0;
-            float c = depth > texelFetch(texture1, i + ivec2(0, 1), 0).r ? 0.0 : 1.0;
-            float d = depth > texelFetch(texture1, i + ivec2(1, 1), 0).r ? 0.0 : 1.0;
+            float a = depth > unpack(texelFetch(texture1, i, 0)) ? 0.0 : 1.0;
+            float b = depth > unpack(texelFetch(texture1, i + ivec2(1, 0), 0)) ? 0.0 : 1.0;
+            float c = depth > unpack(texelFetch(texture1, i + ivec2(0, 1), 0)) ? 0.0 : 1.0;
+            float d = depth > unpack(texelFetch(texture1, i + ivec2(1, 1), 0)) ? 0.0 : 1.0;
             return mix(mix(a, b, f.x), mix(c, d, f.x), f.y);
         }
 
@@ -113,29 +121,18 @@ internal static class ShaderSources
             vec3 p = fragLightSpace.xyz / fragLightSpace.w * 0.5 + 0.5;
             if (p.x <= shadowTexel || p.x >= 1.0 - shadowTexel || p.y <= shadowTexel || p.y >= 1.0 - shadowTexel || p.z >= 1.0) return 1.0;
             float depth = p.z - mix(0.0035, 0.0009, fragFacing);
-            if (shadowMode == 1) return lit(p.xy, depth);
+            if (shadowMode == 1) return hard(p.xy, depth);
+            if (shadowMode == 2) return filtered(p.xy, depth);
             float t = shadowTexel * 0.75;
-            return 0.25 * (lit(p.xy + vec2(-t, -t), depth) + lit(p.xy + vec2(t, -t), depth)
-                         + lit(p.xy + vec2(-t, t), depth) + lit(p.xy + vec2(t, t), depth));
+            return 0.25 * (filtered(p.xy + vec2(-t, -t), depth) + filtered(p.xy + vec2(t, -t), depth)
+                         + filtered(p.xy + vec2(-t, t), depth) + filtered(p.xy + vec2(t, t), depth));
         }
 
         void main()
         {
-            vec4 tint = mix(vec4(1.0), fragColor, useVertexColor);
-            vec4 base = colDiffuse * texture(texture0, fragTexCoord) * tint;
-            float visible = sunVisibility();
-            vec3 color = base.rgb * (fragAmbient + fragSun * mix(0.15, 1.0, visible));
-            if (gloss > 0.0)
-            {
-                vec3 n = normalize(fragNormal);
-                vec3 v = normalize(cameraPos - fragPosition);
-                vec3 h = normalize(v - sunDir);
-                float spec = pow(max(dot(n, h), 0.0), 8.0 + gloss * 56.0) * gloss * visible;
-                float rim = pow(1.0 - max(dot(n, v), 0.0), 4.0) * 0.25 * gloss;
-                color += sunColor * spec + skyAmbient * rim;
-            }
-            color += emissive * tint.rgb;
-            finalColor = vec4(mix(fogColor, color, fragFog), base.a);
+            vec4 texel = texture(texture0, fragTexCoord);
+            vec3 color = texel.rgb * (fragSteady + fragSun * mix(0.15, 1.0, sunVisibility()));
+            finalColor = vec4(mix(fogColor, color, fragFog), texel.a * fragAlpha);
         }
         """;
 
@@ -155,10 +152,16 @@ internal static class ShaderSources
         }
         """;
 
+    /// <summary>Writes the fragment's depth packed into red, green and blue (24 bits).</summary>
     public const string DepthFragment = """
         #version 330
         out vec4 finalColor;
-        void main() { finalColor = vec4(1.0); }
+        void main()
+        {
+            vec3 bytes = fract(gl_FragCoord.z * vec3(1.0, 255.0, 65025.0));
+            bytes -= bytes.yzz * vec3(1.0 / 255.0, 1.0 / 255.0, 0.0);
+            finalColor = vec4(bytes, 1.0);
+        }
         """;
 
     public const string SkyVertex = """

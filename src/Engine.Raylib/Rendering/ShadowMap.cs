@@ -5,13 +5,14 @@ using Tumblo.Engine.Rendering;
 namespace Tumblo.Engine.RaylibBackend.Rendering;
 
 /// <summary>
-/// A depth-only target seen from the sun, covering a square around the point the camera looks at. The square
-/// moves in whole texels so shadow edges do not shimmer as the camera moves.
+/// The sun's view of the scene: depth packed into an ordinary colour texture (plus a depth buffer for the
+/// pass itself), covering a square around the point the camera looks at. Software OpenGL reads colour
+/// textures several times faster than depth textures. The square moves in whole texels so shadow edges
+/// do not shimmer as the camera moves.
 /// </summary>
 internal sealed class ShadowMap : IDisposable
 {
-    private uint framebuffer;
-    private uint depthTexture;
+    private RenderTexture2D target;
 
     public int Size { get; private set; }
 
@@ -24,31 +25,28 @@ internal sealed class ShadowMap : IDisposable
 
     public Matrix4x4 ViewProjection => View * Projection;
 
-    public Texture2D DepthTexture => new() { Id = depthTexture, Width = Size, Height = Size, Mipmaps = 1, Format = PixelFormat.UncompressedR32 };
+    public Texture2D DepthTexture => target.Texture;
 
-    public RenderTexture2D Target => new() { Id = framebuffer, Texture = DepthTexture, Depth = DepthTexture };
+    public RenderTexture2D Target => target;
 
     /// <summary>Makes the target <paramref name="size"/> texels square; false if the driver refused it.</summary>
     public bool Ensure(int size)
     {
-        if (size == Size && framebuffer != 0) return true;
+        if (size == Size && target.Id != 0) return true;
         Release();
-        framebuffer = Rlgl.LoadFramebuffer();
-        depthTexture = Rlgl.LoadTextureDepth(size, size, false);
-        Rlgl.EnableFramebuffer(framebuffer);
-        Rlgl.FramebufferAttach(framebuffer, depthTexture, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
-        bool complete = Rlgl.FramebufferComplete(framebuffer);
-        Rlgl.DisableFramebuffer();
-        if (!complete)
+        target = Raylib.LoadRenderTexture(size, size);
+        if (!Raylib.IsRenderTextureValid(target))
         {
             Log.Warning($"Shadow map of {size} texels is not supported here; falling back to blob shadows.");
             Release();
             return false;
         }
+        // Packed depth must never be blended between texels.
+        Raylib.SetTextureFilter(target.Texture, Raylib_cs.TextureFilter.Point);
+        Raylib.SetTextureWrap(target.Texture, TextureWrap.Clamp);
         Size = size;
         return true;
     }
-
     /// <summary>Aims the sun's view at <paramref name="focus"/> for light travelling along <paramref name="lightDirection"/>.</summary>
     public void Aim(Vector3 focus, Vector3 lightDirection, float range)
     {
@@ -72,10 +70,8 @@ internal sealed class ShadowMap : IDisposable
 
     private void Release()
     {
-        if (depthTexture != 0) Rlgl.UnloadTexture(depthTexture);
-        if (framebuffer != 0) Rlgl.UnloadFramebuffer(framebuffer);
-        depthTexture = 0;
-        framebuffer = 0;
+        if (target.Id != 0) Raylib.UnloadRenderTexture(target);
+        target = default;
         Size = 0;
     }
 }

@@ -3,7 +3,7 @@ namespace Tumblo.Engine.Rendering;
 /// <summary>
 /// The engine's quality level, 0 (lowest) to 3, read by the renderer every frame, and the global maximum
 /// shader level of detail. Shader detail caps the level's features: below 300 no shadow map (blob shadows)
-/// and no anti-aliasing, below 400 no wide shadow softening.
+/// and no anti-aliasing, below 400 hard shadow edges.
 /// </summary>
 public static class QualitySettings
 {
@@ -14,10 +14,10 @@ public static class QualitySettings
 
     public static IReadOnlyList<QualityLevel> Levels { get; } =
     [
-        new("VeryLow", AntiAliasing: false, ShadowMapSize: 0, SoftShadows: false, DrawDistance: 300f, ParticleScale: 0.3f),
-        new("Low", AntiAliasing: false, ShadowMapSize: 1024, SoftShadows: false, DrawDistance: 450f, ParticleScale: 0.6f),
-        new("High", AntiAliasing: true, ShadowMapSize: 2048, SoftShadows: false, DrawDistance: 700f, ParticleScale: 1f),
-        new("Ultra", AntiAliasing: true, ShadowMapSize: 4096, SoftShadows: true, DrawDistance: 1200f, ParticleScale: 1f),
+        new("VeryLow", AntiAliasing: false, ShadowMapSize: 0, SmoothShadowEdges: false, SoftShadows: false, DrawDistance: 300f, ParticleScale: 0.3f),
+        new("Low", AntiAliasing: false, ShadowMapSize: 1024, SmoothShadowEdges: true, SoftShadows: false, DrawDistance: 450f, ParticleScale: 0.6f),
+        new("High", AntiAliasing: true, ShadowMapSize: 2048, SmoothShadowEdges: true, SoftShadows: false, DrawDistance: 700f, ParticleScale: 1f),
+        new("Ultra", AntiAliasing: true, ShadowMapSize: 4096, SmoothShadowEdges: true, SoftShadows: true, DrawDistance: 1200f, ParticleScale: 1f),
     ];
 
     /// <summary>Raised with the new level after it changes.</summary>
@@ -47,6 +47,8 @@ public static class QualitySettings
 
     /// <summary>Shadow map resolution after the shader cap; 0 means blob shadows.</summary>
     public static int EffectiveShadowMapSize => MaximumShaderLevel < 300 ? 0 : Current.ShadowMapSize;
+
+    public static bool EffectiveSmoothShadowEdges => MaximumShaderLevel >= 400 && Current.SmoothShadowEdges;
 
     public static bool EffectiveSoftShadows => MaximumShaderLevel >= 400 && Current.SoftShadows;
 
