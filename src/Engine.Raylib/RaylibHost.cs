@@ -185,5 +185,6 @@ public sealed class RaylibHost : IDisposable
         Renderer.Dispose();
         TextureCache.Shared.Dispose();
         Raylib.CloseWindow();
+        Display.ReportWindowClosed();
     }
 }

@@ -53,6 +53,16 @@ public static class Display
 
     internal static void ReportFullscreen(bool fullscreen) => IsFullscreen = fullscreen;
 
+    /// <summary>Back to the headless screen once the window is gone, so nothing after it sees a stale window.</summary>
+    internal static void ReportWindowClosed()
+    {
+        ReportSize(1280, 720);
+        ReportFullscreen(false);
+        FullscreenRequest = null;
+        lock (Screenshots) Screenshots.Clear();
+        ReportFocus(true);
+    }
+
     internal static void ReportFocus(bool focused)
     {
         if (focused == IsFocused) return;
