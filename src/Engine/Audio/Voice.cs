@@ -3,10 +3,14 @@ namespace Tumblo.Engine.Audio;
 /// <summary>One sound playing on a source: the source's main clip or generator, or a one-shot.</summary>
 internal sealed class Voice
 {
+    /// <summary>Frames over which a looped clip fades in: a loop's first sample is usually not silence.</summary>
+    public const int LoopFadeIn = 256;
+
     private readonly AudioClip? clip;
     private readonly IAudioGenerator? generator;
     private double position;
     private float appliedLeft = float.NaN, appliedRight = float.NaN;
+    private int fadeIn;
 
     public Voice(AudioSource source, AudioClip? clip, IAudioGenerator? generator, bool oneShot, float volumeScale, long order)
     {
@@ -16,6 +20,8 @@ internal sealed class Voice
         OneShot = oneShot;
         VolumeScale = volumeScale;
         Order = order;
+        // A loop wraps its ending round to its start, so starting one cold would click.
+        if (!oneShot && clip is not null && source.Loop) fadeIn = LoopFadeIn;
     }
 
     public AudioSource Source { get; }
@@ -106,6 +112,12 @@ internal sealed class Voice
                 float r1 = next < 0 ? 0f : stereo ? data[2 * next + 1] : l1;
                 left = l0 + (l1 - l0) * frac;
                 right = r0 + (r1 - r0) * frac;
+            }
+            if (fadeIn > 0)
+            {
+                float rise = (LoopFadeIn - --fadeIn) / (float)LoopFadeIn;
+                left *= rise;
+                right *= rise;
             }
             bus[2 * i] += left * (from.Left + stepL * (i + 1));
             bus[2 * i + 1] += right * (from.Right + stepR * (i + 1));

@@ -39,12 +39,12 @@ public class AudioSourceTests
     [Theory]
     [InlineData(1)]
     [InlineData(2)]
-    public void Loop_RepeatsSeamlessly(int channels)
+    public void Loop_FadesInOnce_ThenRepeatsSeamlessly(int channels)
     {
         var rig = new AudioRig();
         const int length = 331; // not a divisor of the frame length, so seams fall mid-frame
         var samples = new float[length * channels];
-        for (int i = 0; i < samples.Length; i++) samples[i] = MathF.Sin(i * 0.37f) * 0.5f;
+        for (int i = 0; i < samples.Length; i++) samples[i] = MathF.Sin(0.5f + i * 0.37f) * 0.5f;
         AudioSource source = rig.Source();
         source.Clip = new AudioClip("loop", samples, channels);
         source.Loop = true;
@@ -54,7 +54,11 @@ public class AudioSourceTests
 
         float[] left = rig.Recorder.Left();
         Assert.Equal(5 * AudioRig.FrameSamples, left.Length);
-        for (int i = 0; i < left.Length; i++)
+        // The loop's first sample is not silence: it rises in rather than clicking on.
+        Assert.True(MathF.Abs(left[0]) < 0.01f);
+        for (int i = 0; i < AudioRig.FrameSamples / 2; i++)
+            Assert.True(MathF.Abs(left[i]) <= MathF.Abs(samples[i % length * channels]) + 1e-6f);
+        for (int i = AudioRig.FrameSamples / 2; i < left.Length; i++)
             Assert.Equal(samples[i % length * channels], left[i]);
         Assert.True(source.IsPlaying);
     }
