@@ -1,3 +1,4 @@
+using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Tumblo.Engine;
 using Tumblo.Engine.Audio;
@@ -7,7 +8,8 @@ namespace Tumblo.Bench;
 
 /// <summary>
 /// Real-time cost of audio per 60 Hz frame (735 samples): the mixer with a full race's voices
-/// (8 synthesized engines, 8 tyre voices, 16 clips, the pause low-pass on), and one engine voice alone.
+/// (8 spatial synthesized engines and 8 tyre voices spread round the listener, 16 clips, the pause
+/// low-pass on), and one engine voice alone.
 /// At 60 frames a second, 1 ms here is 6% of one core.
 /// </summary>
 [MemoryDiagnoser]
@@ -25,11 +27,13 @@ public class MixerBenchmarks
         runtime = new Runtime();
         var mixer = new AudioMixer(runtime.Clock);
         runtime.AddSystem(mixer);
+        runtime.CreateObject("camera").AddComponent<AudioListener>();
         var clip = new AudioClip("noise", Enumerable.Range(0, AudioMixer.SampleRate * 2).Select(i => MathF.Sin(i * 0.05f) * 0.1f).ToArray(), 2);
         for (int car = 0; car < 8; car++)
         {
-            AddSource(mixer.Effects).Generator = new EngineVoice((uint)car + 1) { Rpm = car / 8f, Throttle = 1f };
-            AddSource(mixer.Effects).Generator = new TyreSquealVoice((uint)car + 1) { Slip = 0.7f };
+            var place = new Vector3(MathF.Cos(car) * 20f * car, 0f, MathF.Sin(car) * 20f * car);
+            AddSource(mixer.Effects, place).Generator = new EngineVoice((uint)car + 1) { Rpm = car / 8f, Throttle = 1f };
+            AddSource(mixer.Effects, place).Generator = new TyreSquealVoice((uint)car + 1) { Slip = 0.7f };
         }
         for (int i = 0; i < 16; i++)
         {
@@ -49,10 +53,16 @@ public class MixerBenchmarks
     [Benchmark]
     public void EngineVoiceFrame() => engine.Render(engineBuffer);
 
-    private AudioSource AddSource(MixerGroup group)
+    private AudioSource AddSource(MixerGroup group, Vector3? place = null)
     {
-        AudioSource source = runtime.CreateObject("source").AddComponent<AudioSource>();
+        SceneObject owner = runtime.CreateObject("source");
+        AudioSource source = owner.AddComponent<AudioSource>();
         source.OutputGroup = group;
+        if (place is { } p)
+        {
+            owner.Transform.Position = p;
+            source.SpatialBlend = 1f;
+        }
         return source;
     }
 }
