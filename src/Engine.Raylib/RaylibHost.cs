@@ -54,9 +54,6 @@ public sealed class RaylibHost : IDisposable
     /// <summary>The 3D pass (order 0), created with the window.</summary>
     public SceneRenderer Renderer { get; }
 
-    /// <summary>Wall-clock seconds the last frame took, from poll to present.</summary>
-    public double LastFrameSeconds { get; private set; }
-
     /// <summary>Adds a pass; passes of equal order draw in the order they were added.</summary>
     public void AddPass(IDrawPass pass)
     {
@@ -80,7 +77,6 @@ public sealed class RaylibHost : IDisposable
     public bool RunFrame()
     {
         if (!clock.IsRunning) clock.Start();
-        long start = Stopwatch.GetTimestamp();
         if (Raylib.WindowShouldClose() || Runtime.QuitRequested) return false;
         bool lastFrame = options.QuitAfterSeconds is { } limit && clock.Elapsed.TotalSeconds >= limit;
         if (lastFrame && options.ScreenshotPath is { } path) Display.RequestScreenshot(path);
@@ -94,7 +90,6 @@ public sealed class RaylibHost : IDisposable
         for (int i = 0; i < passes.Count; i++) DrawPass(passes[i], width, height);
         SavePendingScreenshots();
         Raylib.EndDrawing();
-        LastFrameSeconds = Stopwatch.GetElapsedTime(start).TotalSeconds;
         return !lastFrame;
     }
 

@@ -5,7 +5,7 @@ using Tumblo.Engine.Rendering;
 namespace Tumblo.Engine.RaylibBackend.Rendering;
 
 /// <summary>Camera-facing particle quads and flat blob shadows, both drawn with a soft round dot texture.</summary>
-internal sealed class BillboardDrawer : IDisposable
+internal sealed class BillboardDrawer
 {
     private const int Quads = 7;
 
@@ -85,9 +85,5 @@ internal sealed class BillboardDrawer : IDisposable
     {
         Rlgl.TexCoord2f(u, v);
         Rlgl.Vertex3f(p.X, p.Y, p.Z);
-    }
-
-    public void Dispose()
-    {
     }
 }

@@ -21,8 +21,6 @@ internal sealed class GpuMeshCache : IDisposable
         public Mesh[] Parts = parts;
     }
 
-    public int UploadedMeshCount => entries.Count;
-
     /// <summary>The uploaded parts of <paramref name="mesh"/>, uploading first if needed.</summary>
     public Mesh[] Get(MeshData mesh)
     {

@@ -349,7 +349,6 @@ public sealed class SceneRenderer : IDrawPass, IDisposable
     {
         meshes.Dispose();
         shadowMap.Dispose();
-        billboards.Dispose();
         screenEffect.Dispose();
         lit.Dispose();
         litInstanced.Dispose();

@@ -16,9 +16,6 @@ internal sealed class ShadowMap : IDisposable
 
     public int Size { get; private set; }
 
-    /// <summary>Side of the covered square in metres.</summary>
-    public float Range { get; private set; } = 90f;
-
     public Matrix4x4 View { get; private set; }
 
     public Matrix4x4 Projection { get; private set; }
@@ -50,7 +47,6 @@ internal sealed class ShadowMap : IDisposable
     /// <summary>Aims the sun's view at <paramref name="focus"/> for light travelling along <paramref name="lightDirection"/>.</summary>
     public void Aim(Vector3 focus, Vector3 lightDirection, float range)
     {
-        Range = range;
         Vector3 d = Vector3.Normalize(lightDirection);
         Vector3 upHint = MathF.Abs(d.Y) > 0.99f ? Vector3.UnitZ : Vector3.UnitY;
         Quaternion rotation = RotationMath.LookRotation(d, upHint);
