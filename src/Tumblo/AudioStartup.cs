@@ -6,8 +6,8 @@ using Tumblo.Game.Audio;
 namespace Tumblo;
 
 /// <summary>
-/// Puts the mixer into the frame loop, starts generating the game's sounds in the background and,
-/// unless headless, opens the sound device. Without a device the mixer still runs, silently.
+/// Puts the mixer into the frame loop, starts generating the game's sounds in the background and
+/// opens the sound device. Without a device the mixer still runs, silently.
 /// </summary>
 internal sealed class AudioStartup : IDisposable
 {
@@ -15,12 +15,12 @@ internal sealed class AudioStartup : IDisposable
 
     private AudioStartup(RaylibAudioDevice? device) => this.device = device;
 
-    public static AudioStartup Start(Runtime runtime, bool openDevice)
+    public static AudioStartup Start(Runtime runtime)
     {
         GameSounds.Preload();
         var mixer = new AudioMixer(runtime.Clock);
         runtime.AddSystem(mixer);
-        RaylibAudioDevice? device = openDevice ? RaylibAudioDevice.TryOpen() : null;
+        RaylibAudioDevice? device = RaylibAudioDevice.TryOpen();
         mixer.Output = device;
         return new AudioStartup(device);
     }

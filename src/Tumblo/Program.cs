@@ -29,7 +29,8 @@ if (options.BenchRender) return RenderBenchmark.Run();
 if (options.ExportSoundsDirectory is { } soundsDirectory) return SoundExport.Run(soundsDirectory);
 
 var runtime = new Runtime { Preferences = PreferencesStore.OpenDefault() };
-using AudioStartup audio = AudioStartup.Start(runtime, openDevice: !options.Headless);
+// Headless runs have no sound at all: mixing eight engines would cost more than the race itself.
+using AudioStartup? audio = options.Headless ? null : AudioStartup.Start(runtime);
 // A broken content file has been logged with its file and field; the game cannot start without it.
 if (GameStartup.Prepare(runtime) is not null) return 3;
 

@@ -65,6 +65,7 @@ public static class CarTemplates
         if (vehicle.Axles.Count > 1) vehicle.Axles[1].SideGrip = spec.Physics.RearGrip;
         root.AddComponent<VehicleCar>();
         root.AddComponent<PositioningCar>();
+        root.AddComponent<Tumblo.Game.Audio.CarAudio>();
 
         AddModel(root, visuals);
         foreach (string name in WheelNames)

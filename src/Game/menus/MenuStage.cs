@@ -72,6 +72,7 @@ internal static class MenuStage
         Camera hubCamera = hubCameraObject.AddComponent<Camera>();
         hubCamera.FieldOfView = 42f;
         hubCamera.FarClip = 400f;
+        rigObject.AddComponent<Tumblo.Engine.Audio.AudioListener>();
         CameraInMainMenu rig = rigObject.AddComponent<CameraInMainMenu>();
         rig.PositionInSelectCarMenu = carView.Transform;
         CameraSwitching switching = rigObject.AddComponent<CameraSwitching>();

@@ -1,5 +1,7 @@
 using System.Diagnostics;
 using Tumblo.Engine;
+using Tumblo.Engine.Audio;
+using Tumblo.Game.Audio;
 using Tumblo.Game.Boot;
 using Tumblo.Game.Data;
 
@@ -69,6 +71,9 @@ public sealed class DirectStart
         start.wall.Start();
         start.startedAt = runtime.Clock.TimeAsDouble;
         Log.Info($"Direct start: level {levelNumber} ('{level.LevelName}') with '{car.Name}'{(autopilot ? " on autopilot" : "")}.");
+        // A race started from the menu finds the sound manager there; a direct start with sound makes its own.
+        if (SoundManager.Instance is null && runtime.GetSystem<AudioMixer>() is not null)
+            SoundManagerTemplate.Create().Instantiate(System.Numerics.Vector3.Zero, System.Numerics.Quaternion.Identity);
         LoadingScreenUI.LoadScene(level.SceneName, settings!.DefaultRegimeSettings?.RegimeSceneName ?? "");
         return start;
     }

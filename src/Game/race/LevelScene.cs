@@ -143,10 +143,13 @@ public sealed class LevelScene : ISceneBuilder
         o.AddComponent<ScreenDistortion>();
         AudioSource nitro = o.AddComponent<AudioSource>();
         nitro.Clip = SoundManager.Instance?.Nos;
+        nitro.OutputGroup = o.Runtime.GetSystem<AudioMixer>()?.Effects;
         nitro.Loop = true;
         nitro.PlayOnEnable = true;
         nitro.Enabled = false;
         o.AddComponent<StressReceiver>();
+        // The cars' engines and tyres are heard from the chase camera.
+        o.AddComponent<AudioListener>();
         CameraFollow follow = o.AddComponent<CameraFollow>();
         follow.distance = 8f;
         follow.height = 3.2f;
