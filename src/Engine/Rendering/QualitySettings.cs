@@ -3,7 +3,8 @@ namespace Tumblo.Engine.Rendering;
 /// <summary>
 /// The engine's quality level, 0 (lowest) to 3, read by the renderer every frame, and the global maximum
 /// shader level of detail. Shader detail caps the level's features: below 300 no shadow map (blob shadows)
-/// and no anti-aliasing, below 400 hard shadow edges.
+/// and no anti-aliasing, below 500 no extra-wide shadow softening (the game sets 200 + 100 per level, so each
+/// level keeps its own features).
 /// </summary>
 public static class QualitySettings
 {
@@ -48,9 +49,9 @@ public static class QualitySettings
     /// <summary>Shadow map resolution after the shader cap; 0 means blob shadows.</summary>
     public static int EffectiveShadowMapSize => MaximumShaderLevel < 300 ? 0 : Current.ShadowMapSize;
 
-    public static bool EffectiveSmoothShadowEdges => MaximumShaderLevel >= 400 && Current.SmoothShadowEdges;
+    public static bool EffectiveSmoothShadowEdges => Current.SmoothShadowEdges;
 
-    public static bool EffectiveSoftShadows => MaximumShaderLevel >= 400 && Current.SoftShadows;
+    public static bool EffectiveSoftShadows => MaximumShaderLevel >= 500 && Current.SoftShadows;
 
     public static bool EffectiveAntiAliasing => MaximumShaderLevel >= 300 && Current.AntiAliasing;
 

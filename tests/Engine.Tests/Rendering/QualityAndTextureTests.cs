@@ -29,9 +29,21 @@ public class QualitySettingsTests : IDisposable
         QualitySettings.Level = 3;
         Assert.Equal([0, 3], changes);
 
+        // The game's options set 200 + 100 per level: every level keeps what it asks for.
+        for (int level = 0; level < 4; level++)
+        {
+            QualitySettings.Level = level;
+            QualitySettings.MaximumShaderLevel = level * 100 + 200;
+            Assert.Equal(QualitySettings.Current.ShadowMapSize, QualitySettings.EffectiveShadowMapSize);
+            Assert.Equal(QualitySettings.Current.AntiAliasing, QualitySettings.EffectiveAntiAliasing);
+            Assert.Equal(QualitySettings.Current.SoftShadows, QualitySettings.EffectiveSoftShadows);
+        }
+
+        // A lower cap than the level takes its costly features away.
         QualitySettings.MaximumShaderLevel = 200;
         Assert.Equal(0, QualitySettings.EffectiveShadowMapSize);
         Assert.False(QualitySettings.EffectiveAntiAliasing);
+        Assert.False(QualitySettings.EffectiveSoftShadows);
     }
 }
 
