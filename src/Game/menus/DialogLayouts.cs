@@ -53,7 +53,7 @@ internal static class DialogLayouts
         SceneObject avatar = UiParts.Placed(panel, "Avatar", Centre, new Vector2(-300f, -110f), new Vector2(200f, 200f));
         UiParts.Image(avatar, "ui/circle", Blue).ReceivesPointer = false;
         profile.ProfileImage = Icon(avatar, "icon/user", Centre, Vector2.Zero, new Vector2(130f));
-        profile.Flag = Icon(panel, "icon/flag", Centre, new Vector2(-210f, -30f), new Vector2(60f), Accent);
+        profile.Flag = Icon(panel, "icon/flag", Centre, new Vector2(-300f, 40f), new Vector2(56f), Accent);
         Text(panel, "Name Caption", "NICKNAME", Centre, new Vector2(110f, -170f), new Vector2(540f, 40f), 28f, FontStyle.Bold,
             HorizontalAlignment.Left, Muted);
         profile.PlayerName = Text(panel, "Player Name", "", Centre, new Vector2(110f, -115f), new Vector2(540f, 70f), 54f, FontStyle.Bold,

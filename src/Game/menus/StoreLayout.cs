@@ -29,6 +29,9 @@ internal static class StoreLayout
         {
             CustomButton tab = Button(panel, pages[i].Caption + " Tab", pages[i].Caption, Top, new Vector2(-320f + i * 320f, 170f),
                 new Vector2(290f, 80f), Blue, pages[i].Icon, 32f);
+            // The page shown has its tab switched off; it should read as the lit one.
+            tab.Colors = new StateColors(new UiColor(0.55f, 0.55f, 0.62f), new UiColor(0.75f, 0.75f, 0.8f), new UiColor(0.45f, 0.45f, 0.5f),
+                new UiColor(0.8f, 0.8f, 0.85f), UiColor.White, FadeSeconds: 0.08f);
             SceneObject content = UiParts.Stretched(panel, pages[i].Caption + " Page", 40f, 230f, 40f, 40f);
             for (int k = 0; k < pages[i].Amounts.Length; k++) Offer(content, pages[i], k, pages[i].Amounts[k]);
             store.tabs.Add(new StoreUI.Tab(tab, content));

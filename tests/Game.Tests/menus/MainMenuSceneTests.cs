@@ -19,4 +19,15 @@ public sealed class MainMenuSceneTests
         Assert.NotNull(WorldLoading.CarInScene);
         Assert.Same(WorldLoading.CarPosition!.Owner, WorldLoading.CarInScene!.Parent);
     }
+
+    [Fact]
+    public void The_name_the_results_window_asks_for_opens_the_same_menu_as_the_configured_name()
+    {
+        using var menu = new MenuFixture();
+        MainMenuScene.Register(menu.Runtime);
+        Assert.NotEqual(MainMenuScene.AliasName, Tumblo.Game.Data.B.GameSettings.MainMenuSceneName);
+        menu.Runtime.Scenes.LoadNow(MainMenuScene.AliasName);
+        menu.Host.Step();
+        Assert.NotNull(menu.Runtime.FindFirst<MainMenu>());
+    }
 }
