@@ -3,6 +3,7 @@ using System.Numerics;
 using Raylib_cs;
 using Tumblo.Engine.RaylibBackend;
 using Tumblo.Engine.RaylibBackend.UI;
+using Tumblo.Engine.Input;
 using Tumblo.Engine.Rendering;
 using Tumblo.Engine.UI;
 using EngineColor = Tumblo.Engine.Rendering.Color;
@@ -77,11 +78,13 @@ public class UiWindowTests : IDisposable
 
         RaylibImage before = Capture(host, "before.png");
         string window = XDoTool("search", "--sync", "--name", title).Trim().Split('\n')[0];
+        // The X server delivers the events when it gets to them; on a busy machine that can take many frames.
         XDoTool("mousemove", "--window", window, "60", "100");
-        RunFrames(host, 3);
+        RunFramesUntil(host, () => Vector2.Distance(runtime.Input.PointerPosition, new Vector2(60, 100)) < 1f);
         XDoTool("mousedown", "1");
-        RunFrames(host, 3);
+        RunFramesUntil(host, () => runtime.Input.PointerHeld);
         XDoTool("mouseup", "1");
+        RunFramesUntil(host, () => clicks > 0);
         RunFrames(host, 3);
         RaylibImage after = Capture(host, "after.png");
         try
@@ -117,6 +120,12 @@ public class UiWindowTests : IDisposable
     private static void RunFrames(RaylibHost host, int frames)
     {
         for (int i = 0; i < frames; i++) host.RunFrame();
+    }
+
+    private static void RunFramesUntil(RaylibHost host, Func<bool> done, int maxFrames = 600)
+    {
+        host.RunFrame();
+        for (int i = 0; i < maxFrames && !done(); i++) host.RunFrame();
     }
 
     private RaylibImage Capture(RaylibHost host, string name)
