@@ -90,4 +90,18 @@ public sealed class SplashScreenTests
         int last = seen.IndexOf("Fetching data from server...");
         Assert.Equal("Loading assets...", seen[last + 1]);
     }
+
+    [Fact]
+    public void The_splash_twin_boot_reaches_the_menu_by_the_name_it_asks_for()
+    {
+        using var menu = new MenuFixture();
+        Tumblo.Game.Menus.MainMenuScene.Register(menu.Runtime);
+        var o = new SceneObject("Boot Splash");
+        o.SetActive(false);
+        o.AddComponent<SplashScreenLoading>();
+        o.AddComponent<SplashSceneManager>();
+        o.SetActive(true);
+        menu.Host.StepUntil(() => menu.Runtime.FindFirst<Tumblo.Game.Menus.MainMenu>() is not null, 2000);
+        Assert.NotNull(menu.Runtime.FindFirst<Tumblo.Game.Menus.MainMenu>());
+    }
 }

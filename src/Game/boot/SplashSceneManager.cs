@@ -1,0 +1,11 @@
+using Tumblo.Engine;
+
+namespace Tumblo.Game.Boot;
+
+/// <summary>Hands the boot to the splash twin of the loading screen, asking it for the menu by the name "MainMenu".</summary>
+public sealed class SplashSceneManager : Component
+{
+    public const string MenuSceneName = "MainMenu";
+
+    protected override void OnFirstFrame() => SplashScreenLoading.LoadScene(MenuSceneName, LoadMode.Replace);
+}
