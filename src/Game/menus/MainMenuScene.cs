@@ -28,7 +28,9 @@ public static class MainMenuScene
     public static void Build(Scene scene)
     {
         Transform stand = MenuStage.Build(out _);
-        if (SoundManager.Instance is null) SoundManagerTemplate.Create().Instantiate(Vector3.Zero, Quaternion.Identity);
+        // The menu carries its own sound manager: a copy made after a race removes itself and restarts the menu music.
+        SoundManagerTemplate.Create().Instantiate(Vector3.Zero, Quaternion.Identity);
+        if (scene.Name != B.GameSettings.MainMenuSceneName) SoundManager.PlaySound(SoundManager.NameOfSounds.MainMenu);
 
         var canvasObject = new SceneObject("Menu Canvas");
         canvasObject.SetActive(false);

@@ -178,4 +178,21 @@ public sealed class GarageTests
         menu.LoadMenu();
         Assert.Same(MenuFixture.Cars[shown], menu.FindAny<SelectCarMenuUI>().SelectedCar);
     }
+
+    [Fact]
+    public void The_chosen_car_is_on_the_stand_when_the_menu_opens_again()
+    {
+        using var menu = new MenuFixture();
+        PlayerProfile.SetObjectAsBought(Car("Muscle"));
+        MainMenu hub = menu.LoadMenu();
+        hub.Garage();
+        menu.Settle();
+        SelectCarMenuUI panel = menu.Find<SelectCarMenuUI>();
+        panel.SelectCar(Car("Muscle"));
+        panel.OnSelect();
+
+        menu.LoadMenu();
+        Assert.Same(Car("Muscle"), menu.FindAny<SelectCarMenuUI>().SelectedCar);
+        Assert.Equal(Car("Muscle").CarModel!.Name, WorldLoading.CarInScene!.Name);
+    }
 }
