@@ -108,4 +108,22 @@ public sealed class LevelSelectionTests
             Assert.Null(WorldLoading.LoadingTrack);
         }
     }
+
+    [Theory]
+    [InlineData("Nature", 0)]
+    [InlineData("Desert", 2)]
+    [InlineData("Canyon", 4)]
+    public void Each_world_window_holds_the_tiles_of_its_two_levels(string world, int first)
+    {
+        using var menu = new MenuFixture();
+        MainMenu hub = menu.LoadMenu();
+        menu.Click(world switch { "Nature" => hub.NatureButton!, "Desert" => hub.DeseretButton!, _ => hub.CanyonButton! });
+        menu.Settle();
+        Assert.Equal(world, menu.Windows.CurrentWindow!.Owner.Name);
+        int[] shown = menu.Runtime.FindAll<SelectLevelUI>().Select(t => t.CurrentLevelIndex).Order().ToArray();
+        Assert.Equal([first, first + 1], shown);
+        Tumblo.Engine.Input.InputState.For(menu.Runtime).Tap(Tumblo.Engine.Input.GamepadButton.B);
+        menu.Host.Step(2);
+        Assert.Same(hub, menu.Windows.CurrentWindow);
+    }
 }
