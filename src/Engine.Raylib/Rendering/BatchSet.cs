@@ -10,13 +10,16 @@ namespace Tumblo.Engine.RaylibBackend.Rendering;
 /// </summary>
 internal sealed class BatchSet
 {
-    private readonly Dictionary<(MeshData, Material), Batch> lookup = [];
+    private readonly Dictionary<(MeshData, int, Material), Batch> lookup = [];
     private readonly List<Batch> active = [];
-    private readonly List<(MeshData, Material)> stale = [];
+    private readonly List<(MeshData, int, Material)> stale = [];
 
-    internal sealed class Batch(MeshData mesh, Material material)
+    internal sealed class Batch(MeshData mesh, int part, Material material)
     {
         public readonly MeshData Mesh = mesh;
+
+        /// <summary>Which uploaded part of the mesh this group draws.</summary>
+        public readonly int Part = part;
         public readonly Material Material = material;
         public Matrix4x4[] Transforms = new Matrix4x4[4];
         public int Count;
@@ -37,15 +40,15 @@ internal sealed class BatchSet
     /// Counts one renderer of this pair, in view or not, and makes room for all of them, so the group never
     /// has to grow (allocate) later when more of them come into view.
     /// </summary>
-    public void Prepare(MeshData mesh, Material material)
+    public void Prepare(MeshData mesh, int part, Material material)
     {
-        Batch batch = Find(mesh, material);
+        Batch batch = Find(mesh, part, material);
         if (++batch.Members > batch.Transforms.Length) Array.Resize(ref batch.Transforms, (int)BitOperations.RoundUpToPowerOf2((uint)batch.Members));
     }
 
-    public void Add(MeshData mesh, Material material, in Matrix4x4 world, float distanceSquared)
+    public void Add(MeshData mesh, int part, Material material, in Matrix4x4 world, float distanceSquared)
     {
-        Batch batch = Find(mesh, material);
+        Batch batch = Find(mesh, part, material);
         if (batch.Count == 0)
         {
             active.Add(batch);
@@ -59,12 +62,12 @@ internal sealed class BatchSet
         batch.Transforms[batch.Count++] = Matrix4x4.Transpose(world);
     }
 
-    private Batch Find(MeshData mesh, Material material)
+    private Batch Find(MeshData mesh, int part, Material material)
     {
-        if (!lookup.TryGetValue((mesh, material), out Batch? batch))
+        if (!lookup.TryGetValue((mesh, part, material), out Batch? batch))
         {
-            batch = new Batch(mesh, material);
-            lookup[(mesh, material)] = batch;
+            batch = new Batch(mesh, part, material);
+            lookup[(mesh, part, material)] = batch;
         }
         return batch;
     }

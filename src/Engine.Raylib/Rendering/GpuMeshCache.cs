@@ -4,25 +4,36 @@ using Tumblo.Engine.Rendering;
 
 namespace Tumblo.Engine.RaylibBackend.Rendering;
 
+/// <summary>One uploaded piece of a mesh with its box in the mesh's own space.</summary>
+internal readonly record struct GpuPart(Mesh Mesh, Bounds Bounds);
+
 /// <summary>
-/// Uploads each <see cref="MeshData"/> once (again only when its version changes). Raylib meshes index with
-/// 16 bits, so big meshes are split into parts of at most 65,535 vertices.
+/// Uploads each <see cref="MeshData"/> once (again only when its version changes). A mesh that spreads wide
+/// (a whole terrain or track) is cut into grid pieces so each can be culled on its own; Raylib meshes index
+/// with 16 bits, so every piece is further split into parts of at most 65,535 vertices.
 /// </summary>
 internal sealed class GpuMeshCache : IDisposable
 {
     public const int MaxVerticesPerPart = 65535;
 
+    /// <summary>Meshes wider than this (metres, across X or Z) and with enough triangles are cut into pieces.</summary>
+    public const float SpreadToSplit = 160f;
+
+    public const float PieceSize = 80f;
+
+    private const int TrianglesToSplit = 2000;
+
     private readonly Dictionary<MeshData, Entry> entries = new(ReferenceEqualityComparer.Instance);
     private readonly List<MeshData> stale = [];
 
-    private sealed class Entry(int version, Mesh[] parts)
+    private sealed class Entry(int version, GpuPart[] parts)
     {
         public int Version = version;
-        public Mesh[] Parts = parts;
+        public GpuPart[] Parts = parts;
     }
 
     /// <summary>The uploaded parts of <paramref name="mesh"/>, uploading first if needed.</summary>
-    public Mesh[] Get(MeshData mesh)
+    public GpuPart[] Get(MeshData mesh)
     {
         if (entries.TryGetValue(mesh, out Entry? entry))
         {
@@ -32,7 +43,7 @@ internal sealed class GpuMeshCache : IDisposable
             entry.Version = mesh.Version;
             return entry.Parts;
         }
-        Mesh[] parts = Upload(mesh);
+        GpuPart[] parts = Upload(mesh);
         entries[mesh] = new Entry(mesh.Version, parts);
         return parts;
     }
@@ -58,17 +69,37 @@ internal sealed class GpuMeshCache : IDisposable
         entries.Clear();
     }
 
-    private static void Unload(Mesh[] parts)
+    private static void Unload(GpuPart[] parts)
     {
-        foreach (Mesh part in parts) Raylib.UnloadMesh(part);
+        foreach (GpuPart part in parts) Raylib.UnloadMesh(part.Mesh);
     }
 
-    private static Mesh[] Upload(MeshData mesh)
+    private static GpuPart[] Upload(MeshData mesh)
     {
-        var parts = new List<Mesh>();
-        foreach ((int[] vertices, ushort[] indices) in Split(mesh.Indices, mesh.VertexCount, MaxVerticesPerPart))
-            parts.Add(UploadPart(mesh, vertices, indices));
+        var parts = new List<GpuPart>();
+        foreach (MeshData piece in Pieces(mesh))
+            foreach ((int[] vertices, ushort[] indices) in Split(piece.Indices, piece.VertexCount, MaxVerticesPerPart))
+                parts.Add(new GpuPart(UploadPart(piece, vertices, indices), BoundsOf(piece, vertices)));
         return [.. parts];
+    }
+
+    /// <summary>The mesh itself, or its grid pieces when it spreads wide enough to be worth culling in parts.</summary>
+    internal static IReadOnlyList<MeshData> Pieces(MeshData mesh)
+    {
+        Vector3 size = mesh.LocalBounds.Size;
+        bool wide = MathF.Max(size.X, size.Z) > SpreadToSplit && mesh.TriangleCount >= TrianglesToSplit;
+        return wide ? MeshBuilder.SplitByGrid(mesh, PieceSize) : [mesh];
+    }
+
+    private static Bounds BoundsOf(MeshData mesh, int[] vertices)
+    {
+        Vector3 min = mesh.Positions[vertices[0]], max = min;
+        foreach (int v in vertices)
+        {
+            min = Vector3.Min(min, mesh.Positions[v]);
+            max = Vector3.Max(max, mesh.Positions[v]);
+        }
+        return new Bounds(min, max);
     }
 
     /// <summary>

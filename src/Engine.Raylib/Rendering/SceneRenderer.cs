@@ -172,19 +172,24 @@ public sealed class SceneRenderer : IDrawPass, IDisposable
             MeshRenderer renderer = renderers[i];
             if (renderer.Mesh is not { } mesh || renderer.Material is not { } material) continue;
             // Upload and group on first sight, in view or not, so nothing hitches when it comes into view.
-            meshes.Get(mesh);
-            sceneBatches.Prepare(mesh, material);
-            // The shadow groups were cleared by this frame's shadow pass, if there was one.
-            if (shadowMode > 0) shadowBatches.Prepare(mesh, material);
+            GpuPart[] parts = meshes.Get(mesh);
             Matrix4x4 matrix = renderer.Transform.WorldMatrix;
-            Bounds bounds = mesh.LocalBounds.Transform(matrix);
-            if (!frustum.Intersects(bounds) || DistanceSquared(bounds, eye) > farSquared)
+            // A wide mesh is culled piece by piece; the whole box first saves the per-piece tests when it is out of view.
+            bool whole = frustum.Intersects(mesh.LocalBounds.Transform(matrix));
+            for (int p = 0; p < parts.Length; p++)
             {
-                stats.Culled++;
-                continue;
+                sceneBatches.Prepare(mesh, p, material);
+                // The shadow groups were cleared by this frame's shadow pass, if there was one.
+                if (shadowMode > 0) shadowBatches.Prepare(mesh, p, material);
+                Bounds bounds = parts.Length == 1 ? mesh.LocalBounds.Transform(matrix) : parts[p].Bounds.Transform(matrix);
+                if (!whole || (parts.Length > 1 && !frustum.Intersects(bounds)) || DistanceSquared(bounds, eye) > farSquared)
+                {
+                    stats.Culled++;
+                    continue;
+                }
+                stats.Visible++;
+                sceneBatches.Add(mesh, p, material, matrix, Vector3.DistanceSquared(bounds.Center, eye));
             }
-            stats.Visible++;
-            sceneBatches.Add(mesh, material, matrix, Vector3.DistanceSquared(bounds.Center, eye));
         }
         // Opaque groups first, then see-through ones over them.
         sceneBatches.SortNearestFirst();
@@ -213,7 +218,10 @@ public sealed class SceneRenderer : IDrawPass, IDisposable
             if (!renderer.CastShadows || renderer.Mesh is not { } mesh || renderer.Material is not { } material) continue;
             Matrix4x4 matrix = renderer.Transform.WorldMatrix;
             if (!frustum.Intersects(mesh.LocalBounds.Transform(matrix))) continue;
-            shadowBatches.Add(mesh, material, matrix, 0f);
+            GpuPart[] parts = meshes.Get(mesh);
+            for (int p = 0; p < parts.Length; p++)
+                if (parts.Length == 1 || frustum.Intersects(parts[p].Bounds.Transform(matrix)))
+                    shadowBatches.Add(mesh, p, material, matrix, 0f);
         }
 
         Raylib.BeginTextureMode(shadowMap.Target);
@@ -229,12 +237,10 @@ public sealed class SceneRenderer : IDrawPass, IDisposable
         for (int i = 0; i < active.Count; i++)
         {
             BatchSet.Batch batch = active[i];
-            foreach (Mesh part in meshes.Get(batch.Mesh))
-            {
-                if (batch.Count == 1) Raylib.DrawMesh(part, depthMaterial, batch.Transforms[0]);
-                else Raylib.DrawMeshInstanced(part, depthInstancedMaterial, batch.Transforms, batch.Count);
-                stats.ShadowDrawCalls++;
-            }
+            Mesh part = meshes.Get(batch.Mesh)[batch.Part].Mesh;
+            if (batch.Count == 1) Raylib.DrawMesh(part, depthMaterial, batch.Transforms[0]);
+            else Raylib.DrawMeshInstanced(part, depthInstancedMaterial, batch.Transforms, batch.Count);
+            stats.ShadowDrawCalls++;
         }
         Rlgl.DrawRenderBatchActive();
         Raylib.EndTextureMode();
@@ -251,7 +257,7 @@ public sealed class SceneRenderer : IDrawPass, IDisposable
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
         Matrix4x4 placement = Matrix4x4.CreateScale(far * 0.5f) * Matrix4x4.CreateTranslation(eye);
-        foreach (Mesh part in meshes.Get(skyDome)) Raylib.DrawMesh(part, skyMaterial, Matrix4x4.Transpose(placement));
+        foreach (GpuPart part in meshes.Get(skyDome)) Raylib.DrawMesh(part.Mesh, skyMaterial, Matrix4x4.Transpose(placement));
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
     }
@@ -268,13 +274,11 @@ public sealed class SceneRenderer : IDrawPass, IDisposable
             ShaderProgram program = instanced ? litInstanced : lit;
             ref GpuMaterial target = ref instanced ? ref litInstancedMaterial : ref litMaterial;
             ApplyMaterial(program, ref target, material);
-            foreach (Mesh part in meshes.Get(batch.Mesh))
-            {
-                if (instanced) Raylib.DrawMeshInstanced(part, target, batch.Transforms, batch.Count);
-                else Raylib.DrawMesh(part, target, batch.Transforms[0]);
-                stats.DrawCalls++;
-                stats.Triangles += part.TriangleCount * batch.Count;
-            }
+            Mesh part = meshes.Get(batch.Mesh)[batch.Part].Mesh;
+            if (instanced) Raylib.DrawMeshInstanced(part, target, batch.Transforms, batch.Count);
+            else Raylib.DrawMesh(part, target, batch.Transforms[0]);
+            stats.DrawCalls++;
+            stats.Triangles += part.TriangleCount * batch.Count;
         }
     }
 

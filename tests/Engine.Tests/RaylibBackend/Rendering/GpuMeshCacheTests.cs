@@ -27,4 +27,20 @@ public class GpuMeshCacheTests
             foreach (ushort index in indices)
                 Assert.Equal(mesh.Indices[t++], vertices[index]);
     }
+
+    [Theory]
+    [InlineData(600f, 60, true)]    // a whole terrain: cut into pieces
+    [InlineData(600f, 10, false)]   // wide but a handful of triangles: not worth it
+    [InlineData(100f, 60, false)]   // a prop or a car: kept whole
+    public void WideDetailedMeshes_AreCutIntoPiecesForCulling(float size, int cells, bool cut)
+    {
+        var b = new MeshBuilder();
+        b.AddTerrain(Vector3.Zero, new Vector2(size, size), cells, cells, (x, z) => 0f);
+        MeshData mesh = b.Build("ground");
+
+        IReadOnlyList<MeshData> pieces = GpuMeshCache.Pieces(mesh);
+
+        Assert.Equal(cut, pieces.Count > 1);
+        Assert.Equal(mesh.TriangleCount, pieces.Sum(p => p.TriangleCount));
+    }
 }
