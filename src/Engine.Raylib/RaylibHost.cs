@@ -20,6 +20,8 @@ public sealed class RaylibHost : IDisposable
     private int appliedTargetFrameRate = int.MinValue;
     private bool fullscreen;
     private bool disposed;
+    private int builtInCaptures;
+    private string? builtInCapture;
 
     public RaylibHost(Runtime runtime, RaylibHostOptions? options = null)
     {
@@ -90,6 +92,7 @@ public sealed class RaylibHost : IDisposable
         for (int i = 0; i < passes.Count; i++) DrawPass(passes[i], width, height);
         SavePendingScreenshots();
         Raylib.EndDrawing();
+        RemoveBuiltInCapture();
         return !lastFrame;
     }
 
@@ -115,7 +118,11 @@ public sealed class RaylibHost : IDisposable
             Display.FullscreenRequest = null;
             if (wanted != fullscreen) SetFullscreen(wanted);
         }
-        if (Raylib.IsKeyPressed(KeyboardKey.F12)) Display.RequestScreenshot();
+        if (Raylib.IsKeyPressed(KeyboardKey.F12))
+        {
+            Display.RequestScreenshot();
+            ExpectBuiltInCapture();
+        }
 
         if (!fullscreen && !Raylib.IsWindowMinimized())
         {
@@ -139,6 +146,34 @@ public sealed class RaylibHost : IDisposable
         Raylib.ToggleBorderlessWindowed();
         fullscreen = on;
         Display.ReportFullscreen(on);
+    }
+
+    // The native library saves its own numbered capture into the working directory whenever F12 goes down
+    // (at the end of the frame that saw the key, so it is on disk by the time we see it). Ours already went to
+    // the screenshots folder, so that copy is only litter in the player's folder.
+    private void ExpectBuiltInCapture()
+    {
+        builtInCapture = Path.Combine(Environment.CurrentDirectory, $"screenshot{builtInCaptures++:000}.png");
+        RemoveBuiltInCapture();
+    }
+
+    private void RemoveBuiltInCapture()
+    {
+        if (builtInCapture is not { } path) return;
+        try
+        {
+            // Only a file written just now is the native copy; an older one with that name is the player's.
+            if (File.Exists(path) && DateTime.UtcNow - File.GetLastWriteTimeUtc(path) < TimeSpan.FromSeconds(5))
+            {
+                File.Delete(path);
+                builtInCapture = null;
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"Could not remove the stray capture {path}: {e.Message}");
+            builtInCapture = null;
+        }
     }
 
     private static void SavePendingScreenshots()
