@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 using Tumblo.Engine;
 using Tumblo.Engine.RaylibBackend;
@@ -29,22 +28,11 @@ public static class RaceFrameBenchmark
         runtime.Clock.TargetFrameRate = 0;
         for (int i = 0; i < WarmUpFrames; i++) host.RunFrame();
 
-        var times = new double[MeasuredFrames];
-        long start = Stopwatch.GetTimestamp(), previous = start;
-        for (int i = 0; i < MeasuredFrames; i++)
-        {
-            host.RunFrame();
-            long now = Stopwatch.GetTimestamp();
-            times[i] = Stopwatch.GetElapsedTime(previous, now).TotalMilliseconds;
-            previous = now;
-        }
-        double total = Stopwatch.GetElapsedTime(start).TotalSeconds;
-        Array.Sort(times);
-        double p99 = times[(int)Math.Ceiling(MeasuredFrames * 0.99) - 1];
+        FrameTimes timing = FrameTimes.Measure(host, MeasuredFrames, new double[MeasuredFrames]);
         Console.WriteLine(string.Format(CultureInfo.InvariantCulture,
             "Race frame benchmark: {0}x{1}, level {2}, {3} cars, quality {4}, {5} CPUs: {6:F1} fps, mean {7:F2} ms, p99 {8:F2} ms",
             Display.Width, Display.Height, Level, GameController.AllCars.Count, QualitySettings.Current.Name, Environment.ProcessorCount,
-            MeasuredFrames / total, total * 1000.0 / MeasuredFrames, p99));
+            timing.FramesPerSecond, timing.MeanMilliseconds, timing.P99Milliseconds));
         var stats = host.Renderer.LastFrame;
         Console.WriteLine($"draws {stats.DrawCalls} shadow draws {stats.ShadowDrawCalls} triangles {stats.Triangles}");
         return 0;

@@ -42,24 +42,14 @@ public static class RenderBenchmark
 
                 TimeSpan cpuBefore = Process.GetCurrentProcess().TotalProcessorTime;
                 long allocated = GC.GetAllocatedBytesForCurrentThread();
-                long start = Stopwatch.GetTimestamp(), previous = start;
-                for (int i = 0; i < MeasuredFrames; i++)
-                {
-                    host.RunFrame();
-                    long now = Stopwatch.GetTimestamp();
-                    times[i] = Stopwatch.GetElapsedTime(previous, now).TotalMilliseconds;
-                    previous = now;
-                }
-                double total = Stopwatch.GetElapsedTime(start).TotalSeconds;
+                FrameTimes timing = FrameTimes.Measure(host, MeasuredFrames, times);
                 long perFrame = (GC.GetAllocatedBytesForCurrentThread() - allocated) / MeasuredFrames;
                 double cpu = (Process.GetCurrentProcess().TotalProcessorTime - cpuBefore).TotalMilliseconds / MeasuredFrames;
-                Array.Sort(times);
-                double p99 = times[(int)Math.Ceiling(MeasuredFrames * 0.99) - 1];
                 var stats = host.Renderer.LastFrame;
                 Console.WriteLine(string.Format(CultureInfo.InvariantCulture,
                     "{0,-8} {1,-7} {2,6:F1}  {3,6:F2}  {4,7:F2}  {8,6:F1}  {5,5}  {6,9}  {7,13}",
-                    $"{level} {QualitySettings.Current.Name}", effectOn ? "on" : "off", MeasuredFrames / total, p99,
-                    total * 1000.0 / MeasuredFrames, stats.DrawCalls + stats.ShadowDrawCalls, stats.Triangles, perFrame, cpu));
+                    $"{level} {QualitySettings.Current.Name}", effectOn ? "on" : "off", timing.FramesPerSecond, timing.P99Milliseconds,
+                    timing.MeanMilliseconds, stats.DrawCalls + stats.ShadowDrawCalls, stats.Triangles, perFrame, cpu));
             }
         }
         return 0;
