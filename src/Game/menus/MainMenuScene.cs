@@ -68,6 +68,7 @@ public static class MainMenuScene
         foreach (Window window in canvasObject.GetComponentsInChildren<Window>(includeInactive: true)) window.Owner.SetActive(false);
         canvasObject.SetActive(true);
         CutSceneLayout.Build(canvasObject);
+        InterfaceSoundTheme.Apply(scene);
 
         var navigation = new SceneObject("Windows");
         navigation.SetActive(false);

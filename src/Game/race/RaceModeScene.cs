@@ -31,6 +31,7 @@ public static class RaceModeScene
         SceneObject windows = Canvas("Windows", 20);
         (WindowShowHide pauseWindow, CustomButton resume, CustomButton restart, CustomButton exit) = BuildPauseWindow(windows);
         BuildResults();
+        InterfaceSoundTheme.Apply(scene);
 
         var navigation = new SceneObject("Window Navigation");
         navigation.AddComponent<WindowsController>();
