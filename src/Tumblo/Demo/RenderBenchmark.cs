@@ -2,14 +2,16 @@ using System.Diagnostics;
 using System.Globalization;
 using Tumblo.Engine;
 using Tumblo.Engine.RaylibBackend;
+using Tumblo.Engine.RaylibBackend.UI;
 using Tumblo.Engine.Rendering;
+using Tumblo.Engine.UI;
 
 namespace Tumblo.Demo;
 
 /// <summary>
 /// Measures the windowed renderer on the demo scene at 1280x720 with vsync off: frames per second, the
-/// 99th-percentile frame time and managed allocations per frame, for every quality level with the lens
-/// effect off and on. Prints one line per case and returns 0.
+/// 99th-percentile frame time and managed allocations per frame, for every quality level with the lens effect
+/// off and on, without and with a busy interface (200 widgets and 50 labels). Prints one line per case, returns 0.
 /// </summary>
 public static class RenderBenchmark
 {
@@ -21,19 +23,22 @@ public static class RenderBenchmark
         var runtime = new Runtime();
         DemoScene.Register(runtime);
         using var host = new RaylibHost(runtime, new RaylibHostOptions { VSync = false, FixedSize = (1280, 720) });
+        RaylibUi.Install(runtime, host.AddPass);
         runtime.Scenes.LoadNow(DemoScene.Name);
+        SceneObject hud = DemoInterface.Build(new UiKit()).Owner;
         runtime.Clock.TargetFrameRate = 0;
         ScreenDistortion effect = runtime.FindFirst<ScreenDistortion>() ?? throw new InvalidOperationException("The demo scene has no lens effect.");
         var times = new double[MeasuredFrames];
 
         Console.WriteLine($"Render benchmark: {Display.Width}x{Display.Height}, demo scene, {DemoScene.CarCount} cars, {Environment.ProcessorCount} CPUs visible");
-        Console.WriteLine("quality  effect  fps     p99 ms  mean ms  cpu ms  draws  triangles  alloc B/frame");
+        Console.WriteLine("quality  effect  ui   fps     p99 ms  mean ms  cpu ms  draws  triangles  alloc B/frame");
         string? only = Environment.GetEnvironmentVariable("TUMBLO_BENCH_ONLY");
         for (int level = 0; level < QualitySettings.Levels.Count; level++)
         {
-            foreach (bool effectOn in new[] { false, true })
+            foreach ((bool effectOn, bool uiOn) in new[] { (false, false), (true, false), (false, true), (true, true) })
             {
                 if (only is not null && only != $"{level}{(effectOn ? "on" : "off")}") continue;
+                hud.SetActive(uiOn);
                 QualitySettings.Level = level;
                 effect.FishEye = effectOn ? -1f : 0f;
                 effect.LensDistortion = effectOn ? 0.7f : 0f;
@@ -47,9 +52,9 @@ public static class RenderBenchmark
                 double cpu = (Process.GetCurrentProcess().TotalProcessorTime - cpuBefore).TotalMilliseconds / MeasuredFrames;
                 var stats = host.Renderer.LastFrame;
                 Console.WriteLine(string.Format(CultureInfo.InvariantCulture,
-                    "{0,-8} {1,-7} {2,6:F1}  {3,6:F2}  {4,7:F2}  {8,6:F1}  {5,5}  {6,9}  {7,13}",
+                    "{0,-8} {1,-7} {9,-4} {2,6:F1}  {3,6:F2}  {4,7:F2}  {8,6:F1}  {5,5}  {6,9}  {7,13}",
                     $"{level} {QualitySettings.Current.Name}", effectOn ? "on" : "off", timing.FramesPerSecond, timing.P99Milliseconds,
-                    timing.MeanMilliseconds, stats.DrawCalls + stats.ShadowDrawCalls, stats.Triangles, perFrame, cpu));
+                    timing.MeanMilliseconds, stats.DrawCalls + stats.ShadowDrawCalls, stats.Triangles, perFrame, cpu, uiOn ? "on" : "off"));
             }
         }
         return 0;
