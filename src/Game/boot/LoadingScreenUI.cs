@@ -3,7 +3,6 @@ using System.Numerics;
 using Tumblo.Engine;
 using Tumblo.Engine.UI;
 using Tumblo.Game.Data;
-using Tumblo.Game.UI;
 
 namespace Tumblo.Game.Boot;
 
@@ -137,15 +136,8 @@ public sealed class LoadingScreenUI : Component
         }
 
         IsLoaded = true;
-        float timer = HideObjectsTime;
-        while (timer > 0f)
-        {
-            float alpha = timer / HideObjectsTime;
-            BackGroundInage?.SetAlpha(alpha);
-            LoadedProcentText?.SetAlpha(alpha);
-            timer -= Clock.Delta;
-            yield return Wait.Frame;
-        }
+        IEnumerator<Wait> fade = LoadingFade.Run(Clock, BackGroundInage, LoadedProcentText, HideObjectsTime, HideObjectsTime);
+        while (fade.MoveNext()) yield return fade.Current;
         Owner.Destroy();
         instance = null;
         onCompleteAction.SafeInvoke();

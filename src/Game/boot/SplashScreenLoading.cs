@@ -1,7 +1,6 @@
 using System.Diagnostics.CodeAnalysis;
 using Tumblo.Engine;
 using Tumblo.Engine.UI;
-using Tumblo.Game.UI;
 
 namespace Tumblo.Game.Boot;
 
@@ -140,15 +139,8 @@ public sealed class SplashScreenLoading : Component
         }
 
         IsLoaded = true;
-        float timer = FadeSeconds;
-        while (timer > 0f)
-        {
-            float alpha = timer / HideObjectsTime;
-            BackGroundInage?.SetAlpha(alpha);
-            LoadedProcentText?.SetAlpha(alpha);
-            timer -= Clock.Delta;
-            yield return Wait.Frame;
-        }
+        IEnumerator<Wait> fade = LoadingFade.Run(Clock, BackGroundInage, LoadedProcentText, FadeSeconds, HideObjectsTime);
+        while (fade.MoveNext()) yield return fade.Current;
         Owner.Destroy();
         onCompleteAction.SafeInvoke();
     }
