@@ -39,6 +39,9 @@ public sealed class LaunchOptions
     /// <summary>Measure frame times in a window during an eight-car race, print them and exit.</summary>
     public bool BenchRace { get; private set; }
 
+    /// <summary>With a level in a window: look at the whole track from high above instead of from the chase camera.</summary>
+    public bool Overhead { get; private set; }
+
     public static LaunchOptions Parse(IReadOnlyList<string> args)
     {
         var options = new LaunchOptions();
@@ -62,6 +65,9 @@ public sealed class LaunchOptions
                     break;
                 case "--bench-race":
                     options.BenchRace = true;
+                    break;
+                case "--overhead":
+                    options.Overhead = true;
                     break;
                 case "--autopilot":
                     options.Autopilot = true;

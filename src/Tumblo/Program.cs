@@ -66,6 +66,7 @@ using var host = new RaylibHost(runtime, new RaylibHostOptions
     ScreenshotPath = options.ScreenshotPath,
 });
 RaylibUi.Install(runtime, host.AddPass);
+if (options.Overhead) runtime.AddSystem(new OverheadView(runtime));
 if (options.Level is { } level)
 {
     if (DirectStart.Begin(runtime, level, options.Car, options.Autopilot, options.Json, quitAtResults: false) is null) return 2;
