@@ -28,14 +28,13 @@ public sealed class SceneRenderer : IDrawPass, IDisposable
     private readonly HashSet<MeshData> meshesInUse = new(ReferenceEqualityComparer.Instance);
     private readonly BillboardDrawer billboards = new();
     private readonly ScreenEffect screenEffect = new();
-    private readonly ShaderProgram lit;
-    private readonly ShaderProgram litInstanced;
+    private readonly LitPrograms litPrograms = new();
     private readonly ShaderProgram depth;
     private readonly ShaderProgram depthInstanced;
     private readonly ShaderProgram sky;
     private readonly MeshData skyDome;
-    private GpuMaterial litMaterial;
-    private GpuMaterial litInstancedMaterial;
+    private LitProgram lit;
+    private LitProgram litInstanced;
     private GpuMaterial depthMaterial;
     private GpuMaterial depthInstancedMaterial;
     private GpuMaterial skyMaterial;
@@ -46,13 +45,11 @@ public sealed class SceneRenderer : IDrawPass, IDisposable
     {
         ArgumentNullException.ThrowIfNull(runtime);
         this.runtime = runtime;
-        lit = new ShaderProgram(ShaderSources.LitVertex(false), ShaderSources.LitFragment);
-        litInstanced = new ShaderProgram(ShaderSources.LitVertex(true), ShaderSources.LitFragment, instanced: true);
+        lit = litPrograms.Get(0, instanced: false);
+        litInstanced = litPrograms.Get(0, instanced: true);
         depth = new ShaderProgram(ShaderSources.DepthVertex(false), ShaderSources.DepthFragment);
         depthInstanced = new ShaderProgram(ShaderSources.DepthVertex(true), ShaderSources.DepthFragment, instanced: true);
         sky = new ShaderProgram(ShaderSources.SkyVertex, ShaderSources.SkyFragment);
-        litMaterial = MakeMaterial(lit);
-        litInstancedMaterial = MakeMaterial(litInstanced);
         depthMaterial = MakeMaterial(depth);
         depthInstancedMaterial = MakeMaterial(depthInstanced);
         skyMaterial = MakeMaterial(sky);
@@ -159,9 +156,10 @@ public sealed class SceneRenderer : IDrawPass, IDisposable
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetCullFace(CullAnticlockwise);
-        SetFrameUniforms(lit, environment, eye, sunDirection, sunColor, shadowMode);
-        SetFrameUniforms(litInstanced, environment, eye, sunDirection, sunColor, shadowMode);
-        BindShadowMap(shadowMode > 0);
+        lit = litPrograms.Get(shadowMode, instanced: false);
+        litInstanced = litPrograms.Get(shadowMode, instanced: true);
+        SetFrameUniforms(lit, environment, eye, sunDirection, sunColor, shadowMode > 0);
+        SetFrameUniforms(litInstanced, environment, eye, sunDirection, sunColor, shadowMode > 0);
 
         sceneBatches.Clear();
         float farSquared = far * far;
@@ -227,6 +225,9 @@ public sealed class SceneRenderer : IDrawPass, IDisposable
         Raylib.BeginTextureMode(shadowMap.Target);
         Raylib.ClearBackground(RaylibColor.White);
         Rlgl.DrawRenderBatchActive();
+        // The outermost texels stay clear, so lookups clamped to the edge of the map read as lit.
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor(1, 1, shadowMap.Size - 2, shadowMap.Size - 2);
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(shadowMap.Projection));
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(shadowMap.View));
         Rlgl.EnableDepthTest();
@@ -243,6 +244,7 @@ public sealed class SceneRenderer : IDrawPass, IDisposable
             stats.ShadowDrawCalls++;
         }
         Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableScissorTest();
         Raylib.EndTextureMode();
     }
 
@@ -271,9 +273,9 @@ public sealed class SceneRenderer : IDrawPass, IDisposable
             Tumblo.Engine.Rendering.Material material = batch.Material;
             if ((material.Color.A < 0.999f) != transparent) continue;
             bool instanced = batch.Count > 1;
-            ShaderProgram program = instanced ? litInstanced : lit;
-            ref GpuMaterial target = ref instanced ? ref litInstancedMaterial : ref litMaterial;
-            ApplyMaterial(program, ref target, material);
+            LitProgram program = instanced ? litInstanced : lit;
+            ref GpuMaterial target = ref program.Material;
+            ApplyMaterial(program.Program, ref target, material);
             Mesh part = meshes.Get(batch.Mesh)[batch.Part].Mesh;
             if (instanced) Raylib.DrawMeshInstanced(part, target, batch.Transforms, batch.Count);
             else Raylib.DrawMesh(part, target, batch.Transforms[0]);
@@ -295,8 +297,9 @@ public sealed class SceneRenderer : IDrawPass, IDisposable
         program.Set(program.Location("gloss"), material.Glossiness);
     }
 
-    private void SetFrameUniforms(ShaderProgram program, EnvironmentSettings environment, Vector3 eye, Vector3 sunDirection, Vector3 sunColor, int shadowMode)
+    private unsafe void SetFrameUniforms(LitProgram lit, EnvironmentSettings environment, Vector3 eye, Vector3 sunDirection, Vector3 sunColor, bool shadows)
     {
+        ShaderProgram program = lit.Program;
         program.Set(program.Location("sunDir"), sunDirection);
         program.Set(program.Location("sunColor"), sunColor);
         program.Set(program.Location("skyAmbient"), environment.SkyAmbient.ToVector3());
@@ -304,19 +307,8 @@ public sealed class SceneRenderer : IDrawPass, IDisposable
         program.Set(program.Location("fogColor"), environment.FogColor.ToVector3());
         program.Set(program.Location("fogDensity"), environment.FogDensity);
         program.Set(program.Location("cameraPos"), eye);
-        program.Set(program.Location("shadowMode"), shadowMode);
-        if (shadowMode > 0)
-        {
-            program.SetMatrix(program.Location("lightViewProj"), shadowMap.ViewProjection);
-            program.Set(program.Location("shadowTexel"), 1f / shadowMap.Size);
-        }
-    }
-
-    private unsafe void BindShadowMap(bool on)
-    {
-        Texture2D texture = on ? shadowMap.DepthTexture : default;
-        litMaterial.Maps[(int)MaterialMapIndex.Metalness].Texture = texture;
-        litInstancedMaterial.Maps[(int)MaterialMapIndex.Metalness].Texture = texture;
+        if (shadows) program.SetMatrix(program.Location("lightViewProj"), shadowMap.ViewProjection);
+        lit.Material.Maps[(int)MaterialMapIndex.Metalness].Texture = shadows ? shadowMap.DepthTexture : default;
     }
 
     private void Prune(RenderWorld world)
@@ -354,8 +346,7 @@ public sealed class SceneRenderer : IDrawPass, IDisposable
         meshes.Dispose();
         shadowMap.Dispose();
         screenEffect.Dispose();
-        lit.Dispose();
-        litInstanced.Dispose();
+        litPrograms.Dispose();
         depth.Dispose();
         depthInstanced.Dispose();
         sky.Dispose();

@@ -37,10 +37,9 @@ internal static class ShaderSources
         out vec2 fragTexCoord;
         out vec3 fragSteady;
         out vec3 fragSun;
-        out vec4 fragLightSpace;
+        out vec3 fragShadow;
         out float fragFog;
         out float fragAlpha;
-        out float fragFacing;
         void main()
         {
         #ifdef INSTANCED
@@ -53,14 +52,17 @@ internal static class ShaderSources
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         #endif
             fragTexCoord = vertexTexCoord * texScale;
-            fragLightSpace = lightViewProj * world;
             // All lighting is worked out per vertex and pre-multiplied by the surface colour: software rasterisers
             // pay for every value interpolated and every operation per pixel, and the look is low-poly anyway.
             // Per pixel only the texture, the sun's shadow and the fog remain.
             vec4 tint = colDiffuse * mix(vec4(1.0), vertexColor, useVertexColor);
             fragAlpha = tint.a;
             float ndl = dot(n, -sunDir);
-            fragFacing = ndl;
+            // The shadow test is set up here so that per pixel only the map lookups remain: a surface turned
+            // away from the sun is always shaded, and beyond the map's far end only a caster in front counts.
+            vec3 light = (lightViewProj * world).xyz * 0.5 + 0.5;
+            light.z = ndl > 0.0 ? min(light.z - mix(0.0035, 0.0009, ndl), 0.999) : 2.0;
+            fragShadow = light;
             if (unlit > 0.5)
             {
                 fragSteady = tint.rgb + emissive * tint.rgb;
@@ -81,52 +83,57 @@ internal static class ShaderSources
         }
         """;
 
-    public const string LitFragment = """
-        #version 330
+    /// <summary>
+    /// Lit surfaces per pixel. <paramref name="shadows"/>: 0 none, 1 one map lookup, 2 a bilinear comparison of
+    /// four texels, 3 four of those spread over a wider footprint. Each kind is its own program: software
+    /// rasterisers run every branch of a shader, so choosing in the shader would cost all of them.
+    /// </summary>
+    public static string LitFragment(int shadows) => "#version 330\n#define SHADOWS " + shadows + "\n" + """
         in vec2 fragTexCoord;
         in vec3 fragSteady;
         in vec3 fragSun;
-        in vec4 fragLightSpace;
+        in vec3 fragShadow;
         in float fragFog;
         in float fragAlpha;
-        in float fragFacing;
         uniform sampler2D texture0;
         uniform sampler2D texture1;
         uniform vec3 fogColor;
-        uniform int shadowMode;
-        uniform float shadowTexel;
         out vec4 finalColor;
 
-        float unpack(vec4 c) { return dot(c.rgb, vec3(1.0, 1.0 / 255.0, 1.0 / 65025.0)); }
-
-        float hard(vec2 at, float depth) { return depth > unpack(texture(texture1, at)) ? 0.0 : 1.0; }
+        #if SHADOWS == 0
+        float sunVisibility() { return 1.0; }
+        #else
+        // The map's outermost texels are never drawn into, so a lookup clamped to the map reads as lit outside it.
+        float lit(ivec2 i, float depth)
+        {
+            vec4 c = texelFetch(texture1, clamp(i, ivec2(0), textureSize(texture1, 0) - 1), 0);
+            return depth > dot(c.rgb, vec3(1.0, 1.0 / 255.0, 1.0 / 65025.0)) ? 0.0 : 1.0;
+        }
 
         // Bilinear comparison of the four nearest shadow texels: smooth edges at one texel's cost of blur.
-        float filtered(vec2 at, float depth)
+        float filtered(vec2 texel, float depth)
         {
-            vec2 texel = at / shadowTexel - 0.5;
             ivec2 i = ivec2(floor(texel));
             vec2 f = texel - vec2(i);
-            float a = depth > unpack(texelFetch(texture1, i, 0)) ? 0.0 : 1.0;
-            float b = depth > unpack(texelFetch(texture1, i + ivec2(1, 0), 0)) ? 0.0 : 1.0;
-            float c = depth > unpack(texelFetch(texture1, i + ivec2(0, 1), 0)) ? 0.0 : 1.0;
-            float d = depth > unpack(texelFetch(texture1, i + ivec2(1, 1), 0)) ? 0.0 : 1.0;
+            float a = lit(i, depth), b = lit(i + ivec2(1, 0), depth);
+            float c = lit(i + ivec2(0, 1), depth), d = lit(i + ivec2(1, 1), depth);
             return mix(mix(a, b, f.x), mix(c, d, f.x), f.y);
         }
 
         float sunVisibility()
         {
-            if (shadowMode == 0) return 1.0;
-            if (fragFacing <= 0.0) return 0.0;
-            vec3 p = fragLightSpace.xyz / fragLightSpace.w * 0.5 + 0.5;
-            if (p.x <= shadowTexel || p.x >= 1.0 - shadowTexel || p.y <= shadowTexel || p.y >= 1.0 - shadowTexel || p.z >= 1.0) return 1.0;
-            float depth = p.z - mix(0.0035, 0.0009, fragFacing);
-            if (shadowMode == 1) return hard(p.xy, depth);
-            if (shadowMode == 2) return filtered(p.xy, depth);
-            float t = shadowTexel * 0.75;
-            return 0.25 * (filtered(p.xy + vec2(-t, -t), depth) + filtered(p.xy + vec2(t, -t), depth)
-                         + filtered(p.xy + vec2(-t, t), depth) + filtered(p.xy + vec2(t, t), depth));
+            vec2 texel = fragShadow.xy * vec2(textureSize(texture1, 0));
+            float depth = fragShadow.z;
+        #if SHADOWS == 1
+            return lit(ivec2(texel), depth);
+        #elif SHADOWS == 2
+            return filtered(texel - 0.5, depth);
+        #else
+            return 0.25 * (filtered(texel - 1.25, depth) + filtered(texel + vec2(0.25, -1.25), depth)
+                         + filtered(texel + vec2(-1.25, 0.25), depth) + filtered(texel + 0.25, depth));
+        #endif
         }
+        #endif
 
         void main()
         {
