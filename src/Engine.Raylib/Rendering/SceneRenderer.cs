@@ -28,6 +28,7 @@ public sealed class SceneRenderer : IDrawPass, IDisposable
     private readonly HashSet<MeshData> meshesInUse = new(ReferenceEqualityComparer.Instance);
     private readonly BillboardDrawer billboards = new();
     private readonly ScreenEffect screenEffect = new();
+    private readonly GpuSubmit submit = new();
     private readonly LitPrograms litPrograms = new();
     private readonly ShaderProgram depth;
     private readonly ShaderProgram depthInstanced;
@@ -93,6 +94,8 @@ public sealed class SceneRenderer : IDrawPass, IDisposable
             Rlgl.SetMatrixProjection(savedProjection);
             Rlgl.SetMatrixModelView(savedModelView);
         }
+        // The picture is filled while the interface is built.
+        submit.Now();
         LastFrame = stats;
         if (++framesSincePrune >= 600) Prune(world);
     }
@@ -346,6 +349,7 @@ public sealed class SceneRenderer : IDrawPass, IDisposable
         meshes.Dispose();
         shadowMap.Dispose();
         screenEffect.Dispose();
+        submit.Dispose();
         litPrograms.Dispose();
         depth.Dispose();
         depthInstanced.Dispose();

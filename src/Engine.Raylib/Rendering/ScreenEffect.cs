@@ -14,6 +14,7 @@ internal sealed class ScreenEffect : IDisposable
     private const int Rows = 27;
     private const int Quads = 7;
     private readonly ShaderProgram smoothing = new(null, ShaderSources.SmoothingFragment);
+    private readonly ShaderProgram copy = new(null, ShaderSources.CopyFragment);
     private RenderTexture2D target;
 
     public void Begin(int width, int height)
@@ -31,11 +32,9 @@ internal sealed class ScreenEffect : IDisposable
     public void End(int width, int height, float fishEye, float lens, bool smooth)
     {
         Raylib.EndTextureMode();
-        if (smooth)
-        {
-            smoothing.Set(smoothing.Location("resolution"), new Vector2(width, height));
-            Raylib.BeginShaderMode(smoothing.Shader);
-        }
+        if (smooth) smoothing.Set(smoothing.Location("resolution"), new Vector2(width, height));
+        Raylib.BeginShaderMode(smooth ? smoothing.Shader : copy.Shader);
+        Rlgl.DisableColorBlend();
         Rlgl.DisableBackfaceCulling();
         if (MathF.Abs(fishEye) < 1e-4f && MathF.Abs(lens) < 1e-4f)
         {
@@ -48,7 +47,9 @@ internal sealed class ScreenEffect : IDisposable
         }
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
-        if (smooth) Raylib.EndShaderMode();
+        Rlgl.EnableColorBlend();
+        Raylib.EndShaderMode();
+
     }
 
     /// <summary>
@@ -101,5 +102,6 @@ internal sealed class ScreenEffect : IDisposable
     {
         if (target.Id != 0) Raylib.UnloadRenderTexture(target);
         smoothing.Dispose();
+        copy.Dispose();
     }
 }

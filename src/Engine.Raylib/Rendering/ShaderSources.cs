@@ -208,6 +208,19 @@ internal static class ShaderSources
         }
         """;
 
+    /// <summary>The plain full-screen copy: one lookup at level 0, shaded by the vertex colour (the vignette).</summary>
+    public const string CopyFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        out vec4 finalColor;
+        void main()
+        {
+            finalColor = vec4(textureLod(texture0, fragTexCoord, 0.0).rgb * fragColor.rgb, 1.0);
+        }
+        """;
+
     /// <summary>
     /// Edge smoothing of the full-screen pass. The lens warp is not done here: the picture is drawn on a grid
     /// whose texture coordinates carry the warp, so the per-pixel work stays a handful of plain lookups.

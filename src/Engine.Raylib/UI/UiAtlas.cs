@@ -33,7 +33,7 @@ public sealed class UiAtlas : IDisposable
 
     public int PageCount => pages.Count;
 
-    /// <summary>Smooth downscaled icons with mipmaps (trilinear filtering).</summary>
+    /// <summary>Smooth downscaled icons: mipmaps, of which the draw picks one level per quad.</summary>
     public bool Mipmaps { get; init; } = true;
 
     /// <summary>A small white square for flat colours; sample <see cref="WhiteTexel"/>.</summary>
@@ -89,7 +89,7 @@ public sealed class UiAtlas : IDisposable
             if (!page.MipmapsStale) continue;
             page.MipmapsStale = false;
             Raylib.GenTextureMipmaps(ref page.Texture);
-            Raylib.SetTextureFilter(page.Texture, TextureFilter.Trilinear);
+            Raylib.SetTextureFilter(page.Texture, TextureFilter.Bilinear);
         }
     }
 

@@ -7,15 +7,15 @@ namespace Tumblo.Engine.RaylibBackend.UI;
 
 /// <summary>
 /// Draws the interface over the 3D scene (order 100): lays the canvases out for the window size, then draws
-/// their graphics back to front from one atlas texture, clipping scroll viewports with the scissor. Nothing is
-/// allocated per frame once fonts, sprites and text layouts are warm.
+/// their graphics back to front from one atlas texture in one batch, clipping scroll viewports with the
+/// scissor. Nothing is allocated per frame once fonts, sprites and text layouts are warm.
 /// </summary>
 public sealed class UiDrawPass : IDrawPass, IDisposable
 {
     private static readonly UiColor SelectionColor = new(0.3f, 0.6f, 1f, 0.4f);
     private readonly UiSystem ui;
-    private RectF clip;
-    private bool clipping, warmed;
+    private readonly UiBatch batch = new();
+    private bool warmed;
 
     public UiDrawPass(UiSystem ui)
     {
@@ -42,37 +42,26 @@ public sealed class UiDrawPass : IDrawPass, IDisposable
         ui.ScreenSize = new Vector2(screenWidth, screenHeight);
         ui.Layout();
         IReadOnlyList<UiElement> elements = ui.Elements;
-        clipping = false;
+        batch.Begin();
         for (int i = 0; i < elements.Count; i++)
         {
             UiElement e = elements[i];
             if (e.Alpha <= 0.002f || e.Rect.Width <= 0f || e.Rect.Height <= 0f) continue;
-            ApplyClip(e.Clip);
-            if (clipping && (clip.Width <= 0f || clip.Height <= 0f)) continue;
+            bool clipped = e.Clip.Width < 1e6f;
+            if (clipped && (e.Clip.Width <= 0f || e.Clip.Height <= 0f)) continue;
+            batch.SetClip(clipped ? e.Clip : null);
             switch (e.Graphic)
             {
                 case UiImage image: DrawImage(image, e); break;
                 case Label label: DrawLabel(label, e); break;
             }
         }
-        if (clipping) Raylib.EndScissorMode();
-        clipping = false;
         Atlas.Flush();
+        batch.End(screenWidth, screenHeight);
     }
 
-    private void ApplyClip(RectF wanted)
-    {
-        bool want = wanted.Width < 1e6f;
-        if (want == clipping && (!want || wanted == clip)) return;
-        if (clipping) Raylib.EndScissorMode();
-        clipping = want;
-        clip = wanted;
-        if (want)
-        {
-            int x = (int)MathF.Floor(wanted.X), y = (int)MathF.Floor(wanted.Y);
-            Raylib.BeginScissorMode(x, y, (int)MathF.Ceiling(wanted.Right) - x, (int)MathF.Ceiling(wanted.Bottom) - y);
-        }
-    }
+    /// <summary>Quads and draw calls of the last frame.</summary>
+    public (int Quads, int DrawCalls) LastFrame => (batch.LastQuads, batch.LastDrawCalls);
 
     // Images -------------------------------------------------------------------------------------------
 
@@ -106,11 +95,11 @@ public sealed class UiDrawPass : IDrawPass, IDisposable
         Rectangle part = region.Part(
             (filled.X - rect.X) / rect.Width * sprite.Width, (filled.Y - rect.Y) / rect.Height * sprite.Height,
             filled.Width / rect.Width * sprite.Width, filled.Height / rect.Height * sprite.Height);
-        Raylib.DrawTexturePro(region.Texture, part, ToRaylib(filled), Vector2.Zero, 0f, color);
+        batch.Quad(region.Texture, part, ToRaylib(filled), color);
     }
 
     private void FillRect(RectF rect, Color color) =>
-        Raylib.DrawTexturePro(Atlas.White.Texture, Atlas.WhiteTexel, ToRaylib(rect), Vector2.Zero, 0f, color);
+        batch.Quad(Atlas.White.Texture, Atlas.WhiteTexel, ToRaylib(rect), color);
 
     private static Rectangle Whole(AtlasRegion region) => new(region.X, region.Y, region.Width, region.Height);
 
@@ -123,7 +112,7 @@ public sealed class UiDrawPass : IDrawPass, IDisposable
         DrawSliced(Atlas.Get(shadow), shadow, dest, e.Scale, ToRaylib(image.ShadowColor, e.Alpha * image.DrawColor.A));
     }
 
-    private static void DrawSliced(AtlasRegion region, Sprite sprite, RectF dest, float scale, Color color)
+    private void DrawSliced(AtlasRegion region, Sprite sprite, RectF dest, float scale, Color color)
     {
         SliceBorder b = sprite.Border;
         float k = scale / sprite.PixelsPerUnit;
@@ -150,13 +139,12 @@ public sealed class UiDrawPass : IDrawPass, IDisposable
                 float w = dx[col + 1] - dx[col], h = dy[row + 1] - dy[row];
                 float sw = sx[col + 1] - sx[col], sh = sy[row + 1] - sy[row];
                 if (w <= 0f || h <= 0f || sw <= 0f || sh <= 0f) continue;
-                Raylib.DrawTexturePro(region.Texture, region.Part(sx[col], sy[row], sw, sh), new Rectangle(dx[col], dy[row], w, h),
-                    Vector2.Zero, 0f, color);
+                batch.Quad(region.Texture, region.Part(sx[col], sy[row], sw, sh), new Rectangle(dx[col], dy[row], w, h), color);
             }
     }
 
     /// <summary>A pie from twelve o'clock: a fan through the rectangle's corners, textured by position.</summary>
-    private static void DrawRadial(Texture2D texture, Rectangle source, RectF rect, Color color, float fill, bool fromEnd)
+    private void DrawRadial(Texture2D texture, Rectangle source, RectF rect, Color color, float fill, bool fromEnd)
     {
         if (fill <= 0f) return;
         float sweep = Math.Min(fill, 1f) * MathF.Tau;
@@ -171,22 +159,19 @@ public sealed class UiDrawPass : IDrawPass, IDisposable
         angles[count++] = sweep;
 
         Vector2 centre = rect.Center;
-        // Quads with a repeated corner: a change of draw mode would drop the bound texture.
-        Rlgl.SetTexture(texture.Id);
-        Rlgl.Begin((int)DrawMode.Quads);
-        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        Span<Vector2> points = stackalloc Vector2[4];
+        Span<Vector2> coords = stackalloc Vector2[4];
+        // Each slice of the fan is a quad with its last corner repeated.
         for (int i = 0; i + 1 < count; i++)
         {
             Vector2 a = Boundary(angles[i]), b = Boundary(angles[i + 1]);
-            // Front faces run counter-clockwise on screen.
-            if (Cross(a - centre, b - centre) > 0f) (a, b) = (b, a);
-            Vertex(centre);
-            Vertex(a);
-            Vertex(b);
-            Vertex(b);
+            points[0] = centre;
+            points[1] = a;
+            points[2] = b;
+            points[3] = b;
+            for (int k = 0; k < 4; k++) coords[k] = TexCoord(points[k]);
+            batch.Quad(texture, points, coords, color);
         }
-        Rlgl.End();
-        Rlgl.SetTexture(0);
 
         Vector2 Boundary(float angle)
         {
@@ -195,15 +180,12 @@ public sealed class UiDrawPass : IDrawPass, IDisposable
             return centre + d * t;
         }
 
-        void Vertex(Vector2 p)
+        Vector2 TexCoord(Vector2 p)
         {
             float u = source.X + (p.X - rect.X) / rect.Width * source.Width, v = source.Y + (p.Y - rect.Y) / rect.Height * source.Height;
-            Rlgl.TexCoord2f(u / texture.Width, v / texture.Height);
-            Rlgl.Vertex2f(p.X, p.Y);
+            return new Vector2(u / texture.Width, v / texture.Height);
         }
     }
-
-    private static float Cross(Vector2 a, Vector2 b) => a.X * b.Y - a.Y * b.X;
 
     // Labels -------------------------------------------------------------------------------------------
 
@@ -270,18 +252,21 @@ public sealed class UiDrawPass : IDrawPass, IDisposable
         }
     }
 
-    /// <summary>One glyph from the font's place in the atlas, placed as the font's metrics say.</summary>
-    private static unsafe void DrawGlyph(FontFace face, char c, float x, float y, float pixelSize, Color color)
+    /// <summary>
+    /// One glyph from the font's place in the atlas, placed as the font's metrics say. Of the font's padding
+    /// round each glyph only one texel is kept, enough for smooth edges: the rest is empty pixels to fill.
+    /// </summary>
+    private unsafe void DrawGlyph(FontFace face, char c, float x, float y, float pixelSize, Color color)
     {
         Font font = face.Font;
         int index = face.GlyphIndex(c);
         if (index < 0 || index >= font.GlyphCount) return;
-        float k = pixelSize / font.BaseSize, pad = font.GlyphPadding;
+        float k = pixelSize / font.BaseSize, pad = Math.Min(font.GlyphPadding, 1);
         Rectangle rec = font.Recs[index];
         GlyphInfo glyph = font.Glyphs[index];
         Rectangle source = face.Region.Part(rec.X - pad, rec.Y - pad, rec.Width + pad * 2f, rec.Height + pad * 2f);
         var dest = new Rectangle(x + (glyph.OffsetX - pad) * k, y + (glyph.OffsetY - pad) * k, (rec.Width + pad * 2f) * k, (rec.Height + pad * 2f) * k);
-        Raylib.DrawTexturePro(face.Region.Texture, source, dest, Vector2.Zero, 0f, color);
+        batch.Quad(face.Region.Texture, source, dest, color);
     }
 
     private static float LineX(Label label, TextLine line, RectF rect, float scale) => AlignX(label, line.Width * scale, rect);
@@ -313,6 +298,7 @@ public sealed class UiDrawPass : IDrawPass, IDisposable
 
     public void Dispose()
     {
+        batch.Dispose();
         Fonts.Dispose();
         Atlas.Dispose();
     }

@@ -49,7 +49,7 @@ public class WindowRenderingTests : IDisposable
         // Moving particles would spoil the picture comparisons below.
         flame.Stop(clear: true);
 
-        Image plain = Capture(host, "plain.png");
+        Image plain = WindowCapture.Take(host, folder, "plain.png");
         try
         {
             Assert.Equal(new EngineColor(1f, 0f, 0f), Pixel(plain, 0.646f, 0.5f));
@@ -60,7 +60,7 @@ public class WindowRenderingTests : IDisposable
 
             // The smoothed, off-screen path of the higher levels draws the same picture.
             QualitySettings.Level = 2;
-            Image smoothed = Capture(host, "smoothed.png");
+            Image smoothed = WindowCapture.Take(host, folder, "smoothed.png");
             try
             {
                 Assert.Equal(new EngineColor(1f, 0f, 0f), Pixel(smoothed, 0.646f, 0.5f));
@@ -74,7 +74,7 @@ public class WindowRenderingTests : IDisposable
 
             lens.FishEye = -1f;
             lens.LensDistortion = 0.7f;
-            Image warped = Capture(host, "warped.png");
+            Image warped = WindowCapture.Take(host, folder, "warped.png");
             try
             {
                 Assert.True(CountDifferent(plain, warped) > Width * Height / 50, "the lens effect should change the picture");
@@ -86,7 +86,7 @@ public class WindowRenderingTests : IDisposable
 
             lens.FishEye = 0f;
             lens.LensDistortion = 0f;
-            Image back = Capture(host, "back.png");
+            Image back = WindowCapture.Take(host, folder, "back.png");
             try
             {
                 Assert.Equal(0, CountDifferent(plain, back));
@@ -125,16 +125,6 @@ public class WindowRenderingTests : IDisposable
         particles.EmissionRate = 60f;
         particles.StartSize = particles.EndSize = 0.4f;
         return particles;
-    }
-
-    private Image Capture(RaylibHost host, string name)
-    {
-        string path = Path.Combine(folder, name);
-        for (int i = 0; i < 3; i++) host.RunFrame();
-        Display.RequestScreenshot(path);
-        host.RunFrame();
-        Assert.True(File.Exists(path), $"no screenshot at {path}");
-        return Raylib.LoadImage(path);
     }
 
     private static EngineColor Pixel(Image image, float x, float y)

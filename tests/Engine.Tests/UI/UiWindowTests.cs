@@ -6,6 +6,7 @@ using Tumblo.Engine.RaylibBackend.UI;
 using Tumblo.Engine.Input;
 using Tumblo.Engine.Rendering;
 using Tumblo.Engine.UI;
+using Tumblo.Engine.Tests.RaylibBackend;
 using EngineColor = Tumblo.Engine.Rendering.Color;
 using Material = Tumblo.Engine.Rendering.Material;
 using RaylibImage = Raylib_cs.Image;
@@ -76,7 +77,7 @@ public class UiWindowTests : IDisposable
             face.Color = Clicked;
         });
 
-        RaylibImage before = Capture(host, "before.png");
+        RaylibImage before = WindowCapture.Take(host, folder, "before.png");
         string window = XDoTool("search", "--sync", "--name", title).Trim().Split('\n')[0];
         // The X server delivers the events when it gets to them; on a busy machine that can take many frames.
         XDoTool("mousemove", "--window", window, "60", "100");
@@ -86,7 +87,7 @@ public class UiWindowTests : IDisposable
         XDoTool("mouseup", "1");
         RunFramesUntil(host, () => clicks > 0);
         RunFrames(host, 3);
-        RaylibImage after = Capture(host, "after.png");
+        RaylibImage after = WindowCapture.Take(host, folder, "after.png");
         try
         {
             Assert.Equal(1, clicks);
@@ -126,16 +127,6 @@ public class UiWindowTests : IDisposable
     {
         host.RunFrame();
         for (int i = 0; i < maxFrames && !done(); i++) host.RunFrame();
-    }
-
-    private RaylibImage Capture(RaylibHost host, string name)
-    {
-        string path = Path.Combine(folder, name);
-        RunFrames(host, 3);
-        Display.RequestScreenshot(path);
-        host.RunFrame();
-        Assert.True(File.Exists(path), $"no screenshot at {path}");
-        return Raylib.LoadImage(path);
     }
 
     private static string XDoTool(params string[] arguments)
