@@ -81,7 +81,7 @@ public sealed class SceneRenderer : IDrawPass, IDisposable
         Matrix4x4 savedModelView = Rlgl.GetMatrixModelview();
         try
         {
-            for (int i = 0; i < cameras.Count; i++) DrawCamera(world, cameras[i], i == 0, screenWidth, screenHeight, ref stats);
+            for (int i = 0; i < cameras.Count; i++) DrawCamera(world, cameras[i], i == 0, i == cameras.Count - 1, screenWidth, screenHeight, ref stats);
         }
         finally
         {
@@ -100,7 +100,7 @@ public sealed class SceneRenderer : IDrawPass, IDisposable
         if (++framesSincePrune >= 600) Prune(world);
     }
 
-    private void DrawCamera(RenderWorld world, Camera camera, bool first, int width, int height, ref RenderStats stats)
+    private void DrawCamera(RenderWorld world, Camera camera, bool first, bool last, int width, int height, ref RenderStats stats)
     {
         float aspect = (float)width / Math.Max(1, height);
         QualityLevel quality = QualitySettings.Current;
@@ -136,7 +136,7 @@ public sealed class SceneRenderer : IDrawPass, IDisposable
         bool warp = distortion is not null && distortion.IsActiveAndEnabled && distortion.IsVisible;
         bool smooth = QualitySettings.EffectiveAntiAliasing;
         bool offscreen = warp || smooth;
-        if (offscreen) screenEffect.Begin(width, height);
+        if (offscreen) screenEffect.Begin(width, height, quality.PassResolution);
 
         switch (camera.Clear)
         {
@@ -205,7 +205,7 @@ public sealed class SceneRenderer : IDrawPass, IDisposable
         Rlgl.DisableDepthTest();
 
         if (offscreen)
-            screenEffect.End(width, height, warp ? distortion!.AppliedFishEye : 0f, warp ? distortion!.AppliedLensDistortion : 0f, smooth);
+            screenEffect.End(width, height, warp ? distortion!.AppliedFishEye : 0f, warp ? distortion!.AppliedLensDistortion : 0f, smooth, takeOverlay: last);
     }
 
     private void DrawShadowMap(RenderWorld world, ref RenderStats stats)

@@ -15,31 +15,49 @@ internal sealed class ScreenEffect : IDisposable
     private const int Quads = 7;
     private readonly ShaderProgram smoothing = new(null, ShaderSources.SmoothingFragment);
     private readonly ShaderProgram copy = new(null, ShaderSources.CopyFragment);
+    private readonly ShaderProgram copyWithOverlay = new(null, ShaderSources.CopyWithOverlayFragment);
     private RenderTexture2D target;
 
-    public void Begin(int width, int height)
+    /// <param name="resolution">Share of the window's size the picture is drawn at, 0.5–1.</param>
+    public void Begin(int width, int height, float resolution)
     {
-        if (target.Id == 0 || target.Texture.Width != width || target.Texture.Height != height)
+        resolution = Math.Clamp(resolution, 0.5f, 1f);
+        int w = Math.Max(1, (int)MathF.Round(width * resolution)), h = Math.Max(1, (int)MathF.Round(height * resolution));
+        if (target.Id == 0 || target.Texture.Width != w || target.Texture.Height != h)
         {
             if (target.Id != 0) Raylib.UnloadRenderTexture(target);
-            target = Raylib.LoadRenderTexture(width, height);
+            target = Raylib.LoadRenderTexture(w, h);
             Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
             Raylib.SetTextureWrap(target.Texture, TextureWrap.Clamp);
         }
         Raylib.BeginTextureMode(target);
     }
 
-    public void End(int width, int height, float fishEye, float lens, bool smooth)
+    /// <param name="takeOverlay">Blend the interface's offered picture in, when there is one and the copy is plain.</param>
+    public void End(int width, int height, float fishEye, float lens, bool smooth, bool takeOverlay)
     {
         Raylib.EndTextureMode();
-        if (smooth) smoothing.Set(smoothing.Location("resolution"), new Vector2(width, height));
-        Raylib.BeginShaderMode(smooth ? smoothing.Shader : copy.Shader);
+        if (smooth)
+        {
+            smoothing.Set(smoothing.Location("resolution"), new Vector2(target.Texture.Width, target.Texture.Height));
+            Raylib.BeginShaderMode(smoothing.Shader);
+        }
+        else if (takeOverlay && ScreenOverlay.TryTake(out Texture2D overlay))
+        {
+            Raylib.BeginShaderMode(copyWithOverlay.Shader);
+            Raylib.SetShaderValueTexture(copyWithOverlay.Shader, copyWithOverlay.Location("overlay"), overlay);
+        }
+        else
+        {
+            Raylib.BeginShaderMode(copy.Shader);
+        }
         Rlgl.DisableColorBlend();
         Rlgl.DisableBackfaceCulling();
         if (MathF.Abs(fishEye) < 1e-4f && MathF.Abs(lens) < 1e-4f)
         {
             // Render textures are stored upside down: a negative source height flips them back.
-            Raylib.DrawTexturePro(target.Texture, new Rectangle(0, 0, width, -height), new Rectangle(0, 0, width, height), Vector2.Zero, 0f, Color.White);
+            Raylib.DrawTexturePro(target.Texture, new Rectangle(0, 0, target.Texture.Width, -target.Texture.Height), new Rectangle(0, 0, width, height),
+                Vector2.Zero, 0f, Color.White);
         }
         else
         {
@@ -103,5 +121,6 @@ internal sealed class ScreenEffect : IDisposable
         if (target.Id != 0) Raylib.UnloadRenderTexture(target);
         smoothing.Dispose();
         copy.Dispose();
+        copyWithOverlay.Dispose();
     }
 }

@@ -221,6 +221,22 @@ internal static class ShaderSources
         }
         """;
 
+    /// <summary>The plain copy with the interface's finished picture (premultiplied, unwarped) blended over it.</summary>
+    public const string CopyWithOverlayFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform sampler2D overlay;
+        out vec4 finalColor;
+        void main()
+        {
+            vec3 scene = textureLod(texture0, fragTexCoord, 0.0).rgb * fragColor.rgb;
+            vec4 ui = texelFetch(overlay, ivec2(gl_FragCoord.xy), 0);
+            finalColor = vec4(scene * (1.0 - ui.a) + ui.rgb, 1.0);
+        }
+        """;
+
     /// <summary>
     /// Edge smoothing of the full-screen pass. The lens warp is not done here: the picture is drawn on a grid
     /// whose texture coordinates carry the warp, so the per-pixel work stays a handful of plain lookups.

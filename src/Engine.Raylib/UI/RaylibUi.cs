@@ -8,7 +8,7 @@ public static class RaylibUi
 {
     /// <summary>
     /// Makes the window's keyboard, mouse and controller the runtime's input, installs the real font's
-    /// measurements, and hands the interface's draw pass (order 100) to the host, e.g.
+    /// measurements, and hands the interface's draw pass (order 100) and its preparation (order −100) to the host, e.g.
     /// <c>RaylibUi.Install(runtime, host.AddPass)</c>. Fonts and textures load on first draw.
     /// </summary>
     public static UiDrawPass Install(Runtime runtime, Action<IDrawPass> addPass)
@@ -20,6 +20,7 @@ public static class RaylibUi
         ui.Input.Clipboard = new RaylibClipboard();
         var pass = new UiDrawPass(ui);
         ui.TextMeasurer = pass.Fonts;
+        addPass(pass.Preparation);
         addPass(pass);
         return pass;
     }

@@ -43,10 +43,12 @@ internal sealed class UiBatch : IDisposable
         in vec4 fragColor;
         flat in float fragLod;
         uniform sampler2D atlas;
+        uniform float premultiply;
         out vec4 finalColor;
         void main()
         {
-            finalColor = textureLod(atlas, fragTexCoord, fragLod) * fragColor;
+            vec4 c = textureLod(atlas, fragTexCoord, fragLod) * fragColor;
+            finalColor = vec4(c.rgb * mix(1.0, c.a, premultiply), c.a);
         }
         """;
 
@@ -64,8 +66,10 @@ internal sealed class UiBatch : IDisposable
     private static readonly int Stride = Marshal.SizeOf<Vertex>();
     private readonly ShaderProgram program = new(VertexSource, FragmentSource);
     private readonly List<Run> runs = [];
+    private readonly List<Run> previousRuns = [];
     private Vertex[] vertices = new Vertex[4 * 1024];
-    private int quads;
+    private Vertex[] previous = [];
+    private int quads, previousQuads = -1;
     private uint vertexArray, vertexBuffer, indexBuffer;
     private int bufferQuads;
     private uint texture;
@@ -120,8 +124,27 @@ internal sealed class UiBatch : IDisposable
         for (int i = 0; i < 4; i++) quad[i] = new Vertex { Position = corners[i], TexCoord = texCoords[i], Color = color, Lod = 0f };
     }
 
-    /// <summary>Uploads the frame's quads and draws them over what is on screen.</summary>
-    public unsafe void End(int width, int height)
+    /// <summary>Whether this frame's quads are exactly last frame's; remembers them for the next frame.</summary>
+    public bool SameAsLastFrame()
+    {
+        bool same = quads == previousQuads && runs.Count == previousRuns.Count &&
+            MemoryMarshal.AsBytes(vertices.AsSpan(0, quads * 4)).SequenceEqual(MemoryMarshal.AsBytes(previous.AsSpan(0, quads * 4)));
+        for (int i = 0; same && i < runs.Count; i++) same = runs[i] == previousRuns[i];
+        if (same) return true;
+        if (previous.Length < vertices.Length) previous = new Vertex[vertices.Length];
+        vertices.AsSpan(0, quads * 4).CopyTo(previous);
+        previousQuads = quads;
+        previousRuns.Clear();
+        previousRuns.AddRange(runs);
+        return false;
+    }
+
+    /// <summary>
+    /// Uploads the frame's quads and draws them over what is in the target. <paramref name="premultiplied"/>
+    /// blends for colours premultiplied by their opacity: into a transparent picture kept for later
+    /// (<paramref name="premultiplyOutput"/>), or from such a picture.
+    /// </summary>
+    public unsafe void End(int width, int height, bool premultiplied = false, bool premultiplyOutput = false)
     {
         LastQuads = quads;
         LastDrawCalls = 0;
@@ -130,11 +153,15 @@ internal sealed class UiBatch : IDisposable
         EnsureBuffers();
         fixed (Vertex* data = vertices) Rlgl.UpdateVertexBuffer(vertexBuffer, data, quads * 4 * Stride, 0);
 
+        // Before the program is bound: changing the blend mode flushes the library's own batch.
+        if (premultiplied) Rlgl.SetBlendMode(BlendMode.AlphaPremultiply);
         Rlgl.EnableShader(program.Shader.Id);
         var screen = new Vector2(width, height);
         Rlgl.SetUniform(program.Location("screen"), &screen, (int)ShaderUniformDataType.Vec2, 1);
         int unit = 0;
         Rlgl.SetUniform(program.Location("atlas"), &unit, (int)ShaderUniformDataType.Int, 1);
+        float multiply = premultiplyOutput ? 1f : 0f;
+        Rlgl.SetUniform(program.Location("premultiply"), &multiply, (int)ShaderUniformDataType.Float, 1);
         Rlgl.DisableBackfaceCulling();
         Rlgl.EnableVertexArray(vertexArray);
         Rlgl.EnableVertexBuffer(vertexBuffer);
@@ -172,6 +199,7 @@ internal sealed class UiBatch : IDisposable
         Rlgl.DisableVertexBuffer();
         Rlgl.EnableBackfaceCulling();
         Rlgl.DisableShader();
+        if (premultiplied) Rlgl.SetBlendMode(BlendMode.Alpha);
     }
 
     private Span<Vertex> NextQuad(Texture2D texture)

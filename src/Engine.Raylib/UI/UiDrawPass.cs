@@ -1,37 +1,61 @@
 using System.Numerics;
 using Raylib_cs;
+using Tumblo.Engine.RaylibBackend.Rendering;
 using Tumblo.Engine.UI;
 using UiImage = Tumblo.Engine.UI.Image;
 
 namespace Tumblo.Engine.RaylibBackend.UI;
 
 /// <summary>
-/// Draws the interface over the 3D scene (order 100): lays the canvases out for the window size, then draws
-/// their graphics back to front from one atlas texture in one batch, clipping scroll viewports with the
-/// scissor. Nothing is allocated per frame once fonts, sprites and text layouts are warm.
+/// Draws the interface over the 3D scene (order 100). Its <see cref="Preparation"/> (order −100) lays the
+/// canvases out for the window size and collects their graphics back to front, from one atlas texture, into
+/// one batch, with scroll viewports clipped by the scissor. An interface that stays the same from frame to
+/// frame is drawn once into a picture of its own and reused: blended in by the 3D pass's full-screen copy
+/// when there is one, or laid over the window in one quad. Nothing is allocated per frame once fonts,
+/// sprites and text layouts are warm.
 /// </summary>
 public sealed class UiDrawPass : IDrawPass, IDisposable
 {
+    private const int FramesBeforeReuse = 2;
     private static readonly UiColor SelectionColor = new(0.3f, 0.6f, 1f, 0.4f);
     private readonly UiSystem ui;
     private readonly UiBatch batch = new();
-    private bool warmed;
+    private readonly UiBatch layerQuad = new();
+    private RenderTexture2D layer;
+    private bool warmed, layerCurrent, reusing;
+    private int unchangedFrames;
 
     public UiDrawPass(UiSystem ui)
     {
         ArgumentNullException.ThrowIfNull(ui);
         this.ui = ui;
         Fonts = new UiFonts(Atlas);
+        Preparation = new PreparePass(this);
     }
 
     public int Order => 100;
+
+    /// <summary>The first half of the work, to run before the 3D pass; <see cref="RaylibUi.Install"/> adds it.</summary>
+    public IDrawPass Preparation { get; }
+
+    /// <summary>Whether the last frame reused the interface's kept picture.</summary>
+    public bool ReusedPicture => reusing;
+
+    private sealed class PreparePass(UiDrawPass owner) : IDrawPass
+    {
+        public int Order => -100;
+
+        public void Draw(int screenWidth, int screenHeight) => owner.Prepare(screenWidth, screenHeight);
+    }
 
     public UiAtlas Atlas { get; } = new();
 
     public UiFonts Fonts { get; }
 
-    public void Draw(int screenWidth, int screenHeight)
+    private void Prepare(int screenWidth, int screenHeight)
     {
+        reusing = false;
+        ScreenOverlay.Offer(null);
         if (screenWidth <= 0 || screenHeight <= 0) return;
         if (!warmed)
         {
@@ -57,7 +81,43 @@ public sealed class UiDrawPass : IDrawPass, IDisposable
             }
         }
         Atlas.Flush();
-        batch.End(screenWidth, screenHeight);
+
+        unchangedFrames = batch.SameAsLastFrame() ? unchangedFrames + 1 : 0;
+        if (unchangedFrames == 0) layerCurrent = false;
+        if (unchangedFrames < FramesBeforeReuse) return;
+        if (!layerCurrent) DrawIntoLayer(screenWidth, screenHeight);
+        reusing = true;
+        ScreenOverlay.Offer(layer.Texture);
+    }
+
+    public void Draw(int screenWidth, int screenHeight)
+    {
+        if (!reusing)
+        {
+            batch.End(screenWidth, screenHeight);
+        }
+        else if (!ScreenOverlay.Taken)
+        {
+            layerQuad.Begin();
+            // The picture's rows run upwards.
+            layerQuad.Quad(layer.Texture, new Rectangle(0, screenHeight, screenWidth, -screenHeight), new Rectangle(0, 0, screenWidth, screenHeight), Color.White);
+            layerQuad.End(screenWidth, screenHeight, premultiplied: true);
+        }
+        ScreenOverlay.Offer(null);
+    }
+
+    private void DrawIntoLayer(int width, int height)
+    {
+        if (layer.Id == 0 || layer.Texture.Width != width || layer.Texture.Height != height)
+        {
+            if (layer.Id != 0) Raylib.UnloadRenderTexture(layer);
+            layer = Raylib.LoadRenderTexture(width, height);
+        }
+        Raylib.BeginTextureMode(layer);
+        Raylib.ClearBackground(Color.Blank);
+        batch.End(width, height, premultiplied: true, premultiplyOutput: true);
+        Raylib.EndTextureMode();
+        layerCurrent = true;
     }
 
     /// <summary>Quads and draw calls of the last frame.</summary>
@@ -298,6 +358,10 @@ public sealed class UiDrawPass : IDrawPass, IDisposable
 
     public void Dispose()
     {
+        ScreenOverlay.Offer(null);
+        if (layer.Id != 0) Raylib.UnloadRenderTexture(layer);
+        layer = default;
+        layerQuad.Dispose();
         batch.Dispose();
         Fonts.Dispose();
         Atlas.Dispose();

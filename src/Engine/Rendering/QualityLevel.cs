@@ -10,4 +10,9 @@ namespace Tumblo.Engine.Rendering;
 /// <param name="SoftShadows">Widen shadow edges further with four filtered lookups.</param>
 /// <param name="DrawDistance">Farthest distance drawn, in metres (cameras may clip nearer).</param>
 /// <param name="ParticleScale">Share of each particle system's emission and capacity that is kept, 0–1.</param>
-public sealed record QualityLevel(string Name, bool AntiAliasing, int ShadowMapSize, bool SmoothShadowEdges, bool SoftShadows, float DrawDistance, float ParticleScale);
+/// <param name="PassResolution">
+/// Share of the window's resolution the 3D picture is drawn at when it goes through the full-screen pass anyway
+/// (for the lens effect or smoothing), 0.5–1; the pass scales it up and the interface stays sharp.
+/// </param>
+public sealed record QualityLevel(string Name, bool AntiAliasing, int ShadowMapSize, bool SmoothShadowEdges, bool SoftShadows, float DrawDistance,
+    float ParticleScale, float PassResolution);

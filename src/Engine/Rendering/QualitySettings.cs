@@ -15,10 +15,10 @@ public static class QualitySettings
 
     public static IReadOnlyList<QualityLevel> Levels { get; } =
     [
-        new("VeryLow", AntiAliasing: false, ShadowMapSize: 0, SmoothShadowEdges: false, SoftShadows: false, DrawDistance: 300f, ParticleScale: 0.3f),
-        new("Low", AntiAliasing: false, ShadowMapSize: 1024, SmoothShadowEdges: true, SoftShadows: false, DrawDistance: 450f, ParticleScale: 0.6f),
-        new("High", AntiAliasing: true, ShadowMapSize: 2048, SmoothShadowEdges: true, SoftShadows: false, DrawDistance: 700f, ParticleScale: 1f),
-        new("Ultra", AntiAliasing: true, ShadowMapSize: 4096, SmoothShadowEdges: true, SoftShadows: true, DrawDistance: 1200f, ParticleScale: 1f),
+        new("VeryLow", AntiAliasing: false, ShadowMapSize: 0, SmoothShadowEdges: false, SoftShadows: false, DrawDistance: 300f, ParticleScale: 0.3f, PassResolution: 0.75f),
+        new("Low", AntiAliasing: false, ShadowMapSize: 1024, SmoothShadowEdges: true, SoftShadows: false, DrawDistance: 450f, ParticleScale: 0.6f, PassResolution: 0.8f),
+        new("High", AntiAliasing: true, ShadowMapSize: 2048, SmoothShadowEdges: true, SoftShadows: false, DrawDistance: 700f, ParticleScale: 1f, PassResolution: 1f),
+        new("Ultra", AntiAliasing: true, ShadowMapSize: 4096, SmoothShadowEdges: true, SoftShadows: true, DrawDistance: 1200f, ParticleScale: 1f, PassResolution: 1f),
     ];
 
     /// <summary>Raised with the new level after it changes.</summary>

@@ -9,3 +9,13 @@ public sealed class DisplayFactAttribute : FactAttribute
             Skip = "Needs an X display (DISPLAY is unset); .ci/run starts Xvfb for it.";
     }
 }
+
+/// <summary>A table of cases that open a real window; skipped when there is no X display.</summary>
+public sealed class DisplayTheoryAttribute : TheoryAttribute
+{
+    public DisplayTheoryAttribute()
+    {
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+            Skip = "Needs an X display (DISPLAY is unset); .ci/run starts Xvfb for it.";
+    }
+}

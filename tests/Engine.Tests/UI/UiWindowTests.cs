@@ -110,9 +110,14 @@ public class UiWindowTests : IDisposable
     private static long DrawAllocations(UiDrawPass pass)
     {
         Raylib.BeginDrawing();
+        pass.Preparation.Draw(Width, Height);
         pass.Draw(Width, Height);
         long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 20; i++) pass.Draw(Width, Height);
+        for (int i = 0; i < 20; i++)
+        {
+            pass.Preparation.Draw(Width, Height);
+            pass.Draw(Width, Height);
+        }
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
         Raylib.EndDrawing();
         return allocated;

@@ -6,6 +6,8 @@ using Tumblo.Engine.Rendering;
 using Tumblo.Engine.UI;
 using RaylibImage = Raylib_cs.Image;
 using Image = Tumblo.Engine.UI.Image;
+using EngineColor = Tumblo.Engine.Rendering.Color;
+using Material = Tumblo.Engine.Rendering.Material;
 
 namespace Tumblo.Engine.Tests.RaylibBackend.UI;
 
@@ -67,6 +69,71 @@ public class UiDrawPassWindowTests : IDisposable
         {
             Raylib.UnloadImage(shot);
         }
+    }
+
+    [DisplayTheory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void UnchangedInterface_IsReusedAsOnePicture_WithTheSameColours(bool lensEffect)
+    {
+        QualitySettings.Level = 1;
+        var runtime = new Runtime();
+        using var host = new RaylibHost(runtime, new RaylibHostOptions { VSync = false, FixedSize = (Width, Height) });
+        runtime.MakeCurrent();
+        using UiDrawPass pass = RaylibUi.Install(runtime, host.AddPass);
+        RedWall(lensEffect);
+        Canvas canvas = new UiKit().Canvas("hud");
+        canvas.ReferenceResolution = new Vector2(Width, Height);
+        Box(canvas.Owner, new Vector2(40, 40), new Vector2(100, 100), new UiColor(0f, 0f, 1f));
+        Image veil = Box(canvas.Owner, new Vector2(300, 120), new Vector2(100, 100), new UiColor(1f, 1f, 1f, 0.5f)).GetComponent<Image>()!;
+
+        RaylibImage reused = WindowCapture.Take(host, folder, "reused.png");
+        bool wasReused = pass.ReusedPicture;
+        // A change in every frame keeps the interface drawn straight into the window.
+        veil.Color = new UiColor(1f, 1f, 1f, 0.501f);
+        host.RunFrame();
+        RaylibImage direct = WindowCapture.Take(host, folder, "direct.png");
+        try
+        {
+            Assert.True(wasReused, "an interface unchanged for a few frames should be reused");
+            foreach (RaylibImage shot in new[] { reused, direct })
+            {
+                AssertNear(new UiColor(0f, 0f, 1f), Pixel(shot, 90, 90));
+                AssertNear(new UiColor(1f, 0.5f, 0.5f), Pixel(shot, 350, 170));
+                AssertNear(new UiColor(1f, 0f, 0f), Pixel(shot, 320, 300));
+            }
+        }
+        finally
+        {
+            Raylib.UnloadImage(reused);
+            Raylib.UnloadImage(direct);
+        }
+    }
+
+    /// <summary>An unlit red wall filling the view, seen through the lens effect or not.</summary>
+    private static void RedWall(bool lensEffect)
+    {
+        var cameraObject = new SceneObject("camera");
+        cameraObject.AddComponent<Camera>().Clear = CameraClear.SolidColor;
+        ScreenDistortion lens = cameraObject.AddComponent<ScreenDistortion>();
+        lens.FishEye = lensEffect ? -0.5f : 0f;
+        var builder = new MeshBuilder();
+        builder.AddFlatQuad(new Vector3(-40, -40, 0), new Vector3(-40, 40, 0), new Vector3(40, 40, 0), new Vector3(40, -40, 0), Vector2.One);
+        var wall = new SceneObject("wall");
+        wall.Transform.Position = new Vector3(0f, 0f, 10f);
+        wall.AddComponent<MeshRenderer>().Set(builder.Build("wall"), new Material("wall", new EngineColor(1f, 0f, 0f)) { Unlit = true });
+    }
+
+    private static UiColor Pixel(RaylibImage image, int x, int y)
+    {
+        Raylib_cs.Color c = Raylib.GetImageColor(image, x, y);
+        return UiColor.FromBytes(c.R, c.G, c.B);
+    }
+
+    private static void AssertNear(UiColor expected, UiColor actual)
+    {
+        float error = MathF.Abs(expected.R - actual.R) + MathF.Abs(expected.G - actual.G) + MathF.Abs(expected.B - actual.B);
+        Assert.True(error < 0.06f, $"expected {expected}, got {actual}");
     }
 
     private static SceneObject Box(SceneObject parent, Vector2 position, Vector2 size, UiColor color)
