@@ -3,7 +3,10 @@ using Tumblo.Engine.UI;
 
 namespace Tumblo.Demo;
 
-/// <summary>A busy interface for measuring: 80 buttons with captions, 60 panels, 60 bars and 50 labels (200 widgets and 50 more texts).</summary>
+/// <summary>
+/// A busy interface for measuring: 80 buttons with captions, 60 panels, 60 bars and 50 labels (200 widgets and
+/// 50 more texts). The first label carries a <see cref="TickingLabel"/>, switched off, to make the interface change every frame.
+/// </summary>
 public static class DemoInterface
 {
     public static Canvas Build(UiKit kit)
@@ -22,8 +25,12 @@ public static class DemoInterface
             bar.Rect().Place(Vector2.Zero, Vector2.Zero, new Vector2(i % 6 * 310 + 8, 880 + i / 6 * 8), new Vector2(200, 16));
         }
         for (int i = 0; i < 50; i++)
-            kit.Label(canvas.Owner, $"Racer {i}  01:{i:00}:42", 26f).Rect()
-                .Place(Vector2.Zero, Vector2.Zero, new Vector2(i % 5 * 380 + 8, 820 - i / 5 * 36), new Vector2(360, 34));
+        {
+            Label label = kit.Label(canvas.Owner, $"Racer {i}  01:{i:00}:42", 26f);
+            label.Rect().Place(Vector2.Zero, Vector2.Zero, new Vector2(i % 5 * 380 + 8, 820 - i / 5 * 36), new Vector2(360, 34));
+            if (i == 0) label.Owner.AddComponent<TickingLabel>().Label = label;
+        }
+        canvas.Owner.GetComponentInChildren<TickingLabel>()!.Enabled = false;
         return canvas;
     }
 }
