@@ -69,12 +69,15 @@ internal sealed class UiBatch : IDisposable
     private readonly List<Run> previousRuns = [];
     private Vertex[] vertices = new Vertex[4 * 1024];
     private Vertex[] previous = [];
-    private int quads, previousQuads = -1;
+    private int quads, previousQuads;
     private uint vertexArray, vertexBuffer, indexBuffer;
     private int bufferQuads;
     private uint texture;
     private bool clipped;
     private RectF clip;
+
+    /// <summary>Quads collected since <see cref="Begin"/>.</summary>
+    public int QuadCount => quads;
 
     /// <summary>Quads drawn by the last <see cref="End"/>, and the draw calls they took.</summary>
     public int LastQuads { get; private set; }
@@ -124,31 +127,41 @@ internal sealed class UiBatch : IDisposable
         for (int i = 0; i < 4; i++) quad[i] = new Vertex { Position = corners[i], TexCoord = texCoords[i], Color = color, Lod = 0f };
     }
 
-    /// <summary>Whether this frame's quads are exactly last frame's; remembers them for the next frame.</summary>
-    public bool SameAsLastFrame()
+    /// <summary>Quads this frame has in common with last frame's from the first on; remembers this frame's for the next.</summary>
+    public int UnchangedPrefix()
     {
-        bool same = quads == previousQuads && runs.Count == previousRuns.Count &&
-            MemoryMarshal.AsBytes(vertices.AsSpan(0, quads * 4)).SequenceEqual(MemoryMarshal.AsBytes(previous.AsSpan(0, quads * 4)));
-        for (int i = 0; same && i < runs.Count; i++) same = runs[i] == previousRuns[i];
-        if (same) return true;
+        int common = Math.Min(quads, previousQuads);
+        int bytes = MemoryMarshal.AsBytes(vertices.AsSpan(0, common * 4)).CommonPrefixLength(MemoryMarshal.AsBytes(previous.AsSpan(0, common * 4)));
+        common = Math.Min(common, bytes / (4 * Stride));
+        // The runs up to there must match too: the same texture and clip for the same quads.
+        for (int i = 0; i < runs.Count && i < previousRuns.Count && runs[i].FirstQuad < common; i++)
+        {
+            Run now = runs[i], before = previousRuns[i];
+            if (now.Texture != before.Texture || now.Clipped != before.Clipped || now.Clip != before.Clip || now.FirstQuad != before.FirstQuad)
+                common = Math.Min(common, now.FirstQuad);
+            else if (now.QuadCount != before.QuadCount)
+                common = Math.Min(common, now.FirstQuad + Math.Min(now.QuadCount, before.QuadCount));
+        }
+        if (common == quads && quads == previousQuads) return common;
         if (previous.Length < vertices.Length) previous = new Vertex[vertices.Length];
         vertices.AsSpan(0, quads * 4).CopyTo(previous);
         previousQuads = quads;
         previousRuns.Clear();
         previousRuns.AddRange(runs);
-        return false;
+        return common;
     }
 
     /// <summary>
-    /// Uploads the frame's quads and draws them over what is in the target. <paramref name="premultiplied"/>
-    /// blends for colours premultiplied by their opacity: into a transparent picture kept for later
-    /// (<paramref name="premultiplyOutput"/>), or from such a picture.
+    /// Uploads the frame's quads and draws those from <paramref name="from"/> up to <paramref name="to"/> over what
+    /// is in the target. <paramref name="premultiplied"/> blends for colours premultiplied by their opacity: into
+    /// a transparent picture kept for later (<paramref name="premultiplyOutput"/>), or from such a picture.
     /// </summary>
-    public unsafe void End(int width, int height, bool premultiplied = false, bool premultiplyOutput = false)
+    public unsafe void End(int width, int height, bool premultiplied = false, bool premultiplyOutput = false, int from = 0, int to = int.MaxValue)
     {
-        LastQuads = quads;
+        to = Math.Min(to, quads);
+        LastQuads = Math.Max(0, to - from);
         LastDrawCalls = 0;
-        if (quads == 0) return;
+        if (LastQuads == 0) return;
         Rlgl.DrawRenderBatchActive();
         EnsureBuffers();
         fixed (Vertex* data = vertices) Rlgl.UpdateVertexBuffer(vertexBuffer, data, quads * 4 * Stride, 0);
@@ -169,6 +182,8 @@ internal sealed class UiBatch : IDisposable
         bool scissor = false;
         foreach (Run run in runs)
         {
+            int start = Math.Max(run.FirstQuad, from), end = Math.Min(run.FirstQuad + run.QuadCount, to);
+            if (start >= end) continue;
             if (run.Clipped)
             {
                 int x = (int)MathF.Floor(run.Clip.X), y = (int)MathF.Floor(run.Clip.Y);
@@ -185,9 +200,9 @@ internal sealed class UiBatch : IDisposable
                 scissor = false;
             }
             Rlgl.EnableTexture(run.Texture);
-            for (int first = run.FirstQuad; first < run.FirstQuad + run.QuadCount; first += MaxQuadsPerDraw)
+            for (int first = start; first < end; first += MaxQuadsPerDraw)
             {
-                int count = Math.Min(MaxQuadsPerDraw, run.FirstQuad + run.QuadCount - first);
+                int count = Math.Min(MaxQuadsPerDraw, end - first);
                 PointAttributes(first * 4 * Stride);
                 Rlgl.DrawVertexArrayElements(0, count * 6, null);
                 LastDrawCalls++;

@@ -9,21 +9,22 @@ namespace Tumblo.Engine.RaylibBackend.UI;
 /// <summary>
 /// Draws the interface over the 3D scene (order 100). Its <see cref="Preparation"/> (order −100) lays the
 /// canvases out for the window size and collects their graphics back to front, from one atlas texture, into
-/// one batch, with scroll viewports clipped by the scissor. An interface that stays the same from frame to
-/// frame is drawn once into a picture of its own and reused: blended in by the 3D pass's full-screen copy
-/// when there is one, or laid over the window in one quad. Nothing is allocated per frame once fonts,
-/// sprites and text layouts are warm.
+/// one batch, with scroll viewports clipped by the scissor. When a large part of that batch, from the first
+/// quad on, stays the same from frame to frame, that part is drawn once into a picture of its own and reused:
+/// blended in by the 3D pass's full-screen copy when there is one, or laid over the window in one quad; what
+/// changes is drawn over it as usual. Nothing is allocated per frame once fonts, sprites and text layouts are warm.
 /// </summary>
 public sealed class UiDrawPass : IDrawPass, IDisposable
 {
-    private const int FramesBeforeReuse = 2;
+    // Below this many quads, laying a window-sized picture over the screen costs more than drawing them.
+    private const int QuadsWorthReusing = 1000;
     private static readonly UiColor SelectionColor = new(0.3f, 0.6f, 1f, 0.4f);
     private readonly UiSystem ui;
     private readonly UiBatch batch = new();
     private readonly UiBatch layerQuad = new();
     private RenderTexture2D layer;
-    private bool warmed, layerCurrent, reusing;
-    private int unchangedFrames;
+    private bool warmed, reusing;
+    private int layerQuads, lastUnchanged;
 
     public UiDrawPass(UiSystem ui)
     {
@@ -38,8 +39,8 @@ public sealed class UiDrawPass : IDrawPass, IDisposable
     /// <summary>The first half of the work, to run before the 3D pass; <see cref="RaylibUi.Install"/> adds it.</summary>
     public IDrawPass Preparation { get; }
 
-    /// <summary>Whether the last frame reused the interface's kept picture.</summary>
-    public bool ReusedPicture => reusing;
+    /// <summary>Quads the last frame took from the interface's kept picture instead of drawing them.</summary>
+    public int ReusedQuads => reusing ? layerQuads : 0;
 
     private sealed class PreparePass(UiDrawPass owner) : IDrawPass
     {
@@ -82,31 +83,32 @@ public sealed class UiDrawPass : IDrawPass, IDisposable
         }
         Atlas.Flush();
 
-        unchangedFrames = batch.SameAsLastFrame() ? unchangedFrames + 1 : 0;
-        if (unchangedFrames == 0) layerCurrent = false;
-        if (unchangedFrames < FramesBeforeReuse) return;
-        if (!layerCurrent) DrawIntoLayer(screenWidth, screenHeight);
+        int unchanged = batch.UnchangedPrefix();
+        // Unchanged over two frames in a row: a one-frame pause in an animation is not worth a picture.
+        int steady = Math.Min(unchanged, lastUnchanged);
+        lastUnchanged = unchanged;
+        if (layerQuads > unchanged) layerQuads = 0;
+        bool grown = steady == batch.QuadCount ? layerQuads < steady : steady >= layerQuads + QuadsWorthReusing / 4;
+        if (steady >= QuadsWorthReusing && grown) DrawIntoLayer(screenWidth, screenHeight, steady);
+        if (layerQuads == 0) return;
         reusing = true;
         ScreenOverlay.Offer(layer.Texture);
     }
 
     public void Draw(int screenWidth, int screenHeight)
     {
-        if (!reusing)
-        {
-            batch.End(screenWidth, screenHeight);
-        }
-        else if (!ScreenOverlay.Taken)
+        if (reusing && !ScreenOverlay.Taken)
         {
             layerQuad.Begin();
             // The picture's rows run upwards.
             layerQuad.Quad(layer.Texture, new Rectangle(0, screenHeight, screenWidth, -screenHeight), new Rectangle(0, 0, screenWidth, screenHeight), Color.White);
             layerQuad.End(screenWidth, screenHeight, premultiplied: true);
         }
+        batch.End(screenWidth, screenHeight, from: reusing ? layerQuads : 0);
         ScreenOverlay.Offer(null);
     }
 
-    private void DrawIntoLayer(int width, int height)
+    private void DrawIntoLayer(int width, int height, int quads)
     {
         if (layer.Id == 0 || layer.Texture.Width != width || layer.Texture.Height != height)
         {
@@ -115,12 +117,12 @@ public sealed class UiDrawPass : IDrawPass, IDisposable
         }
         Raylib.BeginTextureMode(layer);
         Raylib.ClearBackground(Color.Blank);
-        batch.End(width, height, premultiplied: true, premultiplyOutput: true);
+        batch.End(width, height, premultiplied: true, premultiplyOutput: true, to: quads);
         Raylib.EndTextureMode();
-        layerCurrent = true;
+        layerQuads = quads;
     }
 
-    /// <summary>Quads and draw calls of the last frame.</summary>
+    /// <summary>Quads and draw calls the last frame drew straight into the window.</summary>
     public (int Quads, int DrawCalls) LastFrame => (batch.LastQuads, batch.LastDrawCalls);
 
     // Images -------------------------------------------------------------------------------------------

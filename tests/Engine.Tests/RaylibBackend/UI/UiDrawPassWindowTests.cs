@@ -63,7 +63,8 @@ public class UiDrawPassWindowTests : IDisposable
             Assert.True(Lit(shot, 320, 200), "the first dot");
             Assert.True(Lit(shot, lastX, lastY), "the last dot");
             Assert.False(Lit(shot, lastX + 2, lastY), "past the last dot");
-            Assert.True(pass.LastFrame.Quads > Dots, $"{pass.LastFrame.Quads} quads drawn");
+            int drawn = pass.LastFrame.Quads + pass.ReusedQuads;
+            Assert.True(drawn > Dots, $"{drawn} quads drawn");
         }
         finally
         {
@@ -74,7 +75,7 @@ public class UiDrawPassWindowTests : IDisposable
     [DisplayTheory]
     [InlineData(false)]
     [InlineData(true)]
-    public void UnchangedInterface_IsReusedAsOnePicture_WithTheSameColours(bool lensEffect)
+    public void UnchangedPartOfTheInterface_IsReusedAsOnePicture_WithTheSameColours(bool lensEffect)
     {
         QualitySettings.Level = 1;
         var runtime = new Runtime();
@@ -84,29 +85,56 @@ public class UiDrawPassWindowTests : IDisposable
         RedWall(lensEffect);
         Canvas canvas = new UiKit().Canvas("hud");
         canvas.ReferenceResolution = new Vector2(Width, Height);
-        Box(canvas.Owner, new Vector2(40, 40), new Vector2(100, 100), new UiColor(0f, 0f, 1f));
+        // Drawn in this order: a blue square, enough dots to be worth keeping as a picture, a half-white veil.
+        Image square = Box(canvas.Owner, new Vector2(40, 40), new Vector2(100, 100), new UiColor(0f, 0f, 1f)).GetComponent<Image>()!;
+        const int Dots = 1200;
+        for (int i = 0; i < Dots; i++) Box(canvas.Owner, new Vector2(20 + i % 600, 330 + i / 600 * 2), Vector2.One, UiColor.White);
         Image veil = Box(canvas.Owner, new Vector2(300, 120), new Vector2(100, 100), new UiColor(1f, 1f, 1f, 0.5f)).GetComponent<Image>()!;
 
-        RaylibImage reused = WindowCapture.Take(host, folder, "reused.png");
-        bool wasReused = pass.ReusedPicture;
-        // A change in every frame keeps the interface drawn straight into the window.
-        veil.Color = new UiColor(1f, 1f, 1f, 0.501f);
-        host.RunFrame();
-        RaylibImage direct = WindowCapture.Take(host, folder, "direct.png");
+        var reused = new List<int>();
+        var shots = new List<RaylibImage>();
         try
         {
-            Assert.True(wasReused, "an interface unchanged for a few frames should be reused");
-            foreach (RaylibImage shot in new[] { reused, direct })
+            shots.Add(WindowCapture.Take(host, folder, "still.png"));
+            reused.Add(pass.ReusedQuads);
+            // The veil changes every frame: everything before it is still reused.
+            veil.Owner.AddComponent<Flicker>();
+            shots.Add(WindowCapture.Take(host, folder, "veil.png"));
+            reused.Add(pass.ReusedQuads);
+            // The first square changes too: nothing is reused.
+            square.Owner.AddComponent<Flicker>();
+            shots.Add(WindowCapture.Take(host, folder, "square.png"));
+            reused.Add(pass.ReusedQuads);
+
+            Assert.Equal(Dots + 2, reused[0]);
+            Assert.Equal(Dots + 1, reused[1]);
+            Assert.Equal(0, reused[2]);
+            foreach (RaylibImage shot in shots)
             {
                 AssertNear(new UiColor(0f, 0f, 1f), Pixel(shot, 90, 90));
                 AssertNear(new UiColor(1f, 0.5f, 0.5f), Pixel(shot, 350, 170));
-                AssertNear(new UiColor(1f, 0f, 0f), Pixel(shot, 320, 300));
+                AssertNear(new UiColor(1f, 0f, 0f), Pixel(shot, 320, 280));
+                AssertNear(UiColor.White, Pixel(shot, 20 + (Dots - 1) % 600, 330 + (Dots - 1) / 600 * 2));
             }
         }
         finally
         {
-            Raylib.UnloadImage(reused);
-            Raylib.UnloadImage(direct);
+            foreach (RaylibImage shot in shots) Raylib.UnloadImage(shot);
+        }
+    }
+
+    /// <summary>Changes its image's opacity a little every frame.</summary>
+    private sealed class Flicker : Component
+    {
+        private UiColor? steady;
+        private bool down;
+
+        protected internal override void OnFrame()
+        {
+            Image image = GetComponent<Image>()!;
+            UiColor color = steady ??= image.Color;
+            down = !down;
+            image.Color = down ? color with { A = color.A - 0.02f } : color;
         }
     }
 
