@@ -13,9 +13,12 @@ internal sealed class ScreenEffect : IDisposable
     private const int Columns = 48;
     private const int Rows = 27;
     private const int Quads = 7;
-    private readonly ShaderProgram smoothing = new(null, ShaderSources.SmoothingFragment);
-    private readonly ShaderProgram copy = new(null, ShaderSources.CopyFragment);
-    private readonly ShaderProgram copyWithOverlay = new(null, ShaderSources.CopyWithOverlayFragment);
+    // By smoothing, then by blending in the interface's picture.
+    private readonly ShaderProgram[,] copies =
+    {
+        { new(null, ShaderSources.CopyFragment(false, false)), new(null, ShaderSources.CopyFragment(false, true)) },
+        { new(null, ShaderSources.CopyFragment(true, false)), new(null, ShaderSources.CopyFragment(true, true)) },
+    };
     private RenderTexture2D target;
 
     /// <param name="resolution">Share of the window's size the picture is drawn at, 0.5–1.</param>
@@ -33,24 +36,16 @@ internal sealed class ScreenEffect : IDisposable
         Raylib.BeginTextureMode(target);
     }
 
-    /// <param name="takeOverlay">Blend the interface's offered picture in, when there is one and the copy is plain.</param>
+    /// <param name="takeOverlay">Blend the interface's offered picture in, when there is one.</param>
     public void End(int width, int height, float fishEye, float lens, bool smooth, bool takeOverlay)
     {
         Raylib.EndTextureMode();
-        if (smooth)
-        {
-            smoothing.Set(smoothing.Location("resolution"), new Vector2(target.Texture.Width, target.Texture.Height));
-            Raylib.BeginShaderMode(smoothing.Shader);
-        }
-        else if (takeOverlay && ScreenOverlay.TryTake(out Texture2D overlay))
-        {
-            Raylib.BeginShaderMode(copyWithOverlay.Shader);
-            Raylib.SetShaderValueTexture(copyWithOverlay.Shader, copyWithOverlay.Location("overlay"), overlay);
-        }
-        else
-        {
-            Raylib.BeginShaderMode(copy.Shader);
-        }
+        Texture2D overlay = default;
+        bool blend = takeOverlay && ScreenOverlay.TryTake(out overlay);
+        ShaderProgram program = copies[smooth ? 1 : 0, blend ? 1 : 0];
+        Raylib.BeginShaderMode(program.Shader);
+        if (smooth) program.Set(program.Location("resolution"), new Vector2(target.Texture.Width, target.Texture.Height));
+        if (blend) Raylib.SetShaderValueTexture(program.Shader, program.Location("overlay"), overlay);
         Rlgl.DisableColorBlend();
         Rlgl.DisableBackfaceCulling();
         if (MathF.Abs(fishEye) < 1e-4f && MathF.Abs(lens) < 1e-4f)
@@ -67,7 +62,6 @@ internal sealed class ScreenEffect : IDisposable
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableColorBlend();
         Raylib.EndShaderMode();
-
     }
 
     /// <summary>
@@ -119,8 +113,6 @@ internal sealed class ScreenEffect : IDisposable
     public void Dispose()
     {
         if (target.Id != 0) Raylib.UnloadRenderTexture(target);
-        smoothing.Dispose();
-        copy.Dispose();
-        copyWithOverlay.Dispose();
+        foreach (ShaderProgram program in copies) program.Dispose();
     }
 }

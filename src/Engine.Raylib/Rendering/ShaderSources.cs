@@ -208,55 +208,30 @@ internal static class ShaderSources
         }
         """;
 
-    /// <summary>The plain full-screen copy: one lookup at level 0, shaded by the vertex colour (the vignette).</summary>
-    public const string CopyFragment = """
-        #version 330
-        in vec2 fragTexCoord;
-        in vec4 fragColor;
-        uniform sampler2D texture0;
-        out vec4 finalColor;
-        void main()
-        {
-            finalColor = vec4(textureLod(texture0, fragTexCoord, 0.0).rgb * fragColor.rgb, 1.0);
-        }
-        """;
-
-    /// <summary>The plain copy with the interface's finished picture (premultiplied, unwarped) blended over it.</summary>
-    public const string CopyWithOverlayFragment = """
-        #version 330
+    /// <summary>
+    /// The full-screen copy: one lookup at level 0 shaded by the vertex colour (the vignette), with edge
+    /// smoothing when <paramref name="smoothing"/>, and the interface's finished picture (premultiplied,
+    /// unwarped, in window pixels) blended over it when <paramref name="overlay"/>. The lens warp is not done
+    /// here: the picture is drawn on a grid whose texture coordinates carry it, so the per-pixel work stays a
+    /// handful of plain lookups.
+    /// </summary>
+    public static string CopyFragment(bool smoothing, bool overlay) =>
+        $"#version 330\n#define SMOOTHING {(smoothing ? 1 : 0)}\n#define OVERLAY {(overlay ? 1 : 0)}\n" + """
         in vec2 fragTexCoord;
         in vec4 fragColor;
         uniform sampler2D texture0;
         uniform sampler2D overlay;
-        out vec4 finalColor;
-        void main()
-        {
-            vec3 scene = textureLod(texture0, fragTexCoord, 0.0).rgb * fragColor.rgb;
-            vec4 ui = texelFetch(overlay, ivec2(gl_FragCoord.xy), 0);
-            finalColor = vec4(scene * (1.0 - ui.a) + ui.rgb, 1.0);
-        }
-        """;
-
-    /// <summary>
-    /// Edge smoothing of the full-screen pass. The lens warp is not done here: the picture is drawn on a grid
-    /// whose texture coordinates carry the warp, so the per-pixel work stays a handful of plain lookups.
-    /// </summary>
-    public const string SmoothingFragment = """
-        #version 330
-        in vec2 fragTexCoord;
-        in vec4 fragColor;
-        uniform sampler2D texture0;
         uniform vec2 resolution;
         out vec4 finalColor;
-
-        float luma(vec3 c) { return dot(c, vec3(0.299, 0.587, 0.114)); }
 
         // Explicit level 0: no derivative work per lookup, which software rasterisers pay dearly for.
         vec3 at(vec2 uv) { return textureLod(texture0, uv, 0.0).rgb; }
 
-        void main()
+        #if SMOOTHING
+        float luma(vec3 c) { return dot(c, vec3(0.299, 0.587, 0.114)); }
+
+        vec3 smoothed(vec2 uv)
         {
-            vec2 uv = fragTexCoord;
             vec2 px = 1.0 / resolution;
             vec3 m = at(uv);
             vec3 nw = at(uv + vec2(-1.0, -1.0) * px);
@@ -277,7 +252,22 @@ internal static class ShaderSources
                 float lb = luma(b);
                 color = (lb < lo || lb > hi) ? a : b;
             }
-            finalColor = vec4(color * fragColor.rgb, 1.0);
+            return color;
+        }
+        #endif
+
+        void main()
+        {
+        #if SMOOTHING
+            vec3 color = smoothed(fragTexCoord) * fragColor.rgb;
+        #else
+            vec3 color = at(fragTexCoord) * fragColor.rgb;
+        #endif
+        #if OVERLAY
+            vec4 ui = texelFetch(overlay, ivec2(gl_FragCoord.xy), 0);
+            color = color * (1.0 - ui.a) + ui.rgb;
+        #endif
+            finalColor = vec4(color, 1.0);
         }
         """;
 }

@@ -73,11 +73,12 @@ public class UiDrawPassWindowTests : IDisposable
     }
 
     [DisplayTheory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void UnchangedPartOfTheInterface_IsReusedAsOnePicture_WithTheSameColours(bool lensEffect)
+    [InlineData(1, false)] // laid over the window
+    [InlineData(1, true)] // blended in by the lens effect's copy
+    [InlineData(2, false)] // blended in by the smoothing copy
+    public void UnchangedPartOfTheInterface_IsReusedAsOnePicture_WithTheSameColours(int quality, bool lensEffect)
     {
-        QualitySettings.Level = 1;
+        QualitySettings.Level = quality;
         var runtime = new Runtime();
         using var host = new RaylibHost(runtime, new RaylibHostOptions { VSync = false, FixedSize = (Width, Height) });
         runtime.MakeCurrent();
