@@ -34,8 +34,6 @@ public sealed class SceneRenderer : IDrawPass, IDisposable
     private readonly ShaderProgram depthInstanced;
     private readonly ShaderProgram sky;
     private readonly MeshData skyDome;
-    private LitProgram lit;
-    private LitProgram litInstanced;
     private GpuMaterial depthMaterial;
     private GpuMaterial depthInstancedMaterial;
     private GpuMaterial skyMaterial;
@@ -46,8 +44,6 @@ public sealed class SceneRenderer : IDrawPass, IDisposable
     {
         ArgumentNullException.ThrowIfNull(runtime);
         this.runtime = runtime;
-        lit = litPrograms.Get(0, instanced: false);
-        litInstanced = litPrograms.Get(0, instanced: true);
         depth = new ShaderProgram(ShaderSources.DepthVertex(false), ShaderSources.DepthFragment);
         depthInstanced = new ShaderProgram(ShaderSources.DepthVertex(true), ShaderSources.DepthFragment, instanced: true);
         sky = new ShaderProgram(ShaderSources.SkyVertex, ShaderSources.SkyFragment);
@@ -159,10 +155,8 @@ public sealed class SceneRenderer : IDrawPass, IDisposable
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetCullFace(CullAnticlockwise);
-        lit = litPrograms.Get(shadowMode, instanced: false);
-        litInstanced = litPrograms.Get(shadowMode, instanced: true);
-        SetFrameUniforms(lit, environment, eye, sunDirection, sunColor, shadowMode > 0);
-        SetFrameUniforms(litInstanced, environment, eye, sunDirection, sunColor, shadowMode > 0);
+        SetFrameUniforms(litPrograms.Get(shadowMode, instanced: false), environment, eye, sunDirection, sunColor, shadowMode > 0);
+        SetFrameUniforms(litPrograms.Get(shadowMode, instanced: true), environment, eye, sunDirection, sunColor, shadowMode > 0);
 
         sceneBatches.Clear();
         float farSquared = far * far;
@@ -194,9 +188,9 @@ public sealed class SceneRenderer : IDrawPass, IDisposable
         }
         // Opaque groups first, then see-through ones over them.
         sceneBatches.SortNearestFirst();
-        DrawBatches(sceneBatches, transparent: false, ref stats);
+        DrawBatches(sceneBatches, shadowMode, transparent: false, ref stats);
         if (camera.Clear == CameraClear.Sky) DrawSky(environment, eye, far, sunDirection, sunColor);
-        DrawBatches(sceneBatches, transparent: true, ref stats);
+        DrawBatches(sceneBatches, shadowMode, transparent: true, ref stats);
 
         if (shadowMode == 0) billboards.DrawBlobShadows(world.BlobShadows);
         billboards.DrawParticles(world.ParticleSystems, view, ref stats);
@@ -267,7 +261,7 @@ public sealed class SceneRenderer : IDrawPass, IDisposable
         Rlgl.EnableDepthMask();
     }
 
-    private void DrawBatches(BatchSet batches, bool transparent, ref RenderStats stats)
+    private void DrawBatches(BatchSet batches, int shadowMode, bool transparent, ref RenderStats stats)
     {
         IReadOnlyList<BatchSet.Batch> active = batches.Active;
         for (int i = 0; i < active.Count; i++)
@@ -276,7 +270,7 @@ public sealed class SceneRenderer : IDrawPass, IDisposable
             Tumblo.Engine.Rendering.Material material = batch.Material;
             if ((material.Color.A < 0.999f) != transparent) continue;
             bool instanced = batch.Count > 1;
-            LitProgram program = instanced ? litInstanced : lit;
+            LitProgram program = litPrograms.Get(shadowMode, instanced);
             ref GpuMaterial target = ref program.Material;
             ApplyMaterial(program.Program, ref target, material);
             Mesh part = meshes.Get(batch.Mesh)[batch.Part].Mesh;

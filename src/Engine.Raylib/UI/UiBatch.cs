@@ -164,7 +164,8 @@ internal sealed class UiBatch : IDisposable
         if (LastQuads == 0) return;
         Rlgl.DrawRenderBatchActive();
         EnsureBuffers();
-        fixed (Vertex* data = vertices) Rlgl.UpdateVertexBuffer(vertexBuffer, data, quads * 4 * Stride, 0);
+        // Only the quads drawn now: the rest may already be in the buffer from an earlier call this frame, or not wanted.
+        fixed (Vertex* data = vertices) Rlgl.UpdateVertexBuffer(vertexBuffer, data + from * 4, LastQuads * 4 * Stride, from * 4 * Stride);
 
         // Before the program is bound: changing the blend mode flushes the library's own batch.
         if (premultiplied) Rlgl.SetBlendMode(BlendMode.AlphaPremultiply);
@@ -232,7 +233,7 @@ internal sealed class UiBatch : IDisposable
     }
 
     /// <summary>The mip level for a picture shrunk <paramref name="minification"/> times: the nearest one, leaning sharp.</summary>
-    internal static float Lod(float minification) => minification > 1f ? MathF.Log2(minification) - 0.2f : 0f;
+    private static float Lod(float minification) => minification > 1f ? MathF.Log2(minification) - 0.2f : 0f;
 
     private unsafe void EnsureBuffers()
     {

@@ -28,9 +28,11 @@ public static class DemoInterface
         {
             Label label = kit.Label(canvas.Owner, $"Racer {i}  01:{i:00}:42", 26f);
             label.Rect().Place(Vector2.Zero, Vector2.Zero, new Vector2(i % 5 * 380 + 8, 820 - i / 5 * 36), new Vector2(360, 34));
-            if (i == 0) label.Owner.AddComponent<TickingLabel>().Label = label;
+            if (i != 0) continue;
+            TickingLabel ticker = label.Owner.AddComponent<TickingLabel>();
+            ticker.Label = label;
+            ticker.Enabled = false;
         }
-        canvas.Owner.GetComponentInChildren<TickingLabel>()!.Enabled = false;
         return canvas;
     }
 }

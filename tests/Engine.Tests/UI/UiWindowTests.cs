@@ -91,10 +91,10 @@ public class UiWindowTests : IDisposable
         try
         {
             Assert.Equal(1, clicks);
-            AssertNear(Idle, Pixel(before, 50, 50));
-            AssertNear(Clicked, Pixel(after, 50, 50));
+            WindowCapture.AssertNear(Idle, WindowCapture.Pixel(before, 50, 50));
+            WindowCapture.AssertNear(Clicked, WindowCapture.Pixel(after, 50, 50));
             // The 3D scene still shows around the interface.
-            AssertNear(new UiColor(1f, 0f, 0f), Pixel(after, 320, 250));
+            WindowCapture.AssertNear(new UiColor(1f, 0f, 0f), WindowCapture.Pixel(after, 320, 250));
             // The caption is drawn: some light pixels inside the button.
             Assert.True(CountLight(after, 40, 40, 200, 80) > 50, "the caption should be visible");
             Assert.Equal(0, DrawAllocations(pass));
@@ -142,18 +142,6 @@ public class UiWindowTests : IDisposable
         Assert.True(process.WaitForExit(10_000), "xdotool did not finish");
         Assert.True(process.ExitCode == 0, $"xdotool {string.Join(' ', arguments)} failed: {process.StandardError.ReadToEnd()}");
         return output;
-    }
-
-    private static UiColor Pixel(RaylibImage image, int x, int y)
-    {
-        Raylib_cs.Color c = Raylib.GetImageColor(image, x, y);
-        return UiColor.FromBytes(c.R, c.G, c.B);
-    }
-
-    private static void AssertNear(UiColor expected, UiColor actual)
-    {
-        float error = MathF.Abs(expected.R - actual.R) + MathF.Abs(expected.G - actual.G) + MathF.Abs(expected.B - actual.B);
-        Assert.True(error < 0.06f, $"expected {expected}, got {actual}");
     }
 
     private static int CountLight(RaylibImage image, int x0, int y0, int width, int height)

@@ -112,10 +112,10 @@ public class UiDrawPassWindowTests : IDisposable
             Assert.Equal(0, reused[2]);
             foreach (RaylibImage shot in shots)
             {
-                AssertNear(new UiColor(0f, 0f, 1f), Pixel(shot, 90, 90));
-                AssertNear(new UiColor(1f, 0.5f, 0.5f), Pixel(shot, 350, 170));
-                AssertNear(new UiColor(1f, 0f, 0f), Pixel(shot, 320, 280));
-                AssertNear(UiColor.White, Pixel(shot, 20 + (Dots - 1) % 600, 330 + (Dots - 1) / 600 * 2));
+                WindowCapture.AssertNear(new UiColor(0f, 0f, 1f), WindowCapture.Pixel(shot, 90, 90));
+                WindowCapture.AssertNear(new UiColor(1f, 0.5f, 0.5f), WindowCapture.Pixel(shot, 350, 170));
+                WindowCapture.AssertNear(new UiColor(1f, 0f, 0f), WindowCapture.Pixel(shot, 320, 280));
+                WindowCapture.AssertNear(UiColor.White, WindowCapture.Pixel(shot, 20 + (Dots - 1) % 600, 330 + (Dots - 1) / 600 * 2));
             }
         }
         finally
@@ -151,18 +151,6 @@ public class UiDrawPassWindowTests : IDisposable
         var wall = new SceneObject("wall");
         wall.Transform.Position = new Vector3(0f, 0f, 10f);
         wall.AddComponent<MeshRenderer>().Set(builder.Build("wall"), new Material("wall", new EngineColor(1f, 0f, 0f)) { Unlit = true });
-    }
-
-    private static UiColor Pixel(RaylibImage image, int x, int y)
-    {
-        Raylib_cs.Color c = Raylib.GetImageColor(image, x, y);
-        return UiColor.FromBytes(c.R, c.G, c.B);
-    }
-
-    private static void AssertNear(UiColor expected, UiColor actual)
-    {
-        float error = MathF.Abs(expected.R - actual.R) + MathF.Abs(expected.G - actual.G) + MathF.Abs(expected.B - actual.B);
-        Assert.True(error < 0.06f, $"expected {expected}, got {actual}");
     }
 
     private static SceneObject Box(SceneObject parent, Vector2 position, Vector2 size, UiColor color)
