@@ -2,7 +2,7 @@ using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Tumblo.Engine;
 using Tumblo.Engine.Audio;
-using Tumblo.Game.Audio.Synth;
+using Tumblo.Game.Audio.Synth.Voices;
 
 namespace Tumblo.Bench;
 

@@ -1,7 +1,8 @@
 using BenchmarkDotNet.Attributes;
 using Tumblo.Engine;
-using Tumblo.Game.Boot;
 using Tumblo.Game.Race;
+using Tumblo.Game.Screens.Boot;
+using Tumblo.Game.Screens.Level;
 
 namespace Tumblo.Bench;
 

@@ -3,8 +3,9 @@ using Tumblo.Engine;
 using Tumblo.Engine.RaylibBackend;
 using Tumblo.Engine.RaylibBackend.UI;
 using Tumblo.Engine.Rendering;
-using Tumblo.Game.Boot;
 using Tumblo.Game.Race;
+using Tumblo.Game.Screens.Boot;
+using Tumblo.Game.Screens.Level;
 
 namespace Tumblo;
 

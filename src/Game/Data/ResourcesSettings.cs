@@ -1,0 +1,15 @@
+using Tumblo.Engine;
+using Tumblo.Game.Loading;
+using Tumblo.Game.UI;
+
+namespace Tumblo.Game.Data;
+
+/// <summary>Templates instantiated by the interface: the loading screen, the message box and the interface sound pool.</summary>
+public sealed class ResourcesSettings : SettingsAsset
+{
+    public ITemplate? LoadingScreenUI { get; internal set; }
+
+    public ITemplate? MessageBox { get; internal set; }
+
+    public ITemplate? SoundControllerInUI { get; internal set; }
+}

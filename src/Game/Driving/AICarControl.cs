@@ -1,0 +1,189 @@
+using System.Numerics;
+using Tumblo.Engine;
+using Tumblo.Engine.Physics;
+using Tumblo.Game.Common;
+using Tumblo.Game.Race;
+
+namespace Tumblo.Game.Driving;
+
+/// <summary>
+/// The computer driver: aims at a point near the current route waypoint, steers by its bearing, drives at full
+/// throttle, brakes in "brakeWall" zones and backs off when it is stuck against something.
+/// Its demand is <see cref="Axis"/> (x steering, z throttle).
+/// </summary>
+public sealed class AICarControl : Component
+{
+    public waypoint[] wayPoints = [];
+    public bool autoDrive;
+    public bool autoResetPosition;
+    public float maxTimeOut = 25f;
+    public float proximityPoint = 30f;
+    public Vector3 Axis;
+
+    private Transform? gps;
+    private Vector3 nextposition;
+    private WaypointsBox? pointBox;
+    private IRaceCar? rb;
+    private bool returnBack;
+    private int wayindex;
+    private float distanceWaypoint;
+    private float carVelocity;
+    private float timeToReturn;
+    private Vector3 y;
+
+    /// <summary>True while backing off after getting stuck, and for 2 s after.</summary>
+    public bool ReturnBack => returnBack;
+
+    public int WayIndex => wayindex;
+
+    public Vector3 NextPosition => nextposition;
+
+    public float SteeringAngle => y.Y;
+
+    public float CarVelocity => carVelocity;
+
+    protected override void OnFirstFrame()
+    {
+        rb = GetComponent<IRaceCar>();
+        pointBox = Runtime.FindFirst<WaypointsBox>();
+        wayPoints = pointBox?.points ?? [];
+        if (pointBox is null) Log.Error($"'{Name}' found no route to follow.");
+        SpawnGPS();
+        SetGoposition();
+        if (wayPoints.Length == 0) autoDrive = false;
+    }
+
+    protected override void OnFrame()
+    {
+        carVelocity = (rb?.Velocity.Length() ?? 0f).ToInt();
+        if (autoDrive)
+        {
+            Axis.Z = 1f;
+            if (wayPoints.Length > 0)
+            {
+                SetDirection();
+                SetWaypoint();
+            }
+        }
+        else
+        {
+            Axis.X = 0.4f;
+            Axis.Z = returnBack ? -1f : 0f;
+        }
+    }
+
+    protected override void OnContactStay(Contact contact)
+    {
+        if (returnBack) return;
+        float speed = rb?.Velocity.Length() ?? 0f;
+        if (speed * 2.7f < 1f)
+        {
+            autoDrive = false;
+            returnBack = true;
+            StartSequence(returnTrack());
+            if (autoResetPosition) StartSequence(timetoreturn());
+        }
+    }
+
+    protected override void OnTriggerEnter(SceneObject other)
+    {
+        if (!other.CompareTag("brakeWall")) return;
+        IRaceCar? car = Owner.GetComponent<IRaceCar>();
+        if (car is not null) car.Brakes = 1f;
+        Log.Info("brakes-Engaged");
+    }
+
+    protected override void OnTriggerExit(SceneObject other)
+    {
+        if (!other.CompareTag("brakeWall")) return;
+        IRaceCar? car = Owner.GetComponent<IRaceCar>();
+        if (car is not null) car.Brakes = 0f;
+        Log.Info("brakes-Released");
+    }
+
+    /// <summary>
+    /// The steering angle (degrees, −45 to 45) for a target bearing <paramref name="bearing"/> (0 to 360, clockwise)
+    /// given the previous angle: proportional within 45° of ahead, otherwise easing 12% a frame towards full lock.
+    /// </summary>
+    public static float SteerTowards(float bearing, float previous)
+    {
+        if (bearing > 0f && bearing < 45f) return bearing;
+        if (bearing > 45f && bearing < 180f) return previous + (45f - previous) * 0.12f;
+        if (bearing > 180f && bearing < 315f) return previous + (-45f - previous) * 0.12f;
+        if (bearing > 315f && bearing < 360f) return bearing - 360f;
+        return previous;
+    }
+
+    private void SpawnGPS()
+    {
+        var aim = new SceneObject("gps", Owner);
+        aim.Transform.Position = Transform.Position;
+        gps = aim.Transform;
+    }
+
+    private void SetGoposition()
+    {
+        try
+        {
+            waypoint target = wayPoints[wayindex];
+            float limit = target.DistanceRandomLimit;
+            float offset = GameRandom.Range(-limit, limit);
+            nextposition = target.Transform.Position + offset * target.Transform.Right;
+        }
+        catch (Exception)
+        {
+            // No point at that index (or it is gone): keep aiming where we were.
+        }
+    }
+
+    private void SetDirection()
+    {
+        if (gps is null) return;
+        gps.LookAt(nextposition, Vector3.UnitY);
+        float bearing = gps.LocalEulerAngles.Y;
+        y.Y = SteerTowards(bearing, y.Y);
+        Axis.X = y.Y / 45f;
+    }
+
+    private void SetWaypoint()
+    {
+        distanceWaypoint = Vector3.Distance(Transform.Position, nextposition);
+        if (distanceWaypoint >= proximityPoint) return;
+        if (wayindex == wayPoints.Length - 1)
+        {
+            if (pointBox is { TrackMode: WaypointsBox.Mode.Circle }) wayindex = 0;
+            else autoDrive = false;
+        }
+        else
+        {
+            wayindex++;
+        }
+        SetGoposition();
+    }
+
+    private IEnumerator<Wait> returnTrack()
+    {
+        yield return Wait.ForSeconds(1.5f);
+        autoDrive = true;
+        yield return Wait.ForSeconds(2f);
+        returnBack = false;
+    }
+
+    private IEnumerator<Wait> timetoreturn()
+    {
+        while (carVelocity < 20f && timeToReturn < maxTimeOut)
+        {
+            timeToReturn += Clock.Delta;
+            yield return Wait.Frame;
+        }
+        if (carVelocity >= 20f) timeToReturn = 0f;
+        if (timeToReturn >= maxTimeOut && wayPoints.Length > 0)
+        {
+            waypoint back = wayPoints[Math.Max(0, wayindex - 1)];
+            Transform.Position = back.Transform.Position + Vector3.UnitY * 2f;
+            Transform.Rotation = back.Transform.Rotation;
+            timeToReturn = 0f;
+            Log.Info("return" + Name);
+        }
+    }
+}

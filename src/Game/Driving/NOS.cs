@@ -1,0 +1,172 @@
+using Tumblo.Engine;
+using Tumblo.Engine.Audio;
+using Tumblo.Engine.Rendering;
+using Tumblo.Engine.Vehicles;
+using Tumblo.Game.Audio;
+using Tumblo.Game.Common;
+using Tumblo.Game.Race;
+
+namespace Tumblo.Game.Driving;
+
+/// <summary>
+/// The player's driving controls and the nitro gauge. The handlers write straight into the player car's inputs;
+/// the gauge (the nitro button's fill) refills after "GO" and burns while nitro is used, when the car gets more
+/// power, less mass, a shorter gear at entry 2, the flame, the sound and the screen distortion.
+/// </summary>
+public sealed class NOS : Component
+{
+    public const float NormalPower = 400f, NitroPower = 990f;
+    public const float NormalGearRatio = 30f, NitroGearRatio = 10f;
+    public const float NormalMass = 1500f, NitroMass = 1400f;
+    public const int NitroGearIndex = 2;
+    public const float RefillPerSecond = 0.15f, BurnPerSecond = 0.3f;
+
+    public VehicleInputButton? nossy;
+
+    private bool NosPressed;
+    private ScreenDistortion? gm;
+    private bool ConsumeCompleteNos;
+
+    /// <summary>The gauge, 0 to 1 (the nitro button's fill).</summary>
+    public float Gauge => nossy?.Fill ?? 0f;
+
+    public bool IsBurning => NosPressed || ConsumeCompleteNos;
+
+    private static IRaceCar? Car => GameController.PlayerCar;
+
+    private static SceneObject? ChaseCamera => GameController.Instance?.cameraFollow.OrNull()?.Owner;
+
+    protected override void OnFirstFrame()
+    {
+        NosPressed = false;
+        ConsumeCompleteNos = false;
+        if (nossy is not null) nossy.Interactable = false;
+        gm = ChaseCamera?.GetComponent<ScreenDistortion>();
+    }
+
+    public void ClickleftbuttonDown() => SetSteering(-1f);
+
+    public void OnclickleftButonUp() => SetSteering(0f);
+
+    public void ClickRightbuttonDown() => SetSteering(1f);
+
+    public void OnclickRightButonUp() => SetSteering(0f);
+
+    public void OnclickThrottleButonDown()
+    {
+        if (Car is { } car) car.Throttle = 1f;
+        nosParticles.Instance.OrNull()?.smallfire?.SetActive(true);
+    }
+
+    public void OnclickThrottleButonUp()
+    {
+        if (Car is { } car) car.Throttle = 0f;
+        nosParticles.Instance.OrNull()?.smallfire?.SetActive(false);
+    }
+
+    public void OnclickBrakeButonDown()
+    {
+        if (Car is { } car) car.Brakes = 1f;
+    }
+
+    public void OnclickBrakeButonUp()
+    {
+        if (Car is { } car) car.Brakes = 0f;
+    }
+
+    public void OnclickHandBrakeButonDown()
+    {
+        if (Car is { } car) car.Handbrake = 1f;
+    }
+
+    public void OnclickHandBrakeButonUp()
+    {
+        if (Car is { } car) car.Handbrake = 0f;
+    }
+
+    public void OnclickNosButtonDown()
+    {
+        if (Gauge <= 0f) return;
+        NosPressed = true;
+        if (Car is { } car)
+        {
+            car.EngineMaxPower = NitroPower;
+            car.Mass = NitroMass;
+            car.SetGearRatio(NitroGearIndex, NitroGearRatio);
+        }
+        nosParticles.Instance.OrNull()?.EnableNos(true);
+        if (gm is not null)
+        {
+            gm.FishEye = -1f;
+            gm.LensDistortion = 0.7f;
+        }
+        if (nossy is not null) nossy.Pressed = true;
+        if (Car is { } driven) driven.Throttle = 1f;
+        SetNitroSound(true);
+        gm?.Apply();
+    }
+
+    // An empty gauge at release keeps the request a little longer, so a refill has to build up first.
+    public void OnclickNosButtonUp() => CallLater(nameof(AllowFiller), Gauge == 0f ? 2f : 0.1f);
+
+    public void AllowFiller() => NosPressed = false;
+
+    public void AllowConsumeNos() => ConsumeCompleteNos = true;
+
+    protected override void OnFrame()
+    {
+        if (nossy is null) return;
+        float dt = Clock.Delta;
+        if (CountSoundManager.CounterUpdate)
+        {
+            if (nossy.Fill < 1f && !NosPressed && !ConsumeCompleteNos)
+            {
+                nossy.Fill += RefillPerSecond * dt;
+                if (gm is not null)
+                {
+                    if (gm.FishEye < 0f) gm.FishEye += 0.4f * dt;
+                    if (gm.LensDistortion > 0f) gm.LensDistortion -= 0.4f * dt;
+                }
+            }
+            if (NosPressed || ConsumeCompleteNos)
+            {
+                OnclickNosButtonDown();
+                nossy.Fill -= BurnPerSecond * dt;
+            }
+        }
+        else
+        {
+            nossy.Fill = 0f;
+        }
+
+        if (nossy.Fill != 0f) return;
+        ConsumeCompleteNos = false;
+        NosPressed = false;
+        SetNitroSound(false);
+        nosParticles.Instance.OrNull()?.EnableNos(false);
+        if (Car is { } car)
+        {
+            car.Throttle = 0f;
+            car.EngineMaxPower = NormalPower;
+            car.SetGearRatio(NitroGearIndex, NormalGearRatio);
+            car.Mass = NormalMass;
+        }
+        if (gm is not null)
+        {
+            if (gm.FishEye < 0f) gm.FishEye += 0.3f * dt;
+            if (gm.LensDistortion > 0f) gm.LensDistortion -= 0.3f * dt;
+            gm.Apply();
+        }
+    }
+
+    private static void SetSteering(float value)
+    {
+        if (Car is { } car) car.Steering = value;
+    }
+
+    private static void SetNitroSound(bool on)
+    {
+        AudioSource? source = ChaseCamera?.GetComponent<AudioSource>();
+        if (source is not null) source.Enabled = on;
+    }
+}

@@ -1,0 +1,209 @@
+using Tumblo.Engine;
+using Tumblo.Engine.Vehicles;
+using Tumblo.Game.Audio;
+using Tumblo.Game.Cameras;
+using Tumblo.Game.Common;
+using Tumblo.Game.Data;
+using Tumblo.Game.Driving;
+
+namespace Tumblo.Game.Race;
+
+/// <summary>
+/// The race controller of a level scene. When created it spawns the player's car and the computer cars,
+/// makes the race entity and starts the start sequence (countdown, start notification, race-start flag);
+/// every physics step it relays <see cref="PhysicsStepAction"/>.
+/// </summary>
+public sealed class GameController : Component
+{
+    public ITemplate? CountdownObject;
+    public float CountdownTime = 3.7f;
+    public float DellayCountdownShowHide = 3.7f;
+    public Transform? m_CarPosition;
+    public List<Transform> CarPositions = [];
+    public CameraFollow? cameraFollow;
+    public RegimeSettings? RegimeForDebug;
+    public bool m_RaceIsStarted;
+    public bool m_GameIsEnded;
+    public List<IRaceCar> m_AllCars = [];
+    public IRaceCar? m_PlayerCar;
+
+    private SceneObject? countdown;
+
+    /// <summary>Raised by the race entity after it re-ordered the cars.</summary>
+    public event Action? RatingOfPlayersChanged;
+
+    /// <summary>Raised when the player's car finishes; its first callback sets the ended flag.</summary>
+    public event Action? OnEndGameAction;
+
+    /// <summary>The start signal.</summary>
+    public event Action? OnStartRaceAction;
+
+    /// <summary>Raised every physics step.</summary>
+    public event Action? PhysicsStepAction;
+
+    private static readonly RuntimeLocal<GameController?> instance = new();
+    private static readonly RuntimeLocal<BaseRaceEntity?> raceEntity = new();
+    private static readonly RuntimeLocal<IRaceSetup?> setup = new();
+    private static readonly RuntimeLocal<bool> autopilotPlayer = new();
+
+    /// <summary>This runtime's race controller while it exists.</summary>
+    public static GameController? Instance => instance.Value.IsPresent() ? instance.Value : null;
+
+    public static BaseRaceEntity? RaceEntity => Instance is null ? null : raceEntity.Value;
+
+    /// <summary>
+    /// Where race parameters come from: chosen where the race scenes are registered, or by a test. A race without
+    /// one spawns no cars.
+    /// </summary>
+    public static IRaceSetup? Setup
+    {
+        get => setup.Value;
+        set => setup.Value = value;
+    }
+
+    /// <summary>Chooses the race set-up of <paramref name="runtime"/>.</summary>
+    public static void UseSetup(Runtime runtime, IRaceSetup raceSetup) => setup.Set(runtime, raceSetup);
+
+    /// <summary>When set, the computer driver drives the player's car too (demos, tests, simulation runs).</summary>
+    public static bool AutopilotPlayer
+    {
+        get => autopilotPlayer.Value;
+        set => autopilotPlayer.Value = value;
+    }
+
+    public static List<IRaceCar> AllCars => Instance?.m_AllCars ?? [];
+
+    public static IRaceCar? PlayerCar => Instance?.m_PlayerCar;
+
+    public static bool RaceIsStarted => Instance is { m_RaceIsStarted: true };
+
+    public static bool RaceIsEnded => Instance is { m_GameIsEnded: true };
+
+    public static bool InPause => Runtime.HasCurrent && Runtime.Current.Clock.TimeScale.Approximately(0f);
+
+    public static bool InGameScene => Instance.IsPresent();
+
+    /// <summary>True while the active scene is the main menu of the settings.</summary>
+    public static bool InMainMenuScene =>
+        Runtime.HasCurrent && Runtime.Current.Scenes.ActiveSceneName == B.Settings?.GameSettings?.MainMenuSceneName;
+
+    /// <summary>The countdown copy of this race while it exists.</summary>
+    public SceneObject? Countdown => countdown;
+
+    protected override void OnCreated()
+    {
+        instance.Value = this;
+        if (Setup is not { } raceSetup)
+        {
+            Log.Error("No race set-up was chosen; the race has no cars.");
+            return;
+        }
+        if (!raceSetup.HasLoadingParams) raceSetup.LoadFallbackRegime(this);
+
+        // The last race's "GO" must not let this race's nitro and throttle work before the new countdown.
+        CountSoundManager.CounterUpdate = false;
+        OnEndGameAction += () => m_GameIsEnded = true;
+
+        foreach (IRaceCar car in m_AllCars)
+            if (car.Owner.IsAlive) car.Owner.Destroy();
+        m_AllCars.Clear();
+
+        SpawnCars(raceSetup);
+
+        if (cameraFollow.IsPresent() && m_PlayerCar is not null) cameraFollow.target = m_PlayerCar.Transform;
+        InitRaceEntity();
+        StartSequence(StartRaceSequence());
+    }
+
+    protected override void OnPhysicsStep() => PhysicsStepAction.SafeInvoke();
+
+    public void InitRaceEntity() => raceEntity.Value = new RaceEntity(this);
+
+    public IEnumerator<Wait> StartRaceSequence()
+    {
+        while (Setup is { IsLoaded: false }) yield return Wait.Frame;
+        yield return Wait.ForSeconds(DellayCountdownShowHide);
+        countdown = CountdownObject switch
+        {
+            SceneObject authored => authored.Instantiate(),
+            { } template => template.Instantiate(System.Numerics.Vector3.Zero, System.Numerics.Quaternion.Identity),
+            null => null,
+        };
+        yield return Wait.ForSeconds(CountdownTime);
+        yield return Wait.ForSeconds(1f);
+        ActivateCamera();
+        OnStartRaceAction.SafeInvoke();
+        yield return Wait.ForSeconds(DellayCountdownShowHide);
+        m_RaceIsStarted = true;
+        countdown?.SetActive(false);
+        yield return Wait.ForSeconds(4f);
+        ActivateCamera();
+    }
+
+    /// <summary>Kept for the nitro button's old binding; it only logs.</summary>
+    public void ApplyNoss() => Log.Info("yehehhehehe");
+
+    /// <summary>Raises <see cref="OnEndGameAction"/>; called by the player's progress tracker when the car finishes.</summary>
+    internal void RaiseEndGame() => OnEndGameAction.SafeInvoke();
+
+    internal void RaiseRatingOfPlayersChanged() => RatingOfPlayersChanged.SafeInvoke();
+
+    private void SpawnCars(IRaceSetup setup)
+    {
+        ITemplate? playerTemplate = setup.PlayerCarTemplate;
+        if (playerTemplate is null || m_CarPosition is null)
+        {
+            Log.Error("The player's car cannot be spawned: no car template or no start position.");
+            return;
+        }
+        m_PlayerCar = SpawnCar(playerTemplate, m_CarPosition);
+        if (m_PlayerCar is null) return;
+        m_AllCars.Add(m_PlayerCar);
+        if (AutopilotPlayer) AddDriver(m_PlayerCar);
+
+        for (int i = 0; i < setup.AIsCount; i++)
+        {
+            if (i >= CarPositions.Count)
+            {
+                Log.Error($"The level has {CarPositions.Count} start positions for {setup.AIsCount} computer cars; the rest stay out.");
+                break;
+            }
+            ITemplate? template = ArrayExtensions.RandomChoice(setup.AvailableCarTemplates);
+            if (template is null) break;
+            IRaceCar? car = SpawnCar(template, CarPositions[i]);
+            if (car is null) continue;
+            AddDriver(car);
+            m_AllCars.Add(car);
+            car.Owner.GetComponent<nosParticles>()?.Destroy();
+        }
+    }
+
+    private static void AddDriver(IRaceCar car)
+    {
+        AICarControl driver = car.Owner.AddComponent<AICarControl>();
+        car.Owner.AddComponent<FollowAI>();
+        car.AutomaticInput = false;
+        driver.autoDrive = true;
+    }
+
+    private static IRaceCar? SpawnCar(ITemplate template, Transform at)
+    {
+        SceneObject copy = template.Instantiate(at.Position, at.Rotation);
+        IRaceCar? car = copy.GetComponent<IRaceCar>();
+        // Car templates carry the vehicle controller; the race's view of it is added here when missing.
+        if (car is null && copy.GetComponent<VehicleController>() is null)
+        {
+            // A template without a drivable car (a catalogue stand-in) still gets a plain car, so the race can run.
+            Log.Warning($"Car template '{template.Name}' has no vehicle; a plain car takes its place.");
+            PlainCar.Build(copy);
+        }
+        car ??= copy.AddComponent<VehicleCar>();
+        if (copy.GetComponent<PositioningCar>() is null) copy.AddComponent<PositioningCar>();
+        return car;
+    }
+
+    private void ActivateCamera()
+    {
+        if (cameraFollow.IsPresent()) cameraFollow.Owner.SetActive(true);
+    }
+}

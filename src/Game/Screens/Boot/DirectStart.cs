@@ -1,0 +1,94 @@
+using System.Diagnostics;
+using Tumblo.Engine;
+using Tumblo.Engine.Audio;
+using Tumblo.Game.Audio;
+using Tumblo.Game.Data;
+using Tumblo.Game.Loading;
+using Tumblo.Game.Race;
+using Tumblo.Game.Screens.RaceHud;
+
+namespace Tumblo.Game.Screens.Boot;
+
+/// <summary>
+/// Starts a level straight from the command line, skipping the menus: sets the race parameters, loads the level
+/// and the race mode through the loading screen, and when the results are in prints them (a table, or one JSON
+/// line) and, when asked, quits.
+/// </summary>
+public sealed class DirectStart
+{
+    private readonly Runtime runtime;
+    private readonly int levelNumber;
+    private readonly bool json;
+    private readonly bool quitAtResults;
+    private readonly TextWriter output;
+    private readonly Stopwatch wall = new();
+    private double startedAt;
+
+    private DirectStart(Runtime runtime, int levelNumber, bool json, bool quitAtResults, TextWriter output)
+    {
+        this.runtime = runtime;
+        this.levelNumber = levelNumber;
+        this.json = json;
+        this.quitAtResults = quitAtResults;
+        this.output = output;
+    }
+
+    /// <summary>The results once printed.</summary>
+    public RaceResults? Results { get; private set; }
+
+    /// <summary>
+    /// Chooses level <paramref name="levelNumber"/> (from 1) and car <paramref name="carName"/> (an asset name; the
+    /// profile's car when null) and begins loading. Returns null, with the reason on standard error, when they do not exist.
+    /// </summary>
+    public static DirectStart? Begin(Runtime runtime, int levelNumber, string? carName, bool autopilot, bool json, bool quitAtResults,
+        TextWriter? output = null, TextWriter? errors = null)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        errors ??= Console.Error;
+        GameSettings? settings = B.Settings?.GameSettings;
+        List<LevelPreset> levels = settings?.Levels ?? [];
+        if (levelNumber < 1 || levelNumber > levels.Count)
+        {
+            errors.WriteLine($"There is no level {levelNumber}; the game has levels 1 to {levels.Count}.");
+            return null;
+        }
+        List<CarPreset> cars = WorldLoading.AvailableCars;
+        CarPreset? car = carName is null
+            ? (PlayerProfile.CarIndex >= 0 && PlayerProfile.CarIndex < cars.Count ? cars[PlayerProfile.CarIndex] : cars.FirstOrDefault())
+            : cars.FirstOrDefault(c => string.Equals(c.Name, carName, StringComparison.OrdinalIgnoreCase));
+        if (car is null)
+        {
+            errors.WriteLine($"There is no car '{carName}'; the cars are {string.Join(", ", cars.Select(static c => c.Name))}.");
+            return null;
+        }
+
+        LevelPreset level = levels[levelNumber - 1];
+        PlayerProfile.LevelIndex = levelNumber - 1;
+        WorldLoading.LoadingTrack = level;
+        WorldLoading.PlayerCar = car;
+        GameController.AutopilotPlayer = autopilot;
+
+        var start = new DirectStart(runtime, levelNumber, json, quitAtResults, output ?? Console.Out);
+        RaceEndGameStatisticsUI.ResultsShown += start.OnResults;
+        start.wall.Start();
+        start.startedAt = runtime.Clock.TimeAsDouble;
+        Log.Info($"Direct start: level {levelNumber} ('{level.LevelName}') with '{car.Name}'{(autopilot ? " on autopilot" : "")}.");
+        // A race started from the menu finds the sound manager there; a direct start with sound makes its own.
+        if (SoundManager.Instance is null && runtime.GetSystem<AudioMixer>() is not null)
+            SoundManagerTemplate.Create().Instantiate(System.Numerics.Vector3.Zero, System.Numerics.Quaternion.Identity);
+        LoadingScreenUI.LoadScene(level.SceneName, settings!.DefaultRegimeSettings?.RegimeSceneName ?? "");
+        return start;
+    }
+
+    private void OnResults(RaceResults results)
+    {
+        RaceEndGameStatisticsUI.ResultsShown -= OnResults;
+        GameController.AutopilotPlayer = false;
+        Results = results;
+        double simulated = runtime.Clock.TimeAsDouble - startedAt;
+        output.Write(RaceReport.ToTable(levelNumber, results));
+        if (json) output.WriteLine(RaceReport.ToJson(levelNumber, results, simulated, wall.Elapsed.TotalSeconds));
+        output.Flush();
+        if (quitAtResults) runtime.Quit(0);
+    }
+}

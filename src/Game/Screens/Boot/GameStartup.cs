@@ -1,0 +1,52 @@
+using Tumblo.Engine;
+using Tumblo.Game.Audio;
+using Tumblo.Game.Data;
+using Tumblo.Game.Loading;
+using Tumblo.Game.Race;
+using Tumblo.Game.UI;
+
+namespace Tumblo.Game.Screens.Boot;
+
+/// <summary>
+/// What runs before the first frame: the game's code-made assets are registered, then the settings tree
+/// is loaded and checked, so a broken content file stops the start with one clear message instead of a
+/// failure deep inside a race.
+/// </summary>
+public static class GameStartup
+{
+    /// <summary>Registers every template, clip and sprite that content files may name.</summary>
+    public static void RegisterAssets()
+    {
+        GameAssets.Register(UISoundPoolTemplate.Create());
+        GameAssets.Register(LoadingScreenTemplate.Create());
+        GameAssets.Register(MessageBoxTemplate.Create());
+        // The sounds are synthesized in the background; a clip is waited for only when first played.
+        foreach (SoundSpec sound in GameSounds.Specs)
+        {
+            string name = sound.Name;
+            GameAssets.Clips.Register(name, () => GameSounds.Shared[name]);
+        }
+        RaceCarTemplate.RegisterAll();
+    }
+
+    /// <summary>
+    /// Registers the assets and loads the settings; returns the content error, or null when the game can start.
+    /// The player's options are then applied at the start of <paramref name="runtime"/>'s first frame.
+    /// </summary>
+    public static string? Prepare(Runtime runtime)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        RegisterAssets();
+        try
+        {
+            B.Use(B.Load());
+            runtime.AddSystem(new StartupHook());
+            return null;
+        }
+        catch (ContentException e)
+        {
+            Log.Error(e.Message);
+            return e.Message;
+        }
+    }
+}

@@ -1,0 +1,197 @@
+using System.Numerics;
+using Tumblo.Engine;
+using Tumblo.Engine.Audio;
+using Tumblo.Engine.Physics;
+using Tumblo.Engine.Rendering;
+using Tumblo.Game.Audio;
+using Tumblo.Game.Cameras;
+using Tumblo.Game.Driving;
+using Tumblo.Game.Race;
+using Tumblo.Game.Screens.RaceHud;
+using Tumblo.Game.Tracks;
+using Tumblo.Game.Tracks.Geometry;
+
+namespace Tumblo.Game.Screens.Level;
+
+/// <summary>
+/// One level scene: the track built from its file off the main thread (road, barriers, terrain, gantry, scenery),
+/// then, on the main thread, its objects with their colliders, the light and sky, the chase camera, and the race
+/// objects, whose controller spawns the cars.
+/// </summary>
+public sealed class LevelScene : ISceneBuilder
+{
+    /// <summary>Start-sequence waits of the shipped levels: a short settle before the countdown, "GO" with the start signal.</summary>
+    public const float CountdownTime = 3f, DellayCountdownShowHide = 1f;
+
+    private readonly string trackId;
+    private PreparedTrack? track;
+    private List<(MeshData Mesh, MeshArrays Source)> visuals = [];
+    private MeshArrays? propCollision;
+
+    public LevelScene(string trackId)
+    {
+        ArgumentException.ThrowIfNullOrWhiteSpace(trackId);
+        this.trackId = trackId;
+    }
+
+    /// <summary>The track once prepared.</summary>
+    public PreparedTrack? Track => track;
+
+    public IEnumerable<float> Prepare()
+    {
+        TrackDefinition definition = TrackLoader.LoadById(trackId);
+        var builder = new TrackBuilder(trackId, definition, $"{TrackLoader.Folder}/{trackId}.json");
+        foreach (float progress in builder.Prepare()) yield return progress * 0.9f;
+        track = builder.Result!;
+        var meshes = new List<MeshArrays>(track.RoadMeshes) { track.Barriers, track.Gantry };
+        meshes.AddRange(track.Terrain.Chunks);
+        meshes.AddRange(ScenerySet.Build(track));
+        propCollision = ScenerySet.Collision(track);
+        visuals = meshes.Where(static m => m.VertexCount > 0).Select(static m => (ToMeshData(m), m)).ToList();
+        yield return 1f;
+    }
+
+    public void Build(Scene scene)
+    {
+        if (track is null)
+        {
+            Log.Error($"Level of track '{trackId}' was not prepared; the scene stays empty.");
+            return;
+        }
+        BuildEnvironment(track.Environment);
+        BuildVisuals();
+        BuildColliders(track);
+        CameraFollow camera = BuildChaseCamera(track);
+        GameController controller = RaceLevelBuilder.Build(Layout(track), camera, CountdownTemplate.Create(), configure: c =>
+        {
+            c.CountdownTime = CountdownTime;
+            c.DellayCountdownShowHide = DellayCountdownShowHide;
+            c.RegimeForDebug = WorldLoading.RegimeSettings;
+        });
+        DressPlayerCar(controller);
+        camera.Transform.Position = track.PlayerStart.Position - track.PlayerStart.Forward * camera.distance + Vector3.UnitY * camera.height;
+        camera.Transform.LookAt(track.PlayerStart.Position);
+    }
+
+    /// <summary>The race's part of a prepared track.</summary>
+    public static RaceLayout Layout(PreparedTrack track) => new()
+    {
+        CircuitWaypoints = track.CircuitWaypoints,
+        SmoothCircuit = true,
+        AiRoute = track.AiRoute.Select(static p => new RaceLayout.RoutePoint(p.Position, p.DistanceRandomLimit)).ToList(),
+        PlayerStartPosition = track.PlayerStart.Position,
+        PlayerStartRotation = track.PlayerStart.Rotation,
+        ComputerStarts = track.ComputerStarts.Select(static p => (p.Position, p.Rotation)).ToList(),
+        BrakeZones = track.BrakeZones.Select(static z => new RaceLayout.BrakeZoneBox(z.Centre, z.Size, z.Rotation)).ToList(),
+    };
+
+    private static void BuildEnvironment(EnvironmentTheme theme)
+    {
+        var environment = new SceneObject("Environment").AddComponent<SceneEnvironment>();
+        environment.Settings = new EnvironmentSettings
+        {
+            SkyZenith = ColourOf(theme.SkyTop),
+            SkyHorizon = ColourOf(theme.SkyHorizon),
+            FogColor = ColourOf(theme.FogColour),
+            FogDensity = 2.2f / MathF.Max(100f, theme.FogEnd),
+            SkyAmbient = ColourOf(theme.Ambient) * 1.4f,
+            GroundAmbient = ColourOf(theme.GroundLow) * 0.5f,
+        };
+        var sunObject = new SceneObject("Sun");
+        sunObject.Transform.Forward = theme.SunDirectionVector;
+        SunLight sun = sunObject.AddComponent<SunLight>();
+        sun.Color = ColourOf(theme.SunColour);
+        sun.Intensity = theme.SunIntensity;
+    }
+
+    private void BuildVisuals()
+    {
+        var root = new SceneObject("Track");
+        foreach ((MeshData mesh, MeshArrays source) in visuals)
+        {
+            var o = new SceneObject(source.Name, root);
+            MeshRenderer renderer = o.AddComponent<MeshRenderer>().Set(mesh, MaterialFor(source.Name));
+            // Only what stands up casts a shadow worth its pass: the gantry and the scenery.
+            renderer.CastShadows = source.Name == "Gantry" || source.Name.StartsWith("Scenery", StringComparison.Ordinal);
+        }
+    }
+
+    private void BuildColliders(PreparedTrack track)
+    {
+        var root = new SceneObject("Colliders");
+        AddMeshCollider(root, "Road Surface", track.RoadCollision);
+        AddMeshCollider(root, "Barrier Walls", track.Barriers);
+        // The barriers keep cars on the road, so the terrain needs no collider (it would cost the wheels dearly).
+        if (propCollision is { VertexCount: > 0 })
+        {
+            var props = new SceneObject("Props", root) { Tag = PropPlacement.Tag };
+            props.AddComponent<MeshCollider>().SetMesh(propCollision.Positions.ToArray(), propCollision.Indices.ToArray());
+        }
+    }
+
+    private static void AddMeshCollider(SceneObject root, string name, MeshArrays mesh)
+    {
+        if (mesh.VertexCount == 0) return;
+        var o = new SceneObject(name, root);
+        o.AddComponent<MeshCollider>().SetMesh(mesh.Positions.ToArray(), mesh.Indices.ToArray());
+    }
+
+    private static CameraFollow BuildChaseCamera(PreparedTrack track)
+    {
+        var o = new SceneObject("Chase Camera");
+        Camera camera = o.AddComponent<Camera>();
+        camera.FieldOfView = 62f;
+        camera.FarClip = 1200f;
+        o.AddComponent<ScreenDistortion>();
+        AudioSource nitro = o.AddComponent<AudioSource>();
+        nitro.Clip = SoundManager.Instance?.Nos;
+        nitro.OutputGroup = o.Runtime.GetSystem<AudioMixer>()?.Effects;
+        nitro.Loop = true;
+        nitro.PlayOnEnable = true;
+        nitro.Enabled = false;
+        o.AddComponent<StressReceiver>();
+        // The cars' engines and tyres are heard from the chase camera.
+        o.AddComponent<AudioListener>();
+        CameraFollow follow = o.AddComponent<CameraFollow>();
+        follow.distance = 8f;
+        follow.height = 3.2f;
+        return follow;
+    }
+
+    /// <summary>The player's car gets the crash sound, the reset key and the crash source on its start marker.</summary>
+    private static void DressPlayerCar(GameController controller)
+    {
+        if (controller.m_PlayerCar is not { } player) return;
+        player.Owner.AddComponent<CrashSound>();
+        player.Owner.AddComponent<PlayerCarReset>();
+        if (controller.m_CarPosition is { } marker)
+        {
+            AudioSource crash = marker.Owner.AddComponent<AudioSource>();
+            crash.Clip = SoundManager.Instance?.Crash;
+            crash.Enabled = false;
+        }
+    }
+
+    private static Material MaterialFor(string name)
+    {
+        if (name == "Road") return new Material("asphalt", Color.White) { Texture = ProceduralTextures.Asphalt, TextureScale = 0.25f };
+        if (name == "Kerbs") return new Material("kerb", Color.White);
+        if (name.StartsWith("Terrain", StringComparison.Ordinal)) return new Material("ground", Color.White) { Texture = ProceduralTextures.Sand, TextureScale = 0.1f };
+        if (name == "Gantry") return new Material("gantry", Color.White) { Glossiness = 0.3f };
+        return new Material(name, Color.White);
+    }
+
+    private static MeshData ToMeshData(MeshArrays mesh) => new(
+        mesh.Name,
+        mesh.Positions.ToArray(),
+        mesh.Normals.ToArray(),
+        mesh.Uvs.ToArray(),
+        mesh.Indices.ToArray(),
+        mesh.Colours.Select(static c => new Color(c.X, c.Y, c.Z, c.W)).ToArray());
+
+    private static Color ColourOf(string hex)
+    {
+        Vector4 c = EnvironmentTheme.Colour(hex);
+        return new Color(c.X, c.Y, c.Z, c.W);
+    }
+}

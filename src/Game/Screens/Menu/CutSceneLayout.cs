@@ -1,0 +1,36 @@
+using System.Numerics;
+using Tumblo.Engine;
+using Tumblo.Engine.UI;
+using Tumblo.Game.Cameras;
+using Tumblo.Game.Common;
+using Tumblo.Game.Screens.Menu.Showroom;
+using Tumblo.Game.UI;
+using static Tumblo.Game.UI.MenuStyle;
+
+namespace Tumblo.Game.Screens.Menu;
+
+/// <summary>The short scene between a level tile and the race: the menu goes, black bars close in around "GET READY!".</summary>
+internal static class CutSceneLayout
+{
+    public const int SortOrder = 50;
+
+    public static void Build(SceneObject menuCanvas)
+    {
+        var root = new SceneObject("Cut Scene");
+        root.SetActive(false);
+        root.AddComponent<Canvas>().SortOrder = SortOrder;
+        root.AddComponent<UiRect>();
+        SceneObject overlay = UiParts.Stretched(root, "Overlay");
+        UiParts.Image(UiParts.Placed(overlay, "Top Bar", Top, new Vector2(0f, 70f), new Vector2(4000f, 140f)), "ui/white", UiColor.Black);
+        UiParts.Image(UiParts.Placed(overlay, "Bottom Bar", Bottom, new Vector2(0f, -70f), new Vector2(4000f, 140f)), "ui/white", UiColor.Black);
+        Label ready = Text(overlay, "Ready", "GET READY!", Bottom, new Vector2(0f, -230f), new Vector2(1200f, 120f), 96f, FontStyle.Bold, color: Accent);
+        ready.ShadowColor = new UiColor(0f, 0f, 0f, 0.7f);
+        ready.ShadowOffset = new Vector2(0f, 6f);
+        root.AddComponent<CutSceneSpin>();
+
+        var holder = new SceneObject("Cut Scene Show");
+        CutSceneShow show = holder.AddComponent<CutSceneShow>();
+        show.CutScene = root;
+        show.UIHide = [menuCanvas];
+    }
+}

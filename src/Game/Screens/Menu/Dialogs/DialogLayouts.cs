@@ -1,0 +1,132 @@
+using System.Globalization;
+using System.Numerics;
+using Tumblo.Engine;
+using Tumblo.Engine.UI;
+using Tumblo.Game.Common;
+using Tumblo.Game.Data;
+using Tumblo.Game.UI;
+using static Tumblo.Game.UI.MenuStyle;
+
+namespace Tumblo.Game.Screens.Menu.Dialogs;
+
+/// <summary>The menu's dialog windows: race modes, settings, profile, daily rewards and the exit prompt.</summary>
+internal static class DialogLayouts
+{
+    public static ModeSelection Modes(SceneObject canvas)
+    {
+        SceneObject window = MenuStyle.Window(canvas, "Modes", dimmed: true);
+        ModeSelection modes = window.AddComponent<ModeSelection>();
+        (SceneObject panel, CustomButton close) = Dialog(window, "SELECT MODE", new Vector2(1000f, 640f));
+        close.Click.Add(Back);
+        var size = new Vector2(420f, 170f);
+        modes.CheifBattleBtn = Button(panel, "Chief Battle", "CHAMPIONSHIP", Centre, new Vector2(-225f, -40f), size, Accent, "icon/trophy", 36f);
+        modes.TrophyRace = Button(panel, "Trophy Race", "TROPHY RACE", Centre, new Vector2(225f, -40f), size, PanelLight, "icon/star", 36f);
+        modes.SafeJourney = Button(panel, "Safe Journey", "SAFE JOURNEY", Centre, new Vector2(-225f, 160f), size, PanelLight, "icon/flag", 36f);
+        modes.MultiPlayerBtn = Button(panel, "Multiplayer", "MULTIPLAYER", Centre, new Vector2(225f, 160f), size, Blue, "icon/user", 36f);
+        return modes;
+    }
+
+    public static SettingsUI Settings(SceneObject canvas)
+    {
+        SceneObject window = MenuStyle.Window(canvas, "Settings", dimmed: true);
+        SettingsUI settings = window.AddComponent<SettingsUI>();
+        (SceneObject panel, CustomButton close) = Dialog(window, "SETTINGS", new Vector2(1000f, 700f));
+        settings.Close = close;
+        settings.SoundSlider = SliderRow(panel, "Sound", "icon/sound", -140f);
+        settings.MusicSlider = SliderRow(panel, "Music", "icon/music", -10f);
+
+        Text(panel, "Quality Caption", "GRAPHICS", Centre, new Vector2(0f, 110f), new Vector2(600f, 50f), 34f, FontStyle.Bold, color: Muted);
+        GraphicSetting graphics = panel.AddComponent<GraphicSetting>();
+        string[] names = ["VERY LOW", "LOW", "HIGH", "ULTRA"];
+        var buttons = new CustomButton[names.Length];
+        for (int i = 0; i < names.Length; i++)
+            buttons[i] = Button(panel, names[i], names[i], Centre, new Vector2(-330f + i * 220f, 200f), new Vector2(200f, 84f), PanelLight, fontSize: 30f);
+        (graphics.VeryLow, graphics.Low, graphics.High, graphics.Ultra) = (buttons[0], buttons[1], buttons[2], buttons[3]);
+        panel.AddComponent<QualityHighlight>().Buttons = buttons;
+        return settings;
+    }
+
+    public static ProfileUI Profile(SceneObject canvas)
+    {
+        SceneObject window = MenuStyle.Window(canvas, "Profile", dimmed: true);
+        ProfileUI profile = window.AddComponent<ProfileUI>();
+        (SceneObject panel, CustomButton close) = Dialog(window, "PROFILE", new Vector2(1000f, 700f));
+        profile.exit = close;
+        SceneObject avatar = UiParts.Placed(panel, "Avatar", Centre, new Vector2(-300f, -110f), new Vector2(200f, 200f));
+        UiParts.Image(avatar, "ui/circle", Blue).ReceivesPointer = false;
+        profile.ProfileImage = Icon(avatar, "icon/user", Centre, Vector2.Zero, new Vector2(130f));
+        profile.Flag = Icon(panel, "icon/flag", Centre, new Vector2(-300f, 40f), new Vector2(56f), Accent);
+        Text(panel, "Name Caption", "NICKNAME", Centre, new Vector2(110f, -170f), new Vector2(540f, 40f), 28f, FontStyle.Bold,
+            HorizontalAlignment.Left, Muted);
+        profile.PlayerName = Text(panel, "Player Name", "", Centre, new Vector2(110f, -115f), new Vector2(540f, 70f), 54f, FontStyle.Bold,
+            HorizontalAlignment.Left);
+        TextInputField field = Kit.InputField(panel, "Nickname Field", "Enter your nickname", new Vector2(540f, 90f));
+        field.Rect().Place(Centre, Centre, new Vector2(110f, -5f), new Vector2(540f, 90f));
+        field.MaxLength = 16;
+        profile.InputField = field;
+        CustomButton save = Button(panel, "Save", "SAVE", Centre, new Vector2(-130f, 190f), new Vector2(300f, 100f), Blue, "icon/check");
+        profile.SaveButton = save;
+        profile.accept = Button(panel, "Accept", "OK", Centre, new Vector2(210f, 190f), new Vector2(300f, 100f), Green);
+
+        nameupdated notice = panel.AddComponent<nameupdated>();
+        notice.UpdateButton = save;
+        SceneObject updated = Panel(panel, "Name Updated", Centre, new Vector2(110f, 80f), new Vector2(400f, 60f), Green);
+        Text(updated, "Text", "Name updated!", Centre, Vector2.Zero, new Vector2(380f, 50f), 30f, FontStyle.Bold);
+        updated.SetActive(false);
+        notice.NameUpdated = updated;
+        return profile;
+    }
+
+    public static DailyRewardUI DailyRewards(SceneObject canvas)
+    {
+        SceneObject window = MenuStyle.Window(canvas, "Daily Rewards", dimmed: true);
+        DailyRewardUI daily = window.AddComponent<DailyRewardUI>();
+        (SceneObject panel, CustomButton close) = Dialog(window, "DAILY REWARDS", new Vector2(1500f, 720f));
+        close.Click.Add(Back);
+        IReadOnlyList<DayReward> rewards = DailyRewardCalendar.DefaultRewards;
+        float width = 180f, gap = 18f, start = -(rewards.Count - 1) * (width + gap) * 0.5f;
+        for (int i = 0; i < rewards.Count; i++)
+        {
+            DayReward reward = rewards[i];
+            bool gem = reward.Unit == DailyRewardUI.DiamondUnit;
+            SceneObject tile = Panel(panel, "Day " + (i + 1), Centre, new Vector2(start + i * (width + gap), -40f), new Vector2(width, 260f), Tile);
+            SceneObject due = UiParts.Stretched(tile, "Due", -6f, -6f, -6f, -6f);
+            UiParts.Image(due, "ui/outline", Gold).ReceivesPointer = false;
+            Text(tile, "Day", string.Format(CultureInfo.InvariantCulture, "DAY {0}", i + 1), Top, new Vector2(0f, 40f), new Vector2(160f, 40f), 30f,
+                FontStyle.Bold, color: Muted);
+            Icon(tile, gem ? "icon/gem" : "icon/coin", Centre, new Vector2(0f, 5f), new Vector2(80f), gem ? Gem : Gold);
+            Text(tile, "Amount", MenuTexts.Plain(reward.Amount), Bottom, new Vector2(0f, -45f), new Vector2(160f, 50f), 40f, FontStyle.Bold);
+            SceneObject claimed = UiParts.Stretched(tile, "Claimed");
+            UiParts.Image(claimed, "ui/panel", new UiColor(0.05f, 0.3f, 0.12f, 0.75f)).ReceivesPointer = false;
+            Icon(claimed, "icon/check", Centre, Vector2.Zero, new Vector2(100f));
+            daily.DayTiles.Add((due, claimed));
+        }
+        daily.StatusText = Text(panel, "Status", "", Centre, new Vector2(0f, 150f), new Vector2(900f, 50f), 34f, FontStyle.Bold, color: Gold);
+        daily.ClaimButton = Button(panel, "Claim", "CLAIM", Bottom, new Vector2(0f, -90f), new Vector2(360f, 110f), Green, "icon/star", 46f);
+        return daily;
+    }
+
+    public static ExitUI Exit(SceneObject canvas)
+    {
+        SceneObject window = MenuStyle.Window(canvas, "Exit", dimmed: true);
+        ExitUI exit = window.AddComponent<ExitUI>();
+        (SceneObject panel, CustomButton close) = Dialog(window, "EXIT", new Vector2(900f, 520f));
+        exit.Close = close;
+        Text(panel, "Question", "Do you really want to leave the game?", Centre, new Vector2(0f, -30f), new Vector2(800f, 120f), 40f);
+        exit.Yes = Button(panel, "Yes", "YES", Centre, new Vector2(-190f, 140f), new Vector2(320f, 100f), Red);
+        exit.No = Button(panel, "No", "NO", Centre, new Vector2(190f, 140f), new Vector2(320f, 100f), Green);
+        return exit;
+    }
+
+    private static Slider SliderRow(SceneObject panel, string name, string icon, float y)
+    {
+        Icon(panel, icon, Centre, new Vector2(-380f, y), new Vector2(64f), Accent);
+        Text(panel, name + " Caption", name.ToUpperInvariant(), Centre, new Vector2(-240f, y), new Vector2(180f, 50f), 34f, FontStyle.Bold,
+            HorizontalAlignment.Left);
+        Slider slider = Kit.Slider(panel, name + " Slider", new Vector2(460f, 56f));
+        slider.Rect().Place(Centre, Centre, new Vector2(170f, y), new Vector2(460f, 56f));
+        return slider;
+    }
+
+    private static void Back() => WindowsController.Instance?.OnBack(false);
+}

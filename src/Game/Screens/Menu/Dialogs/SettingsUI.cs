@@ -1,0 +1,53 @@
+using Tumblo.Engine.UI;
+using Tumblo.Game.Data;
+using Tumblo.Game.UI;
+
+namespace Tumblo.Game.Screens.Menu.Dialogs;
+
+/// <summary>The settings window: the sound and music sliders write the options as they move; closing goes back 0.1 s later.</summary>
+public sealed class SettingsUI : WindowShowHide
+{
+    public const float CloseDelay = 0.1f;
+
+    public Slider? SoundSlider;
+
+    public Slider? MusicSlider;
+
+    public new PushButton? Close;
+
+    public void SoundSettings()
+    {
+        if (SoundSlider is null) return;
+        SoundSlider.SetValueWithoutNotify(GameOptions.SoundIsMute);
+        SoundSlider.ValueChanged.Clear();
+        SoundSlider.ValueChanged.Add(OnChangeSound);
+    }
+
+    public void MusicSettings()
+    {
+        if (MusicSlider is null) return;
+        MusicSlider.SetValueWithoutNotify(GameOptions.MusicVolume);
+        MusicSlider.ValueChanged.Clear();
+        MusicSlider.ValueChanged.Add(OnChangeMusic);
+    }
+
+    public void OnChangeSound(float value) => GameOptions.SoundIsMute = value;
+
+    public void OnChangeMusic(float value) => GameOptions.MusicVolume = value;
+
+    public void MoveForward() => CallLater(nameof(Cancel), CloseDelay);
+
+    public void Cancel() => WindowsController.Instance?.OnBack(false);
+
+    protected override void OnCreated()
+    {
+        Close?.Click.Add(MoveForward);
+        base.OnCreated();
+    }
+
+    protected override void OnFirstFrame()
+    {
+        SoundSettings();
+        MusicSettings();
+    }
+}

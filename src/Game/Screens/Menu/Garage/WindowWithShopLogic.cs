@@ -1,0 +1,85 @@
+using Tumblo.Engine;
+using Tumblo.Engine.UI;
+using Tumblo.Game.Common;
+using Tumblo.Game.Data;
+using Tumblo.Game.UI;
+
+namespace Tumblo.Game.Screens.Menu.Garage;
+
+/// <summary>A garage tile's lock display: open, for sale with its price, or opened by beating a level.</summary>
+public class WindowWithShopLogic : Component
+{
+    public const string CompleteLevelFormat = "Beat the Level {0} to Unlock";
+
+    public SceneObject? LockedHolder;
+
+    public SceneObject? PriceHolder;
+
+    public SceneObject? CompleteLevelHolder;
+
+    public Label? PriceText;
+
+    public Label? CompleteLevelText;
+
+    public ButtonImageState? UnlockedState;
+
+    public ButtonImageState? MoneyLockState;
+
+    public ButtonImageState? LevelLockState;
+
+    public PushButton? SelectButton;
+
+    /// <summary>Shown for locked cars; what it does is bound in the scene.</summary>
+    public PushButton? TestDrive;
+
+    public Image? ButtonText;
+
+    private Action? buttonAction;
+
+    public virtual void OnSelect()
+    {
+    }
+
+    public void RefreshButtonState(LockedContent content)
+    {
+        PriceHolder?.SetActive(false);
+        CompleteLevelHolder?.SetActive(false);
+        if (content.IsUnlocked)
+        {
+            LockedHolder?.SetActive(false);
+            TestDrive?.Owner.SetActive(false);
+            SetButtonState(UnlockedState, OnSelect);
+        }
+        else if (content.Unlock == LockedContent.UnlockType.UnlockByMoney)
+        {
+            LockedHolder?.SetActive(true);
+            PriceHolder?.SetActive(true);
+            if (PriceText is not null) PriceText.Text = MenuTexts.Plain(content.Price);
+            if (SelectButton?.GetComponent<Image>() is { } image) image.Color = UiColor.White;
+            TestDrive?.Owner.SetActive(true);
+            SetButtonState(MoneyLockState, OnSelect);
+        }
+        else
+        {
+            LockedHolder?.SetActive(true);
+            CompleteLevelHolder?.SetActive(true);
+            if (CompleteLevelText is not null)
+                CompleteLevelText.Text = string.Format(System.Globalization.CultureInfo.InvariantCulture, CompleteLevelFormat,
+                    content.CompleteLevelForUnlock?.LevelName ?? "");
+            TestDrive?.Owner.SetActive(true);
+            SetButtonState(LevelLockState, null);
+        }
+        if (SelectButton is not null) SelectButton.Interactable = true;
+    }
+
+    public void SetButtonState(ButtonImageState? state, Action? action)
+    {
+        if (SelectButton is not null)
+        {
+            if (buttonAction is not null) SelectButton.Click.Remove(buttonAction);
+            buttonAction = action;
+            if (action is not null) SelectButton.Click.Add(action);
+        }
+        if (ButtonText.IsPresent()) ButtonText.Sprite = state?.ButtonStr;
+    }
+}

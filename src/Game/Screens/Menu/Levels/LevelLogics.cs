@@ -1,0 +1,105 @@
+using Tumblo.Engine;
+using Tumblo.Engine.UI;
+using Tumblo.Game.Common;
+using Tumblo.Game.Data;
+using Tumblo.Game.UI;
+
+namespace Tumblo.Game.Screens.Menu.Levels;
+
+/// <summary>
+/// A level tile's lock display: open, for sale for "$" coins (clickable only when the coins suffice), or
+/// opened by completing another level (not clickable). The state is worked out when asked, not kept up.
+/// </summary>
+public class LevelLogics : Component
+{
+    public SceneObject? SelectedHolder;
+
+    public SceneObject? LockedHolder;
+
+    public SceneObject? UnlockHolder;
+
+    public SceneObject? PriceHolder;
+
+    public SceneObject? CompleteLevelHolder;
+
+    public Label? PriceText;
+
+    public Label? CompleteLevelText;
+
+    public ButtonState? UnlockState;
+
+    public ButtonState? MoneyLockState;
+
+    public ButtonState? LevelLockState;
+
+    private PushButton? selectButton;
+    private Action? buttonAction;
+
+    public PushButton? SelectButton
+    {
+        get => selectButton;
+        set => selectButton = value;
+    }
+
+    private static readonly RuntimeLocal<LevelLogics?> instance = new();
+
+    /// <summary>The last plain tile created; level tiles do not set it.</summary>
+    public static LevelLogics? Instance
+    {
+        get => instance.Value;
+        private set => instance.Value = value;
+    }
+
+    public virtual void OnSelect()
+    {
+    }
+
+    public void RefreshButtonState(LockedContent content)
+    {
+        PriceHolder?.SetActive(false);
+        CompleteLevelHolder?.SetActive(false);
+        SelectedHolder?.SetActive(false);
+        UnlockHolder?.SetActive(false);
+        LockedHolder?.SetActive(false);
+        bool interactable;
+        if (content.IsUnlocked)
+        {
+            UnlockHolder?.SetActive(true);
+            SetButtonState(UnlockState, OnSelect);
+            interactable = true;
+        }
+        else if (content.Unlock == LockedContent.UnlockType.UnlockByMoney)
+        {
+            LockedHolder?.SetActive(true);
+            PriceHolder?.SetActive(true);
+            if (PriceText is not null) PriceText.Text = MenuTexts.LevelPrice(content.Price);
+            SetButtonState(MoneyLockState, () => Purchase(content));
+            interactable = PlayerProfile.Money >= content.Price;
+        }
+        else
+        {
+            LockedHolder?.SetActive(true);
+            CompleteLevelHolder?.SetActive(true);
+            if (CompleteLevelText is not null) CompleteLevelText.Text = content.CompleteLevelForUnlock?.LevelName ?? "";
+            SetButtonState(LevelLockState, null);
+            interactable = false;
+        }
+        if (SelectButton is not null) SelectButton.Interactable = interactable;
+    }
+
+    /// <summary>Replaces the action this code gave the button; the state's look is carried, not applied.</summary>
+    public void SetButtonState(ButtonState? state, Action? action)
+    {
+        if (SelectButton is null) return;
+        if (buttonAction is not null) SelectButton.Click.Remove(buttonAction);
+        buttonAction = action;
+        if (action is not null) SelectButton.Click.Add(action);
+    }
+
+    protected override void OnCreated() => Instance = this;
+
+    private void Purchase(LockedContent content)
+    {
+        if (content.TryUnlock()) RefreshButtonState(content);
+    }
+}

@@ -1,0 +1,95 @@
+using System.Numerics;
+using Tumblo.Engine;
+using Tumblo.Engine.UI;
+using Tumblo.Game.Common;
+using Tumblo.Game.Data;
+using Tumblo.Game.UI;
+using static Tumblo.Game.UI.MenuStyle;
+
+namespace Tumblo.Game.Screens.Menu.Levels;
+
+/// <summary>A window of level tiles: the whole list, or one world's levels.</summary>
+internal static class LevelsLayout
+{
+    private const float TileWidth = 400f, TileHeight = 330f, Gap = 36f;
+
+    public static WindowShowHide Build(SceneObject canvas, string name, string heading, IReadOnlyList<int> levelIndices)
+    {
+        SceneObject window = MenuStyle.Window(canvas, name, dimmed: true);
+        WindowShowHide component = window.AddComponent<WindowShowHide>();
+        Text(window, "Heading", heading, Top, new Vector2(0f, 170f), new Vector2(1000f, 90f), 72f, FontStyle.Bold);
+        int columns = Math.Min(3, Math.Max(1, levelIndices.Count));
+        int rows = (levelIndices.Count + columns - 1) / columns;
+        for (int i = 0; i < levelIndices.Count; i++)
+        {
+            int column = i % columns, row = i / columns;
+            float x = (column - (columns - 1) * 0.5f) * (TileWidth + Gap);
+            float y = (row - (rows - 1) * 0.5f) * (TileHeight + Gap) + 60f;
+            BuildTile(window, levelIndices[i], new Vector2(x, y));
+        }
+        return component;
+    }
+
+    /// <summary>The level positions <paramref name="first"/> to <paramref name="first"/> + <paramref name="count"/> − 1 that exist.</summary>
+    public static int[] Range(int first, int count) =>
+        Enumerable.Range(first, count).Where(static i => i < B.GameSettings.Levels.Count).ToArray();
+
+    private static void BuildTile(SceneObject window, int index, Vector2 position)
+    {
+        LevelPreset? level = index < B.GameSettings.Levels.Count ? B.GameSettings.Levels[index] : null;
+        SceneObject tile = Panel(window, "Level Tile " + (index + 1), Centre, position, new Vector2(TileWidth, TileHeight), Tile);
+        SelectLevelUI ui = tile.AddComponent<SelectLevelUI>();
+        ui.CurrentLevelIndex = index;
+
+        SceneObject picture = UiParts.Placed(tile, "Picture", Top, new Vector2(0f, 120f), new Vector2(TileWidth - 36f, 204f));
+        UiParts.Image(picture, "ui/panel", WorldColour(index)).ReceivesPointer = false;
+        Image thumbnail = UiParts.Image(UiParts.Stretched(picture, "Thumbnail", 8f, 8f, 8f, 8f), "ui/white", UiColor.White);
+        thumbnail.ReceivesPointer = false;
+        thumbnail.PreserveAspect = true;
+        thumbnail.Sprite = level is null ? null : LevelThumbnails.For(level);
+        if (thumbnail.Sprite is null)
+        {
+            thumbnail.Owner.SetActive(false);
+            Icon(picture, level?.LevelIcon?.Name ?? "icon/flag", Centre, Vector2.Zero, new Vector2(110f));
+        }
+
+        ui.LevelIndex = Text(tile, "Number", "", BottomLeft, new Vector2(110f, -76f), new Vector2(200f, 44f), 34f, FontStyle.Bold,
+            HorizontalAlignment.Left, Accent);
+        Text(tile, "Name", level?.LevelName ?? "", BottomLeft, new Vector2(150f, -34f), new Vector2(280f, 40f), 28f, FontStyle.Bold,
+            HorizontalAlignment.Left);
+
+        ui.SelectedHolder = UiParts.Stretched(tile, "Current", -8f, -8f, -8f, -8f);
+        UiParts.Image(ui.SelectedHolder, "ui/outline", Gold).ReceivesPointer = false;
+        Text(ui.SelectedHolder, "Badge", "CURRENT", TopLeft, new Vector2(90f, 30f), new Vector2(160f, 36f), 24f, FontStyle.Bold, color: Gold);
+
+        ui.UnlockHolder = UiParts.Stretched(tile, "Open");
+        SceneObject play = UiParts.Placed(ui.UnlockHolder, "Play", BottomRight, new Vector2(-70f, -55f), new Vector2(100f, 70f));
+        UiParts.Image(play, "ui/button", Green).ReceivesPointer = false;
+        Icon(play, "icon/play", Centre, Vector2.Zero, new Vector2(40f));
+
+        ui.LockedHolder = UiParts.Stretched(tile, "Locked");
+        UiParts.Image(ui.LockedHolder, "ui/panel", new UiColor(0.02f, 0.03f, 0.07f, 0.62f)).ReceivesPointer = false;
+        Icon(ui.LockedHolder, "icon/lock", Top, new Vector2(0f, 110f), new Vector2(90f));
+        ui.PriceHolder = UiParts.Stretched(tile, "Price");
+        SceneObject price = UiParts.Placed(ui.PriceHolder, "Tag", BottomRight, new Vector2(-95f, -55f), new Vector2(170f, 64f));
+        UiParts.Image(price, "ui/pill", Gold).ReceivesPointer = false;
+        ui.PriceText = Text(price, "Price", "", Centre, Vector2.Zero, new Vector2(160f, 56f), 34f, FontStyle.Bold, color: PanelColor);
+        ui.CompleteLevelHolder = UiParts.Stretched(tile, "Complete Level");
+        Text(ui.CompleteLevelHolder, "Caption", "COMPLETE", Top, new Vector2(0f, 180f), new Vector2(360f, 34f), 24f, FontStyle.Bold, color: Muted);
+        ui.CompleteLevelText = Text(ui.CompleteLevelHolder, "Level", "", Top, new Vector2(0f, 214f), new Vector2(360f, 40f), 30f, FontStyle.Bold);
+
+        CustomButton button = tile.AddComponent<CustomButton>();
+        button.Colors = Kit.Theme.ButtonColors;
+        ui.SelectButton = button;
+        ui.UnlockState = new ButtonState { ButtonStr = SpriteLibrary.Default.Get("icon/play") };
+        ui.MoneyLockState = new ButtonState { ButtonStr = SpriteLibrary.Default.Get("icon/coin") };
+        ui.LevelLockState = new ButtonState { ButtonStr = SpriteLibrary.Default.Get("icon/lock") };
+    }
+
+    private static UiColor WorldColour(int index) => (index / 2) switch
+    {
+        0 => UiColor.FromHex("#2F6B3A"),
+        1 => UiColor.FromHex("#9A6A2A"),
+        _ => UiColor.FromHex("#7E3A2C"),
+    };
+}

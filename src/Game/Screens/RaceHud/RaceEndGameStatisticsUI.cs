@@ -1,0 +1,138 @@
+using System.Globalization;
+using Tumblo.Engine;
+using Tumblo.Engine.UI;
+using Tumblo.Game.Audio;
+using Tumblo.Game.Common;
+using Tumblo.Game.Data;
+using Tumblo.Game.Loading;
+using Tumblo.Game.Race;
+
+namespace Tumblo.Game.Screens.RaceHud;
+
+/// <summary>
+/// The results window: when the player's car finishes it waits for every car to finish, ranks them by time,
+/// pays the reward, records completion, best time and racing time, and offers restart, continue (after a win) and exit.
+/// </summary>
+public sealed class RaceEndGameStatisticsUI : Component
+{
+    public string MainMenuSceneName = "MainMenu";
+    public PushButton? RestartGameButton;
+    public PushButton? ContinueGameButton;
+    public PushButton? ExitToMainMenuButton;
+    public Label? RaceTimeText;
+    public Label? PrevRaceTimeText;
+    public Label? MoneyCaptionText;
+    public Image? LevelCompleteHeading;
+    public Sprite? LevelFailSprite;
+    public List<RaceRatingPlayerUI> Players = [];
+
+    private GameController? controller;
+
+    /// <summary>Raised once the results are worked out and written to the profile; the direct start prints them.</summary>
+    private static readonly RuntimeLocal<Action<RaceResults>?> resultsShownHandlers = new();
+
+    public static event Action<RaceResults>? ResultsShown
+    {
+        add => resultsShownHandlers.Value += value;
+        remove => resultsShownHandlers.Value -= value;
+    }
+
+    public GameController? GameController => Race.GameController.Instance;
+
+    public RaceEntity? RaceEntity => Race.GameController.RaceEntity as RaceEntity;
+
+    public CarStatistic? PlayerStatistics => RaceEntity?.PlayerStatistics;
+
+    /// <summary>The results of this race once the sequence has run.</summary>
+    public RaceResults? Results { get; private set; }
+
+    protected override void OnFirstFrame() => Init();
+
+    public void Init()
+    {
+        RestartGameButton?.Click.Add(RestartGame);
+        ContinueGameButton?.Click.Add(ContinueGame);
+        ExitToMainMenuButton?.Click.Add(Exit);
+        controller = Race.GameController.Instance;
+        if (controller is not null) controller.OnEndGameAction += OnEndGame;
+        Owner.SetActive(false);
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (controller.IsPresent()) controller.OnEndGameAction -= OnEndGame;
+    }
+
+    public void OnEndGame()
+    {
+        SoundManager.PlaySound(SoundManager.NameOfSounds.LevelComplete);
+        Owner.SetActive(true);
+        ExitToMainMenuButton?.Select();
+        StartSequence(ShowEndGameSequence());
+    }
+
+    public IEnumerator<Wait> ShowEndGameSequence()
+    {
+        while (Race.GameController.AllCars.Any(static car => car.Owner.GetComponent<PositioningCar>() is { IsFinished: false }))
+            yield return Wait.Frame;
+
+        foreach (RaceRatingPlayerUI row in Players) row.Owner.SetActive(false);
+        RaceEntity? entity = RaceEntity;
+        if (entity is null) yield break;
+        entity.CheckRatingOfPlayers();
+
+        LevelPreset? track = WorldLoading.LoadingTrack;
+        bool paid = WorldLoading.HasLoadingParams;
+        RaceResults results = RaceResults.Rank(entity.CarsStatistics, entity.PlayerStatistics, track, paid);
+        Results = results;
+        for (int i = 0; i < results.Rows.Count && i < Players.Count; i++)
+        {
+            RaceResults.Row row = results.Rows[i];
+            RaceRatingPlayerUI panel = Players[i];
+            panel.Owner.SetActive(true);
+            panel.UpdateData(row.Name, row.Position, row.TimeText, row.Score.ToString(CultureInfo.InvariantCulture));
+            if (i == 0) PlayerProfile.BestScore = row.Score;
+        }
+
+        if (paid && track is not null)
+        {
+            if (!results.PlayerWon)
+            {
+                if (LevelCompleteHeading is not null && LevelFailSprite is not null) LevelCompleteHeading.Sprite = LevelFailSprite;
+                ContinueGameButton?.Owner.SetActive(false);
+            }
+            else
+            {
+                PlayerProfile.SetLevelAsCompleted(track);
+            }
+        }
+        PlayerProfile.Money += results.Reward;
+
+        float time = entity.PlayerStatistics?.TotalRaceTime ?? 0f;
+        float best = track is null ? 0f : PlayerProfile.GetRaceTimeForTrack(track);
+        if (PrevRaceTimeText is not null) PrevRaceTimeText.Text = RaceRewards.PreviousTimeText(best, time);
+        if (track is not null && RaceRewards.IsNewBest(best, time)) PlayerProfile.SetRaceTimeForTrack(track, time);
+        PlayerProfile.RaceTime += time.ToInt();
+        if (MoneyCaptionText is not null) MoneyCaptionText.Text = "+" + results.Reward.ToString(CultureInfo.InvariantCulture);
+        if (RaceTimeText is not null) RaceTimeText.Text = OtherExtentions.ToStringTime(time);
+        resultsShownHandlers.Value?.Invoke(results);
+    }
+
+    public void RestartGame() => LoadingScreenUI.ReloadCurrentScene();
+
+    public void ContinueGame()
+    {
+        LevelPreset? track = WorldLoading.LoadingTrack;
+        if (track is null || !PlayerProfile.LevelIsCompleted(track)) return;
+        List<LevelPreset> levels = B.GameSettings.Levels;
+        if (levels.Count == 0) return;
+        int index = PlayerProfile.LevelIndex;
+        index = index < levels.Count - 1 ? index + 1 : 0;
+        PlayerProfile.LevelIndex = index;
+        WorldLoading.LoadingTrack = levels[index];
+        string regime = B.GameSettings.DefaultRegimeSettings?.RegimeSceneName ?? "";
+        LoadingScreenUI.LoadScene(levels[index].SceneName, regime);
+    }
+
+    public void Exit() => LoadingScreenUI.LoadScene(MainMenuSceneName, LoadMode.Replace);
+}

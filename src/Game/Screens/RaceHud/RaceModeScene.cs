@@ -1,0 +1,242 @@
+using System.Numerics;
+using Tumblo.Engine;
+using Tumblo.Engine.UI;
+using Tumblo.Game.Common;
+using Tumblo.Game.Data;
+using Tumblo.Game.Driving;
+using Tumblo.Game.UI;
+
+namespace Tumblo.Game.Screens.RaceHud;
+
+/// <summary>
+/// The race-mode scene, opened beside a level scene: the HUD (level, timer, pause, standings, driving buttons),
+/// the pause window, the results window, their window navigation, and the keyboard and controller driving.
+/// </summary>
+public static class RaceModeScene
+{
+    /// <summary>Rows of the results table.</summary>
+    public const int ResultRows = 8;
+
+    private static readonly Vector2 TopLeft = new(0f, 0f), Top = new(0.5f, 0f), TopRight = new(1f, 0f);
+    private static readonly Vector2 BottomLeft = new(0f, 1f), BottomRight = new(1f, 1f), Centre = new(0.5f, 0.5f);
+    private static readonly UiColor Ink = UiColor.FromHex("#101624");
+    private static readonly UiColor Panel = UiColor.FromHex("#1F2A44");
+    private static readonly UiColor Gold = UiColor.FromHex("#F2B705");
+    private static readonly UiColor Green = UiColor.FromHex("#3FB950");
+    private static readonly UiColor Red = UiColor.FromHex("#E5534B");
+    private static readonly UiColor Blue = UiColor.FromHex("#2F81F7");
+
+    public static void Build(Scene scene)
+    {
+        Canvas hud = BuildHud(out Label timer, out Label level, out CustomButton pause);
+        SceneObject windows = Canvas("Windows", 20);
+        (WindowShowHide pauseWindow, CustomButton resume, CustomButton restart, CustomButton exit) = BuildPauseWindow(windows);
+        BuildResults();
+        InterfaceSoundTheme.Apply(scene);
+
+        var navigation = new SceneObject("Window Navigation");
+        navigation.AddComponent<WindowsController>();
+
+        var hudLogic = new SceneObject("In Game Play");
+        hudLogic.SetActive(false);
+        InGamePlay play = hudLogic.AddComponent<InGamePlay>();
+        play.m_Timmer = timer;
+        play.m_LevelNumber = level;
+        play.PauseButton = pause;
+        play.ContinueButton = resume;
+        play.RestartButton = restart;
+        play.ExitButton = exit;
+        play.PauseWindow = pauseWindow;
+        play.GamePlayCanvas = hud;
+        hudLogic.SetActive(true);
+    }
+
+    private static SceneObject Canvas(string name, int sortOrder)
+    {
+        var root = new SceneObject(name);
+        root.AddComponent<Canvas>().SortOrder = sortOrder;
+        root.AddComponent<UiRect>();
+        return root;
+    }
+
+    private static Canvas BuildHud(out Label timer, out Label level, out CustomButton pause)
+    {
+        SceneObject root = Canvas("HUD", 10);
+        Canvas hud = root.GetComponent<Canvas>()!;
+
+        SceneObject levelPlate = UiParts.Placed(root, "Level Plate", TopLeft, new Vector2(170f, 70f), new Vector2(260f, 76f));
+        UiParts.Image(levelPlate, "ui/pill", Ink.WithAlpha(0.7f)).ReceivesPointer = false;
+        level = Shadowed(UiParts.Label(UiParts.Stretched(levelPlate, "Level"), "Level 1", 38f, style: FontStyle.Bold));
+
+        SceneObject timerPlate = UiParts.Placed(root, "Timer Plate", Top, new Vector2(0f, 70f), new Vector2(340f, 90f));
+        UiParts.Image(timerPlate, "ui/pill", Ink.WithAlpha(0.7f)).ReceivesPointer = false;
+        timer = Shadowed(UiParts.Label(UiParts.Stretched(timerPlate, "Timer"), "00:00:00", 54f, style: FontStyle.Bold));
+        timer.Color = Gold;
+
+        pause = IconButton(root, "Pause", "icon/pause", TopRight, new Vector2(-80f, 70f), 100f, Panel);
+
+        BuildStandings(root);
+        BuildDrivingButtons(root);
+        hud.Enabled = false;
+        return hud;
+    }
+
+    private static void BuildStandings(SceneObject root)
+    {
+        var list = new SceneObject("Standings", root);
+        list.SetActive(false);
+        list.AddComponent<UiRect>().Stretch();
+        RaceRatingOfPlayersUI standings = list.AddComponent<RaceRatingOfPlayersUI>();
+        standings.FirstPanelPosition = new Vector2(200f, 190f);
+        // Each slot steps a little to the right too: a slide only runs while the x coordinates differ.
+        standings.OffsetToNextPosition = new Vector2(8f, 62f);
+        SceneObject panels = UiParts.Stretched(list, "Panels");
+        SceneObject template = UiParts.Placed(panels, "Panel", TopLeft, new Vector2(200f, 190f), new Vector2(320f, 54f));
+        UiParts.Image(template, "ui/pill", Ink.WithAlpha(0.65f)).ReceivesPointer = false;
+        SceneObject badge = UiParts.Placed(template, "Badge", new Vector2(0f, 0.5f), new Vector2(30f, 0f), new Vector2(46f, 46f));
+        UiParts.Image(badge, "ui/circle", Gold).ReceivesPointer = false;
+        RaceRatingPlayerUI panel = template.AddComponent<RaceRatingPlayerUI>();
+        panel.PositionText = UiParts.Label(UiParts.Stretched(badge, "Position"), "1", 28f, style: FontStyle.Bold);
+        panel.PositionText.Color = Ink;
+        panel.PlayerNameText = UiParts.Label(UiParts.Stretched(template, "Name", 66f, 0f, 14f, 0f), "", 28f, HorizontalAlignment.Left);
+        standings.PlayerUIRef = panel;
+        list.SetActive(true);
+    }
+
+    private static void BuildDrivingButtons(SceneObject root)
+    {
+        DrivingButton left = DrivingButtonAt(root, "Left", "icon/left", BottomLeft, new Vector2(130f, -150f), 170f, Panel);
+        DrivingButton right = DrivingButtonAt(root, "Right", "icon/right", BottomLeft, new Vector2(330f, -150f), 170f, Panel);
+        DrivingButton throttle = DrivingButtonAt(root, "Throttle", "icon/play", BottomRight, new Vector2(-140f, -160f), 190f, Green);
+        DrivingButton brake = DrivingButtonAt(root, "Brake", "icon/pause", BottomRight, new Vector2(-350f, -130f), 150f, Red);
+        DrivingButton handbrake = DrivingButtonAt(root, "Handbrake", "icon/close", BottomRight, new Vector2(-530f, -110f), 120f, Panel);
+        DrivingButton nitro = DrivingButtonAt(root, "Nitro", "icon/star", BottomRight, new Vector2(-180f, -380f), 150f, Blue);
+        SceneObject ring = UiParts.Stretched(nitro.Owner, "Gauge", -12f, -12f, -12f, -12f);
+        Image gauge = UiParts.Image(ring, "ui/ring", Gold);
+        gauge.Fill = FillMethod.Radial;
+        gauge.ReceivesPointer = false;
+        nitro.Gauge = gauge;
+
+        var controls = new SceneObject("Driving Controls");
+        controls.SetActive(false);
+        NOS nos = controls.AddComponent<NOS>();
+        nos.nossy = nitro.Input;
+        left.Down += nos.ClickleftbuttonDown;
+        left.Up += nos.OnclickleftButonUp;
+        right.Down += nos.ClickRightbuttonDown;
+        right.Up += nos.OnclickRightButonUp;
+        throttle.Down += nos.OnclickThrottleButonDown;
+        throttle.Up += nos.OnclickThrottleButonUp;
+        brake.Down += nos.OnclickBrakeButonDown;
+        brake.Up += nos.OnclickBrakeButonUp;
+        handbrake.Down += nos.OnclickHandBrakeButonDown;
+        handbrake.Up += nos.OnclickHandBrakeButonUp;
+        nitro.Down += nos.OnclickNosButtonDown;
+        nitro.Up += nos.OnclickNosButtonUp;
+        DesktopDrivingControls desktop = controls.AddComponent<DesktopDrivingControls>();
+        (desktop.Left, desktop.Right, desktop.Throttle, desktop.Brake, desktop.Handbrake, desktop.Nitro) = (left, right, throttle, brake, handbrake, nitro);
+        controls.SetActive(true);
+    }
+
+    private static (WindowShowHide Window, CustomButton Resume, CustomButton Restart, CustomButton Exit) BuildPauseWindow(SceneObject windows)
+    {
+        // No canvas group: a paused game stands still, so a fade in game time would never finish.
+        SceneObject root = UiParts.Stretched(windows, "Pause Window");
+        UiParts.Image(UiParts.Stretched(root, "Backdrop"), "ui/white", new UiColor(0f, 0f, 0f, 0.55f));
+        SceneObject panel = UiParts.Placed(root, "Panel", Centre, Vector2.Zero, new Vector2(720f, 620f));
+        UiParts.Image(panel, "ui/panel", Panel);
+        UiParts.Label(UiParts.Placed(panel, "Heading", Top, new Vector2(0f, 80f), new Vector2(640f, 90f)), "PAUSED", 64f, style: FontStyle.Bold);
+        var size = new Vector2(440f, 100f);
+        (CustomButton resume, _) = UiParts.Button(panel, "Continue", "Continue", Top, new Vector2(0f, 220f), size, Green);
+        (CustomButton restart, _) = UiParts.Button(panel, "Restart", "Restart", Top, new Vector2(0f, 345f), size, Blue);
+        (CustomButton exit, _) = UiParts.Button(panel, "Exit", "Main menu", Top, new Vector2(0f, 470f), size, Red);
+        WindowShowHide window = root.AddComponent<WindowShowHide>();
+        window.DellayFirstShow = 0f;
+        window.DellayToDesableGO = 0f;
+        return (window, resume, restart, exit);
+    }
+
+    private static void BuildResults()
+    {
+        SceneObject root = Canvas("Results", 30);
+        root.SetActive(false);
+        UiParts.Image(UiParts.Stretched(root, "Backdrop"), "ui/white", new UiColor(0f, 0f, 0f, 0.6f));
+        SceneObject panel = UiParts.Placed(root, "Panel", Centre, Vector2.Zero, new Vector2(1240f, 960f));
+        UiParts.Image(panel, "ui/panel", Panel);
+
+        SceneObject heading = UiParts.Placed(panel, "Heading", Top, new Vector2(-330f, 80f), new Vector2(110f, 110f));
+        Image headingImage = UiParts.Image(heading, "icon/trophy", Gold);
+        headingImage.PreserveAspect = true;
+        UiParts.Label(UiParts.Placed(panel, "Title", Top, new Vector2(60f, 80f), new Vector2(640f, 90f)), "RACE RESULTS", 60f, style: FontStyle.Bold);
+
+        var rows = new List<RaceRatingPlayerUI>();
+        for (int i = 0; i < ResultRows; i++)
+        {
+            SceneObject row = UiParts.Placed(panel, $"Row {i + 1}", Top, new Vector2(0f, 190f + i * 64f), new Vector2(1100f, 56f));
+            UiParts.Image(row, "ui/pill", (i % 2 == 0 ? Ink : Ink.WithAlpha(0.6f))).ReceivesPointer = false;
+            RaceRatingPlayerUI cells = row.AddComponent<RaceRatingPlayerUI>();
+            cells.PositionText = UiParts.Label(UiParts.Placed(row, "Position", new Vector2(0f, 0.5f), new Vector2(50f, 0f), new Vector2(80f, 56f)), "", 32f, style: FontStyle.Bold);
+            cells.PositionText.Color = Gold;
+            cells.PlayerNameText = UiParts.Label(UiParts.Placed(row, "Name", new Vector2(0f, 0.5f), new Vector2(330f, 0f), new Vector2(420f, 56f)), "", 32f, HorizontalAlignment.Left);
+            cells.TimeText = UiParts.Label(UiParts.Placed(row, "Time", new Vector2(1f, 0.5f), new Vector2(-330f, 0f), new Vector2(260f, 56f)), "", 32f, HorizontalAlignment.Right);
+            cells.ScoreText = UiParts.Label(UiParts.Placed(row, "Score", new Vector2(1f, 0.5f), new Vector2(-90f, 0f), new Vector2(140f, 56f)), "", 32f, HorizontalAlignment.Right);
+            rows.Add(cells);
+        }
+
+        Label raceTime = UiParts.Label(UiParts.Placed(panel, "Race Time", TopLeft, new Vector2(260f, 740f), new Vector2(400f, 60f)), "", 40f, style: FontStyle.Bold);
+        Label previous = UiParts.Label(UiParts.Placed(panel, "Previous Best", TopLeft, new Vector2(620f, 745f), new Vector2(360f, 90f)), "", 30f);
+        SceneObject coin = UiParts.Placed(panel, "Coin", TopRight, new Vector2(-300f, 740f), new Vector2(60f, 60f));
+        UiParts.Image(coin, "icon/coin", Gold);
+        Label money = UiParts.Label(UiParts.Placed(panel, "Money", TopRight, new Vector2(-160f, 740f), new Vector2(200f, 60f)), "", 44f, style: FontStyle.Bold);
+        money.Color = Gold;
+
+        var size = new Vector2(340f, 96f);
+        var bottom = new Vector2(0.5f, 1f);
+        (CustomButton restart, _) = UiParts.Button(panel, "Restart", "Restart", bottom, new Vector2(-380f, -80f), size, Blue);
+        (CustomButton next, _) = UiParts.Button(panel, "Continue", "Next level", bottom, new Vector2(0f, -80f), size, Green);
+        (CustomButton exit, _) = UiParts.Button(panel, "Exit", "Main menu", bottom, new Vector2(380f, -80f), size, Red);
+
+        RaceEndGameStatisticsUI results = root.AddComponent<RaceEndGameStatisticsUI>();
+        results.MainMenuSceneName = B.Settings?.GameSettings?.MainMenuSceneName ?? results.MainMenuSceneName;
+        results.RestartGameButton = restart;
+        results.ContinueGameButton = next;
+        results.ExitToMainMenuButton = exit;
+        results.RaceTimeText = raceTime;
+        results.PrevRaceTimeText = previous;
+        results.MoneyCaptionText = money;
+        results.LevelCompleteHeading = headingImage;
+        results.LevelFailSprite = SpriteLibrary.Default.Get("icon/flag");
+        results.Players = rows;
+        root.SetActive(true);
+    }
+
+    private static DrivingButton DrivingButtonAt(SceneObject root, string name, string icon, Vector2 anchor, Vector2 position, float size, UiColor colour)
+    {
+        SceneObject o = UiParts.Placed(root, name, anchor, position, new Vector2(size, size));
+        Image face = UiParts.Image(o, "ui/circle", colour.WithAlpha(0.85f));
+        PushButton button = o.AddComponent<PushButton>();
+        button.Navigable = false;
+        UiParts.Image(UiParts.Stretched(o, "Icon", size * 0.28f, size * 0.28f, size * 0.28f, size * 0.28f), icon, UiColor.White).ReceivesPointer = false;
+        DrivingButton driving = o.AddComponent<DrivingButton>();
+        driving.Button = button;
+        driving.Face = face;
+        driving.NormalColor = colour.WithAlpha(0.85f);
+        driving.PressedColor = UiColor.Lerp(colour, UiColor.White, 0.45f);
+        return driving;
+    }
+
+    private static CustomButton IconButton(SceneObject root, string name, string icon, Vector2 anchor, Vector2 position, float size, UiColor colour)
+    {
+        SceneObject o = UiParts.Placed(root, name, anchor, position, new Vector2(size, size));
+        UiParts.Image(o, "ui/button", colour);
+        CustomButton button = o.AddComponent<CustomButton>();
+        UiParts.Image(UiParts.Stretched(o, "Icon", size * 0.25f, size * 0.25f, size * 0.25f, size * 0.25f), icon, UiColor.White).ReceivesPointer = false;
+        return button;
+    }
+
+    private static Label Shadowed(Label label)
+    {
+        label.ShadowColor = new UiColor(0f, 0f, 0f, 0.6f);
+        return label;
+    }
+}

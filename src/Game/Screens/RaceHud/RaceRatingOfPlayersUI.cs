@@ -1,0 +1,102 @@
+using System.Numerics;
+using Tumblo.Engine;
+using Tumblo.Engine.UI;
+using Tumblo.Game.Common;
+using Tumblo.Game.Race;
+
+namespace Tumblo.Game.Screens.RaceHud;
+
+/// <summary>
+/// The live standings: one panel per car made from a template, renumbered and slid to its slot whenever the
+/// race order changes. Panels beyond <see cref="MaxPanels"/> are hidden but keep their slots.
+/// </summary>
+public sealed class RaceRatingOfPlayersUI : Component
+{
+    public RaceRatingPlayerUI? PlayerUIRef;
+    public Vector2 FirstPanelPosition;
+    public Vector2 OffsetToNextPosition;
+    public float MovePanelSpeed = 400f;
+    public int MaxPanels = 6;
+    public Dictionary<CarStatistic, RaceRatingPlayerUI> PanelCarStatisticsDict = [];
+
+    private bool registered;
+
+    public RaceEntity? RaceEntity => GameController.RaceEntity as RaceEntity;
+
+    protected override void OnFirstFrame()
+    {
+        RaceEntity? entity = RaceEntity;
+        if (entity is null || entity.CarsStatistics.Count < 2)
+        {
+            Owner.SetActive(false);
+            return;
+        }
+        PlayerUIRef?.Owner.SetActive(false);
+        if (GameController.Instance is { } controller)
+        {
+            controller.RatingOfPlayersChanged += UpdateRating;
+            registered = true;
+        }
+        UpdatePlayersList();
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (registered && GameController.Instance.IsPresent()) GameController.Instance.RatingOfPlayersChanged -= UpdateRating;
+    }
+
+    public void UpdatePlayersList()
+    {
+        RaceEntity? entity = RaceEntity;
+        if (entity is null || PlayerUIRef is null) return;
+        foreach (CarStatistic record in entity.CarsStatistics)
+        {
+            if (PanelCarStatisticsDict.ContainsKey(record)) continue;
+            SceneObject copy = PlayerUIRef.Owner.Instantiate(PlayerUIRef.Owner.Parent);
+            copy.SetActive(true);
+            RaceRatingPlayerUI? panel = copy.GetComponent<RaceRatingPlayerUI>();
+            if (panel is not null) PanelCarStatisticsDict[record] = panel;
+        }
+        UpdateRating(true);
+    }
+
+    public void UpdateRating() => UpdateRating(false);
+
+    public void UpdateRating(bool forceSetPositions)
+    {
+        StopAllSequences();
+        RaceEntity? entity = RaceEntity;
+        if (entity is null) return;
+        List<CarStatistic> records = entity.CarsStatistics;
+        for (int i = 0; i < records.Count; i++)
+        {
+            CarStatistic record = records[i];
+            if (!PanelCarStatisticsDict.TryGetValue(record, out RaceRatingPlayerUI? panel))
+            {
+                Log.Error($"Panel for player({record.PlayerName}) not found");
+                continue;
+            }
+            panel.UpdateData(record.PlayerName, i + 1, "", null);
+            panel.Owner.SetActive(i < MaxPanels);
+            Vector2 slot = FirstPanelPosition + OffsetToNextPosition * i;
+            if (panel.Rect is null) continue;
+            if (!Owner.ActiveInHierarchy || forceSetPositions) panel.Rect.AnchoredPosition = slot;
+            else StartSequence(MoveToPosition(panel, slot));
+        }
+    }
+
+    public IEnumerator<Wait> MoveToPosition(RaceRatingPlayerUI panel, Vector2 targetPos)
+    {
+        UiRect? rect = panel.Rect;
+        if (rect is null) yield break;
+        while (!rect.AnchoredPosition.X.Approximately(targetPos.X))
+        {
+            yield return Wait.Frame;
+            Vector2 current = rect.AnchoredPosition;
+            Vector2 towards = targetPos - current;
+            float step = MovePanelSpeed * Clock.Delta;
+            float distance = towards.Length();
+            rect.AnchoredPosition = distance <= step || distance == 0f ? targetPos : current + towards / distance * step;
+        }
+    }
+}

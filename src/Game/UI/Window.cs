@@ -1,0 +1,28 @@
+using Tumblo.Engine;
+using Tumblo.Game.Common;
+
+namespace Tumblo.Game.UI;
+
+/// <summary>
+/// A full-screen panel that the navigation controller opens and closes. Subclasses wire their buttons in
+/// their creation hook.
+/// </summary>
+public abstract class Window : Component
+{
+    /// <summary>Raised each time the window's object becomes active.</summary>
+    public Action? ActivatedAction;
+
+    /// <summary>Raised each time the window's object becomes inactive or is destroyed.</summary>
+    public Action? DeactivatedAction;
+
+    /// <summary>When set on the current window, the back operation calls this instead of navigating.</summary>
+    public Action? CustomBackAction;
+
+    public abstract void Open();
+
+    public abstract void Close();
+
+    protected override void OnEnabled() => ActivatedAction.SafeInvoke();
+
+    protected override void OnDisabled() => DeactivatedAction.SafeInvoke();
+}

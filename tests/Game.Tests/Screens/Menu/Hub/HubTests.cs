@@ -1,0 +1,117 @@
+using Tumblo.Engine.Input;
+using Tumblo.Game.Data;
+using Tumblo.Game.Screens.Menu.Dialogs;
+using Tumblo.Game.Screens.Menu.Hub;
+using Tumblo.Game.UI;
+using Xunit;
+
+namespace Tumblo.Game.Tests.Screens.Menu.Hub;
+
+public sealed class HubTests
+{
+    [Fact]
+    public void Start_and_garage_both_open_the_garage_and_free_reward_does_nothing()
+    {
+        using var menu = new MenuFixture();
+        MainMenu hub = menu.LoadMenu();
+        menu.Click(hub.FreeRewardButton!);
+        Assert.Same(hub, menu.Windows.CurrentWindow);
+        menu.Click(hub.StartButton!);
+        Assert.Same(hub.GarageWindow, menu.Windows.CurrentWindow);
+        menu.Windows.OnBack(false);
+        menu.Settle();
+        menu.Click(hub.GarageButton!);
+        Assert.Same(hub.GarageWindow, menu.Windows.CurrentWindow);
+    }
+
+    [Fact]
+    public void The_page_buttons_hand_their_addresses_to_the_platform()
+    {
+        using var menu = new MenuFixture();
+        MainMenu hub = menu.LoadMenu();
+        menu.Click(hub.MoreGamesButton!);
+        menu.Click(hub.RateUsButton!);
+        menu.Click(hub.PrivacyPolicyButton!);
+        Assert.Equal([ExternalPages.DeveloperStorePage, ExternalPages.GameStorePage, ExternalPages.PrivacyPolicyPage], menu.Opened);
+    }
+
+    [Fact]
+    public void No_on_the_exit_prompt_returns_a_tenth_of_a_second_later_and_yes_quits()
+    {
+        using var menu = new MenuFixture(frameDelta: 0.02f);
+        MainMenu hub = menu.LoadMenu();
+        menu.Click(hub.ExitButton!);
+        menu.Settle();
+        ExitUI exit = menu.Find<ExitUI>();
+        menu.Click(exit.No!);
+        Assert.Same(exit, menu.Windows.CurrentWindow);
+        menu.Host.StepSeconds(0.12f);
+        Assert.Same(hub, menu.Windows.CurrentWindow);
+
+        menu.Settle();
+        menu.Click(hub.ExitButton!);
+        menu.Settle();
+        menu.Click(exit.Yes!);
+        Assert.True(menu.Runtime.QuitRequested);
+    }
+
+    [Fact]
+    public void The_multiplayer_notice_offers_both_buttons_and_either_only_logs_and_closes()
+    {
+        using var menu = new MenuFixture();
+        using var log = new LogCapture();
+        menu.LoadMenu();
+        ModeSelection modes = menu.FindAny<ModeSelection>();
+        modes.MultiPlayer();
+        MessageBox box = menu.Find<MessageBox>();
+        Assert.Equal(ModeSelection.MultiplayerHeading, box.HeadingText!.Text);
+        Assert.True(box.ApplyButton!.Owner.ActiveSelf);
+        Assert.Equal("OK", box.CancelButtonText!.Text);
+        box.OnApply();
+        menu.Host.Step();
+        Assert.Contains("Apply action executed.", log.Lines);
+        Assert.Null(menu.Runtime.FindFirst<MessageBox>());
+    }
+
+    [Fact]
+    public void Arrow_keys_and_enter_reach_the_hub_buttons_without_a_pointer()
+    {
+        using var menu = new MenuFixture();
+        MainMenu hub = menu.LoadMenu();
+        InputState input = InputState.For(menu.Runtime);
+        input.Tap(Key.Up);
+        menu.Host.Step(2);
+        Assert.NotNull(Tumblo.Engine.UI.UiSystem.For(menu.Runtime).Events.Selected);
+        ((CustomButton)hub.GarageButton!).Select();
+        input.Tap(Key.Enter);
+        menu.Host.Step(2);
+        Assert.Same(hub.GarageWindow, menu.Windows.CurrentWindow);
+    }
+
+    [Fact]
+    public void The_daily_reward_window_pays_coins_or_gems_by_the_reward_unit()
+    {
+        using var menu = new MenuFixture();
+        MainMenu hub = menu.LoadMenu();
+        hub.DailyReward();
+        menu.Settle();
+        DailyRewardUI daily = menu.Find<DailyRewardUI>();
+        int gemsChanges = 0;
+        void Count(int _) => gemsChanges++;
+        PlayerProfile.OnGemsChanged += Count;
+        try
+        {
+            int diamondDay = DailyRewardCalendar.DefaultRewards.ToList().FindIndex(r => r.Unit == DailyRewardUI.DiamondUnit) + 1;
+            daily.OnClaimPrize(diamondDay);
+            Assert.Equal(1, gemsChanges);
+            Assert.Equal(DailyRewardCalendar.DefaultRewards[diamondDay - 1].Amount, PlayerProfile.Gems);
+        }
+        finally
+        {
+            PlayerProfile.OnGemsChanged -= Count;
+        }
+        menu.Click(daily.ClaimButton!);
+        Assert.Equal(DailyRewardCalendar.DefaultRewards[0].Amount, PlayerProfile.Money);
+        Assert.False(daily.ClaimButton!.Interactable);
+    }
+}

@@ -1,0 +1,151 @@
+using Tumblo.Engine;
+using Tumblo.Engine.Input;
+using Tumblo.Engine.UI;
+using Tumblo.Game.Audio;
+using Tumblo.Game.Data;
+using Tumblo.Game.Driving;
+using Tumblo.Game.Race;
+using Tumblo.Game.Screens.RaceHud;
+using Tumblo.Game.Tests.Race;
+using Tumblo.Game.UI;
+
+namespace Tumblo.Game.Tests.Screens.RaceHud;
+
+/// <summary>The race-mode scene over a race of cars without physics.</summary>
+public sealed class RaceModeSceneTests : IDisposable
+{
+    private readonly RaceFixture race;
+    private readonly LevelPreset level = new() { Name = "Test Level", Index = 2, AIsCount = 3 };
+
+    public RaceModeSceneTests()
+    {
+        race = new RaceFixture(aiCount: 3);
+        WorldLoading.LoadingTrack = level;
+        WorldLoading.PlayerCar = new CarPreset { Name = "Test Car" };
+        race.Host.Runtime.Scenes.Register("Race Mode", RaceModeScene.Build);
+        race.Host.Runtime.Scenes.LoadNow("Race Mode", LoadMode.Additive);
+        race.Host.Step();
+    }
+
+    private InGamePlay Hud => race.Host.Runtime.FindFirst<InGamePlay>()!;
+
+    private InputState Input => race.Host.Runtime.Input;
+
+    [Fact]
+    public void Hud_HiddenUntilTheStartSignal_TimerCountsFromTheFlag()
+    {
+        Assert.False(Hud.GamePlayCanvas!.Enabled);
+        Assert.Equal("Level 3", Hud.m_LevelNumber!.Text);
+        bool signalled = false;
+        race.Controller.OnStartRaceAction += () => signalled = true;
+        Assert.True(race.Host.StepUntil(() => signalled));
+        race.Host.Step();
+        Assert.True(Hud.GamePlayCanvas.Enabled);
+        Assert.Equal("00:00:00", Hud.m_Timmer!.Text);
+
+        race.RunToStart();
+        race.Host.Step();
+        Assert.StartsWith("00:03:", Hud.m_Timmer.Text);
+    }
+
+    [Fact]
+    public void Escape_Pauses_AndEscapeAgainResumes()
+    {
+        Input.Tap(Key.Escape);
+        race.Host.Step();
+        Assert.Equal(0f, race.Host.Runtime.Clock.TimeScale);
+        Assert.True(Hud.PauseWindow!.Owner.ActiveSelf);
+        Assert.Same(Hud.PauseWindow, WindowsController.Instance!.CurrentWindow);
+
+        race.Host.Step(3);
+        Input.Tap(Key.Escape);
+        race.Host.Step(3);
+        Assert.Equal(1f, race.Host.Runtime.Clock.TimeScale);
+        Assert.False(Hud.PauseWindow.Owner.ActiveSelf);
+    }
+
+    [Fact]
+    public void ControllerStart_Pauses_ButNotAfterThePlayerFinished()
+    {
+        race.Host.Runtime.Input.Tap(GamepadButton.Start);
+        race.Host.Step();
+        Assert.True(GameController.InPause);
+        WindowsController.Instance!.OnBack(false);
+        race.Host.Step(2);
+        Assert.False(GameController.InPause);
+
+        race.Place(0, 101f);
+        race.Host.Step();
+        Assert.True(GameController.RaceIsEnded);
+        Input.Tap(Key.Escape);
+        race.Host.Step();
+        Assert.False(GameController.InPause);
+    }
+
+    [Fact]
+    public void Keyboard_DrivesThroughTheOnScreenButtons_AndShowsThemPressed()
+    {
+        CountSoundManager.CounterUpdate = true;
+        try
+        {
+            Input.Press(Key.W);
+            Input.Press(Key.A);
+            race.Host.Step();
+            Assert.Equal(1f, race.Car(0).Throttle);
+            Assert.Equal(-1f, race.Car(0).Steering);
+            DrivingButton throttle = race.Host.Runtime.FindObject("Throttle")!.GetComponent<DrivingButton>()!;
+            Assert.True(throttle.IsHeld);
+            Assert.Equal(throttle.PressedColor, throttle.Face!.Color);
+
+            Input.Release(Key.W);
+            Input.Release(Key.A);
+            Input.Press(Key.Space);
+            race.Host.Step();
+            Assert.Equal(0f, race.Car(0).Throttle);
+            Assert.Equal(0f, race.Car(0).Steering);
+            Assert.Equal(1f, race.Car(0).Handbrake);
+            Assert.Equal(throttle.NormalColor, throttle.Face.Color);
+        }
+        finally
+        {
+            CountSoundManager.CounterUpdate = false;
+        }
+    }
+
+    [Fact]
+    public void PlayerThirdOfFour_ResultsShowLoss_PayFiveHundred_KeepLevelLocked()
+    {
+        race.RunToStart();
+        race.Host.StepSeconds(20f);
+        race.Place(1, 101f);
+        race.Host.Step();
+        race.Place(2, 101f);
+        race.Host.Step();
+        race.Place(3, 60f);
+        race.Host.Step();
+        race.Place(0, 101f);
+        race.Host.Step(3);
+
+        RaceEndGameStatisticsUI results = race.Host.Runtime.FindFirst<RaceEndGameStatisticsUI>()!;
+        Assert.True(results.Owner.ActiveSelf);
+        Assert.Equal(2, results.Results!.PlayerPlace);
+        Assert.Equal(500, PlayerProfile.Money);
+        Assert.Equal("+500", results.MoneyCaptionText!.Text);
+        Assert.False(results.ContinueGameButton!.Owner.ActiveSelf);
+        Assert.Equal("icon/flag", results.LevelCompleteHeading!.Sprite!.Name);
+        Assert.False(PlayerProfile.LevelIsCompleted(level));
+        Assert.Equal(race.Entity.PlayerStatistics!.TotalRaceTime, PlayerProfile.GetRaceTimeForTrack(level), 3);
+        Assert.StartsWith("00:00:00\n-", results.PrevRaceTimeText!.Text);
+        Assert.Equal(["1", "2", "3", "4"], results.Players.Take(4).Select(r => r.PositionText!.Text));
+        Assert.All(results.Players.Skip(4), r => Assert.False(r.Owner.ActiveSelf));
+        Assert.Equal(results.Players[2].PlayerNameText!.Text, race.Entity.PlayerStatistics.PlayerName);
+    }
+
+    public void Dispose()
+    {
+        WorldLoading.LoadingTrack = null;
+        WorldLoading.PlayerCar = null;
+        race.Host.Runtime.Clock.TimeScale = 1f;
+        race.Dispose();
+    }
+}
