@@ -3,11 +3,9 @@ using Tumblo.Demo;
 using Tumblo.Engine;
 using Tumblo.Engine.RaylibBackend;
 using Tumblo.Engine.RaylibBackend.UI;
-using Tumblo.Game.Cars;
 using Tumblo.Game.Screens.Boot;
 using Tumblo.Game.Screens.Level;
 using Tumblo.Game.Screens.Menu;
-using Tumblo.Game.Tracks.Preview;
 
 LaunchOptions options;
 try

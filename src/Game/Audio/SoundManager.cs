@@ -2,7 +2,6 @@ using Tumblo.Engine;
 using Tumblo.Engine.Audio;
 using Tumblo.Game.Common;
 using Tumblo.Game.Data;
-using Tumblo.Game.Screens.Menu.Hub;
 
 namespace Tumblo.Game.Audio;
 

@@ -1,5 +1,3 @@
-using Tumblo.Game.Screens.Menu.Hub;
-
 namespace Tumblo.Game.Audio;
 
 /// <summary>

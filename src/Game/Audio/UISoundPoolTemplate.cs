@@ -1,6 +1,5 @@
 using Tumblo.Engine;
 using Tumblo.Engine.Audio;
-using Tumblo.Game.Common;
 
 namespace Tumblo.Game.Audio;
 

@@ -1,5 +1,4 @@
 using Tumblo.Engine;
-using Tumblo.Game.Common;
 using Tumblo.Game.UI;
 
 namespace Tumblo.Game.Cameras;

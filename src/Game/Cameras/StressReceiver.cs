@@ -1,6 +1,5 @@
 using System.Numerics;
 using Tumblo.Engine;
-using Tumblo.Game.Audio.Synth.Dsp;
 
 namespace Tumblo.Game.Cameras;
 

@@ -1,5 +1,4 @@
 using Tumblo.Engine;
-using Tumblo.Game.Common;
 
 namespace Tumblo.Game.Cameras;
 

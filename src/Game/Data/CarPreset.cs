@@ -1,6 +1,5 @@
 using Tumblo.Engine;
 using Tumblo.Engine.UI;
-using Tumblo.Game.Cars;
 
 namespace Tumblo.Game.Data;
 

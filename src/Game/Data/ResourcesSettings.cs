@@ -1,6 +1,4 @@
 using Tumblo.Engine;
-using Tumblo.Game.Loading;
-using Tumblo.Game.UI;
 
 namespace Tumblo.Game.Data;
 

@@ -3,7 +3,6 @@ using Tumblo.Engine.Audio;
 using Tumblo.Engine.Rendering;
 using Tumblo.Engine.Vehicles;
 using Tumblo.Game.Audio;
-using Tumblo.Game.Common;
 using Tumblo.Game.Race;
 
 namespace Tumblo.Game.Driving;

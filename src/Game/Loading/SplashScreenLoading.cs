@@ -2,7 +2,6 @@ using System.Diagnostics.CodeAnalysis;
 using Tumblo.Engine;
 using Tumblo.Engine.UI;
 using Tumblo.Game.Common;
-using Tumblo.Game.Screens.Menu;
 
 namespace Tumblo.Game.Loading;
 

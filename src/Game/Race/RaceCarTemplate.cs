@@ -4,7 +4,6 @@ using Tumblo.Engine.Rendering;
 using Tumblo.Engine.Vehicles;
 using Tumblo.Game.Audio;
 using Tumblo.Game.Cars;
-using Tumblo.Game.Common;
 using Tumblo.Game.Driving;
 
 namespace Tumblo.Game.Race;

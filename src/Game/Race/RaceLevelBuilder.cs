@@ -1,7 +1,6 @@
 using Tumblo.Engine;
 using Tumblo.Engine.Physics;
 using Tumblo.Game.Cameras;
-using Tumblo.Game.Common;
 using Tumblo.Game.Driving;
 
 namespace Tumblo.Game.Race;

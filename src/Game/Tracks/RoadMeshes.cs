@@ -1,5 +1,4 @@
 using System.Numerics;
-using Tumblo.Game.Data;
 using Tumblo.Game.Tracks.Geometry;
 
 namespace Tumblo.Game.Tracks;

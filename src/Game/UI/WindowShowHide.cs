@@ -2,7 +2,6 @@ using Tumblo.Engine;
 using Tumblo.Engine.Audio;
 using Tumblo.Engine.UI;
 using Tumblo.Game.Audio;
-using Tumblo.Game.Common;
 
 namespace Tumblo.Game.UI;
 

@@ -1,6 +1,5 @@
 using Tumblo.Engine;
 using Tumblo.Game.Cameras;
-using Tumblo.Game.Common;
 using Tumblo.Game.UI;
 
 namespace Tumblo.Game.Tests.Cameras;

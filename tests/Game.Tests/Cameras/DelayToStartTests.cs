@@ -1,8 +1,6 @@
-using System.Numerics;
 using Tumblo.Engine;
 using Tumblo.Engine.Physics;
 using Tumblo.Game.Cameras;
-using Tumblo.Game.Common;
 
 namespace Tumblo.Game.Tests.Cameras;
 

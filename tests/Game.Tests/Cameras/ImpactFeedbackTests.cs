@@ -1,7 +1,6 @@
 using System.Numerics;
 using Tumblo.Engine;
 using Tumblo.Game.Cameras;
-using Tumblo.Game.Common;
 
 namespace Tumblo.Game.Tests.Cameras;
 

@@ -3,7 +3,6 @@ using Tumblo.Engine;
 using Tumblo.Engine.Physics;
 using Tumblo.Engine.Rendering;
 using Tumblo.Engine.UI;
-using Tumblo.Engine.Vehicles;
 using Tumblo.Game.Cars;
 using Tumblo.Game.Data;
 

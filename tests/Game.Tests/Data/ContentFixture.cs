@@ -1,5 +1,4 @@
 using System.Text.Json;
-using Tumblo.Engine;
 using Tumblo.Game.Data;
 using Tumblo.Game.Screens.Boot;
 

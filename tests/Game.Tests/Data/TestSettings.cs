@@ -1,4 +1,3 @@
-using Tumblo.Engine;
 using Tumblo.Game.Audio;
 using Tumblo.Game.Data;
 

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Tumblo.Engine;
 using Tumblo.Engine.Physics;
-using Tumblo.Game.Common;
 using Tumblo.Game.Driving;
 using Tumblo.Game.Race;
 using Tumblo.Game.Tests.Race;

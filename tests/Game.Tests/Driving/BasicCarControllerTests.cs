@@ -2,7 +2,6 @@ using System.Numerics;
 using Tumblo.Engine;
 using Tumblo.Engine.Physics;
 using Tumblo.Engine.Vehicles;
-using Tumblo.Game.Common;
 using Tumblo.Game.Driving;
 
 namespace Tumblo.Game.Tests.Driving;

@@ -5,7 +5,6 @@ using Tumblo.Engine.RaylibBackend;
 using Tumblo.Engine.RaylibBackend.UI;
 using Tumblo.Engine.Rendering;
 using Tumblo.Engine.UI;
-using Tumblo.Game.Data;
 using Tumblo.Game.Loading;
 using Tumblo.Game.Tests.Data;
 

@@ -1,6 +1,5 @@
 using Tumblo.Engine;
 using Tumblo.Engine.UI;
-using Tumblo.Game.Common;
 using Tumblo.Game.Loading;
 
 namespace Tumblo.Game.Tests.Loading;

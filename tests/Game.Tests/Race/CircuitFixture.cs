@@ -1,7 +1,5 @@
 using System.Numerics;
 using Tumblo.Engine;
-using Tumblo.Game.Common;
-using Tumblo.Game.Driving;
 using Tumblo.Game.Race;
 
 namespace Tumblo.Game.Tests.Race;

@@ -1,7 +1,4 @@
-using System.Numerics;
 using Tumblo.Engine;
-using Tumblo.Game.Cameras;
-using Tumblo.Game.Common;
 using Tumblo.Game.Driving;
 using Tumblo.Game.Race;
 

@@ -1,4 +1,3 @@
-using Tumblo.Engine;
 using Tumblo.Game.Race;
 
 namespace Tumblo.Game.Tests.Race;

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Tumblo.Engine;
-using Tumblo.Game.Common;
 using Tumblo.Game.Driving;
 using Tumblo.Game.Race;
 using Tumblo.Game.Screens.Level;

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Tumblo.Game.Tracks;
-using Tumblo.Game.Tracks.Preview;
 
 namespace Tumblo.Game.Tests.Tracks;
 

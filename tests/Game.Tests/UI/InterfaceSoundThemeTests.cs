@@ -1,7 +1,6 @@
 using Tumblo.Engine;
 using Tumblo.Engine.Audio;
 using Tumblo.Game.Audio;
-using Tumblo.Game.Common;
 using Tumblo.Game.Data;
 using Tumblo.Game.UI;
 

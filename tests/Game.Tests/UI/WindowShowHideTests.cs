@@ -1,7 +1,5 @@
 using Tumblo.Engine.Audio;
-using Tumblo.Engine.UI;
 using Tumblo.Game.Audio;
-using Tumblo.Game.Common;
 using Tumblo.Game.Tests.Data;
 using Tumblo.Game.UI;
 

@@ -2,7 +2,6 @@ using System.Numerics;
 using Tumblo.Engine;
 using Tumblo.Engine.Rendering;
 using Tumblo.Engine.UI;
-using Tumblo.Game.Common;
 using Tumblo.Game.UI;
 
 namespace Tumblo.Game.Screens.Boot;

@@ -2,7 +2,6 @@ using System.Numerics;
 using Tumblo.Engine;
 using Tumblo.Engine.UI;
 using Tumblo.Game.Cameras;
-using Tumblo.Game.Common;
 using Tumblo.Game.Screens.Menu.Showroom;
 using Tumblo.Game.UI;
 using static Tumblo.Game.UI.MenuStyle;

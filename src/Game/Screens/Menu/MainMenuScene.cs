@@ -2,7 +2,6 @@ using System.Numerics;
 using Tumblo.Engine;
 using Tumblo.Engine.UI;
 using Tumblo.Game.Audio;
-using Tumblo.Game.Common;
 using Tumblo.Game.Data;
 using Tumblo.Game.Screens.Menu.Dialogs;
 using Tumblo.Game.Screens.Menu.Garage;

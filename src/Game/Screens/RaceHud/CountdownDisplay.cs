@@ -1,7 +1,6 @@
 using Tumblo.Engine;
 using Tumblo.Engine.UI;
 using Tumblo.Game.Audio;
-using Tumblo.Game.Common;
 using Tumblo.Game.Race;
 
 namespace Tumblo.Game.Screens.RaceHud;

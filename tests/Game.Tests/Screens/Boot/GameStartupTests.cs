@@ -1,10 +1,8 @@
 using Tumblo.Engine.Rendering;
-using Tumblo.Game.Audio;
 using Tumblo.Game.Data;
 using Tumblo.Game.Loading;
 using Tumblo.Game.Screens.Boot;
 using Tumblo.Game.Tests.Data;
-using Tumblo.Game.UI;
 
 namespace Tumblo.Game.Tests.Screens.Boot;
 

@@ -1,13 +1,11 @@
 using Tumblo.Engine;
 using Tumblo.Engine.UI;
-using Tumblo.Game.Common;
 using Tumblo.Game.Data;
 using Tumblo.Game.Loading;
 using Tumblo.Game.Screens.Boot;
 using Tumblo.Game.Screens.Menu;
 using Tumblo.Game.Screens.Menu.Hub;
 using Tumblo.Game.Tests.Screens.Menu;
-using Xunit;
 
 namespace Tumblo.Game.Tests.Screens.Boot;
 

@@ -1,5 +1,4 @@
 using Tumblo.Game.Data;
-using Tumblo.Game.Driving;
 using Tumblo.Game.Race;
 
 namespace Tumblo.Game.Tests.Screens.Level;

@@ -1,9 +1,7 @@
 using Tumblo.Engine.UI;
-using Tumblo.Game.Data;
 using Tumblo.Game.Race;
 using Tumblo.Game.Screens.Menu;
 using Tumblo.Game.Screens.Menu.Hub;
-using Xunit;
 
 namespace Tumblo.Game.Tests.Screens.Menu;
 

@@ -4,7 +4,6 @@ using Tumblo.Engine;
 using Tumblo.Engine.RaylibBackend;
 using Tumblo.Engine.RaylibBackend.UI;
 using Tumblo.Engine.Rendering;
-using Tumblo.Engine.UI;
 using Tumblo.Game.Data;
 using Tumblo.Game.Race;
 using Tumblo.Game.Screens.Boot;
@@ -12,7 +11,6 @@ using Tumblo.Game.Screens.Menu;
 using Tumblo.Game.Screens.Menu.Hub;
 using Tumblo.Game.Tests.Loading;
 using Tumblo.Game.UI;
-using Xunit;
 
 namespace Tumblo.Game.Tests.Screens.Menu;
 

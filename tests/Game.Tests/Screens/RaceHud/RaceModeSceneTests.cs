@@ -1,6 +1,5 @@
 using Tumblo.Engine;
 using Tumblo.Engine.Input;
-using Tumblo.Engine.UI;
 using Tumblo.Game.Audio;
 using Tumblo.Game.Data;
 using Tumblo.Game.Driving;

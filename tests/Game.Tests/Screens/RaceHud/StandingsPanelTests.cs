@@ -1,7 +1,6 @@
 using System.Numerics;
 using Tumblo.Engine;
 using Tumblo.Engine.UI;
-using Tumblo.Game.Common;
 using Tumblo.Game.Race;
 using Tumblo.Game.Screens.RaceHud;
 using Tumblo.Game.Tests.Race;

@@ -1,7 +1,6 @@
 using System.Globalization;
 using Tumblo.Engine;
 using Tumblo.Engine.UI;
-using Tumblo.Game.Common;
 using Tumblo.Game.Data;
 using Tumblo.Game.UI;
 

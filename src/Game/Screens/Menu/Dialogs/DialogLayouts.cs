@@ -2,8 +2,6 @@ using System.Globalization;
 using System.Numerics;
 using Tumblo.Engine;
 using Tumblo.Engine.UI;
-using Tumblo.Game.Common;
-using Tumblo.Game.Data;
 using Tumblo.Game.UI;
 using static Tumblo.Game.UI.MenuStyle;
 

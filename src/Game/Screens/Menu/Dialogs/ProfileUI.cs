@@ -1,4 +1,3 @@
-using Tumblo.Engine;
 using Tumblo.Engine.UI;
 using Tumblo.Game.Data;
 using Tumblo.Game.UI;

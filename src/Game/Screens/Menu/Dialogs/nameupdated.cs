@@ -1,6 +1,5 @@
 using Tumblo.Engine;
 using Tumblo.Engine.UI;
-using Tumblo.Game.Common;
 
 namespace Tumblo.Game.Screens.Menu.Dialogs;
 

@@ -2,7 +2,6 @@ using Tumblo.Engine;
 using Tumblo.Engine.Input;
 using Tumblo.Engine.Rendering;
 using Tumblo.Engine.UI;
-using Tumblo.Game.Common;
 
 namespace Tumblo.Game.Screens.Menu.Hub;
 

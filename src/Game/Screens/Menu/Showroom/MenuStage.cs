@@ -2,7 +2,6 @@ using System.Numerics;
 using Tumblo.Engine;
 using Tumblo.Engine.Rendering;
 using Tumblo.Game.Cameras;
-using Tumblo.Game.Common;
 
 namespace Tumblo.Game.Screens.Menu.Showroom;
 

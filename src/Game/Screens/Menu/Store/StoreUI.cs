@@ -1,6 +1,5 @@
 using Tumblo.Engine;
 using Tumblo.Engine.UI;
-using Tumblo.Game.Common;
 using Tumblo.Game.UI;
 
 namespace Tumblo.Game.Screens.Menu.Store;

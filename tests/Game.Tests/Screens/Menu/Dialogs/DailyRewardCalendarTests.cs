@@ -1,6 +1,5 @@
 using Tumblo.Engine;
 using Tumblo.Game.Screens.Menu.Dialogs;
-using Xunit;
 
 namespace Tumblo.Game.Tests.Screens.Menu.Dialogs;
 

@@ -2,7 +2,6 @@ using Tumblo.Engine.Rendering;
 using Tumblo.Game.Data;
 using Tumblo.Game.Screens.Menu.Dialogs;
 using Tumblo.Game.Screens.Menu.Hub;
-using Xunit;
 
 namespace Tumblo.Game.Tests.Screens.Menu.Dialogs;
 

@@ -1,11 +1,9 @@
-using Tumblo.Engine.UI;
 using Tumblo.Game.Data;
 using Tumblo.Game.Race;
 using Tumblo.Game.Screens.Menu.Dialogs;
 using Tumblo.Game.Screens.Menu.Garage;
 using Tumblo.Game.Screens.Menu.Hub;
 using Tumblo.Game.UI;
-using Xunit;
 
 namespace Tumblo.Game.Tests.Screens.Menu.Garage;
 

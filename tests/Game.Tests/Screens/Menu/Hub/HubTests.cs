@@ -3,7 +3,6 @@ using Tumblo.Game.Data;
 using Tumblo.Game.Screens.Menu.Dialogs;
 using Tumblo.Game.Screens.Menu.Hub;
 using Tumblo.Game.UI;
-using Xunit;
 
 namespace Tumblo.Game.Tests.Screens.Menu.Hub;
 

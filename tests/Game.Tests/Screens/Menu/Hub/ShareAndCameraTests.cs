@@ -1,10 +1,8 @@
 using System.Numerics;
 using Tumblo.Engine;
 using Tumblo.Engine.Input;
-using Tumblo.Game.Common;
 using Tumblo.Game.Screens.Menu.Hub;
 using Tumblo.Game.Screens.Menu.Showroom;
-using Xunit;
 
 namespace Tumblo.Game.Tests.Screens.Menu.Hub;
 

@@ -1,11 +1,9 @@
-using Tumblo.Engine;
 using Tumblo.Game.Cameras;
 using Tumblo.Game.Data;
 using Tumblo.Game.Loading;
 using Tumblo.Game.Race;
 using Tumblo.Game.Screens.Menu.Hub;
 using Tumblo.Game.Screens.Menu.Levels;
-using Xunit;
 
 namespace Tumblo.Game.Tests.Screens.Menu.Levels;
 

@@ -1,10 +1,8 @@
 using Tumblo.Engine;
 using Tumblo.Engine.UI;
-using Tumblo.Game.Common;
 using Tumblo.Game.Data;
 using Tumblo.Game.Screens.Menu;
 using Tumblo.Game.Screens.Menu.Store;
-using Xunit;
 
 namespace Tumblo.Game.Tests.Screens.Menu.Store;
 
