@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tumblo.Game.Common;
 using Tumblo.Game.Tracks;
 using Tumblo.Game.Tracks.Geometry;
 using Tumblo.Game.Tracks.Props;
@@ -19,7 +20,7 @@ public static class ScenerySet
     public static List<MeshArrays> Build(PreparedTrack track)
     {
         var meshes = new Dictionary<string, MeshArrays>();
-        var random = new Random(track.Id.GetHashCode(StringComparison.Ordinal));
+        var random = new Random(StableHash.Of(track.Id));
         foreach (PropPlacement prop in track.Props)
         {
             if (!meshes.TryGetValue(prop.Kind, out MeshArrays? mesh)) meshes[prop.Kind] = mesh = new MeshArrays("Scenery " + prop.Kind);
