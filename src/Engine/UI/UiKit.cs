@@ -193,6 +193,61 @@ public sealed class UiKit
         return scroll;
     }
 
+    /// <summary>A child with a rectangle stretched over its parent, inset by the given margins.</summary>
+    public SceneObject Stretched(SceneObject parent, string name, float left = 0f, float top = 0f, float right = 0f, float bottom = 0f)
+    {
+        SceneObject o = Child(parent, name, Vector2.Zero);
+        o.GetComponent<UiRect>()!.Stretch(left, top, right, bottom);
+        return o;
+    }
+
+    /// <summary>A child placed at <paramref name="position"/> from its <paramref name="anchor"/>, pivot at its centre.</summary>
+    public SceneObject Placed(SceneObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size)
+    {
+        SceneObject o = Child(parent, name, size);
+        o.GetComponent<UiRect>()!.Place(anchor, new Vector2(0.5f, 0.5f), position, size);
+        return o;
+    }
+
+    /// <summary>Gives the object an image of the named sprite.</summary>
+    public Image AddImage(SceneObject o, string sprite, UiColor color)
+    {
+        ArgumentNullException.ThrowIfNull(o);
+        Image image = o.AddComponent<Image>();
+        image.Sprite = Sprites.Get(sprite);
+        image.Color = color;
+        return image;
+    }
+
+    /// <summary>Gives the object a text in the theme's text colour.</summary>
+    public Label AddLabel(SceneObject o, string text, float fontSize, HorizontalAlignment alignment = HorizontalAlignment.Center,
+        FontStyle style = FontStyle.Regular)
+    {
+        ArgumentNullException.ThrowIfNull(o);
+        Label label = o.AddComponent<Label>();
+        label.Text = text;
+        label.FontSize = fontSize;
+        label.Alignment = alignment;
+        label.Style = style;
+        label.Color = Theme.Text;
+        return label;
+    }
+
+    /// <summary>
+    /// A placed button of the given kind with the theme's button sprite and state colours and a bold centred caption
+    /// sized to its height.
+    /// </summary>
+    public (TButton Button, Label Caption) Button<TButton>(SceneObject parent, string name, string caption, Vector2 anchor,
+        Vector2 position, Vector2 size, UiColor color) where TButton : PushButton, new()
+    {
+        SceneObject o = Placed(parent, name, anchor, position, size);
+        AddImage(o, Theme.ButtonSprite, color);
+        TButton button = o.AddComponent<TButton>();
+        button.Colors = Theme.ButtonColors;
+        Label text = AddLabel(Stretched(o, "Caption"), caption, size.Y * 0.42f, style: FontStyle.Bold);
+        return (button, text);
+    }
+
     private static SceneObject Child(SceneObject parent, string name, Vector2 size)
     {
         ArgumentNullException.ThrowIfNull(parent);

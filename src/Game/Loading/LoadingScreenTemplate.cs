@@ -2,6 +2,7 @@ using System.Numerics;
 using Tumblo.Engine;
 using Tumblo.Engine.UI;
 using Tumblo.Game.UI;
+using static Tumblo.Game.UI.GameTheme;
 
 namespace Tumblo.Game.Loading;
 
@@ -17,15 +18,14 @@ public static class LoadingScreenTemplate
     {
         root.AddComponent<Canvas>().SortOrder = SortOrder;
         root.AddComponent<UiRect>();
-        Image background = UiParts.Image(UiParts.Stretched(root, "Background"), "ui/white", UiColor.FromHex("#101624"));
+        Image background = Kit.AddImage(Kit.Stretched(root, "Background"), "ui/white", Ink);
 
-        var bottom = new Vector2(0.5f, 1f);
-        Label text = UiParts.Label(UiParts.Placed(root, "Percent", bottom, new Vector2(0f, -190f), new Vector2(900f, 80f)),
+        Label text = Kit.AddLabel(Kit.Placed(root, "Percent", Anchor.Bottom, new Vector2(0f, -190f), new Vector2(900f, 80f)),
             LoadingScreenUI.PercentText(0f), 48f, style: FontStyle.Bold);
 
-        SceneObject track = UiParts.Placed(root, "Bar", bottom, new Vector2(0f, -110f), new Vector2(1200f, 28f));
-        UiParts.Image(track, "ui/pill", UiColor.FromHex("#2B3650"));
-        Image fill = UiParts.Image(UiParts.Stretched(track, "Fill"), "ui/pill", UiColor.FromHex("#F2B705"));
+        SceneObject track = Kit.Placed(root, "Bar", Anchor.Bottom, new Vector2(0f, -110f), new Vector2(1200f, 28f));
+        Kit.AddImage(track, "ui/pill", BarTrack);
+        Image fill = Kit.AddImage(Kit.Stretched(track, "Fill"), "ui/pill", Gold);
         fill.Fill = FillMethod.Horizontal;
         fill.FillAmount = 0f;
 

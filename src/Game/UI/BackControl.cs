@@ -2,6 +2,7 @@ using System.Numerics;
 using Tumblo.Engine;
 using Tumblo.Engine.UI;
 using Tumblo.Game.Audio;
+using static Tumblo.Game.UI.GameTheme;
 
 namespace Tumblo.Game.UI;
 
@@ -12,9 +13,9 @@ public static class BackControl
     public static SceneObject Create(SceneObject canvas)
     {
         ArgumentNullException.ThrowIfNull(canvas);
-        SceneObject o = UiParts.Placed(canvas, "Back", Vector2.Zero, new Vector2(90f, 90f), new Vector2(120f, 120f));
-        UiParts.Image(o, "ui/circle", UiColor.FromHex("#1F2A44"));
-        UiParts.Image(UiParts.Stretched(o, "Icon", 28f, 28f, 28f, 28f), "icon/back", UiColor.White).ReceivesPointer = false;
+        SceneObject o = Kit.Placed(canvas, "Back", Vector2.Zero, new Vector2(90f, 90f), new Vector2(120f, 120f));
+        Kit.AddImage(o, "ui/circle", Card);
+        Kit.AddImage(Kit.Stretched(o, "Icon", 28f, 28f, 28f, 28f), "icon/back", TextColor).ReceivesPointer = false;
         o.AddComponent<CustomButton>().Click.Add(GoBack);
         return o;
     }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tumblo.Engine;
 using Tumblo.Engine.UI;
+using static Tumblo.Game.UI.GameTheme;
 
 namespace Tumblo.Game.UI;
 
@@ -17,21 +18,18 @@ public static class MessageBoxTemplate
         root.AddComponent<Canvas>().SortOrder = SortOrder;
         root.AddComponent<UiRect>();
         // The backdrop takes the pointer, so nothing behind the box reacts while it is up.
-        UiParts.Image(UiParts.Stretched(root, "Backdrop"), "ui/white", new UiColor(0f, 0f, 0f, 0.6f));
+        Kit.AddImage(Kit.Stretched(root, "Backdrop"), "ui/white", Dim);
 
-        var centre = new Vector2(0.5f, 0.5f);
-        SceneObject panel = UiParts.Placed(root, "Panel", centre, Vector2.Zero, new Vector2(960f, 540f));
-        UiParts.Image(panel, "ui/panel", UiColor.FromHex("#1F2A44"));
+        SceneObject panel = Kit.Placed(root, "Panel", Anchor.Centre, Vector2.Zero, new Vector2(960f, 540f));
+        Kit.AddImage(panel, "ui/panel", Card);
 
-        Label heading = UiParts.Label(UiParts.Placed(panel, "Heading", new Vector2(0.5f, 0f), new Vector2(0f, 70f), new Vector2(880f, 80f)),
+        Label heading = Kit.AddLabel(Kit.Placed(panel, "Heading", Anchor.Top, new Vector2(0f, 70f), new Vector2(880f, 80f)),
             "", 52f, style: FontStyle.Bold);
-        Label message = UiParts.Label(UiParts.Placed(panel, "Message", centre, new Vector2(0f, -20f), new Vector2(860f, 240f)), "", 36f);
+        Label message = Kit.AddLabel(Kit.Placed(panel, "Message", Anchor.Centre, new Vector2(0f, -20f), new Vector2(860f, 240f)), "", 36f);
 
-        var bottom = new Vector2(0.5f, 1f);
         var buttonSize = new Vector2(320f, 96f);
-        (CustomButton apply, _) = UiParts.Button(panel, "Apply", "Yes", bottom, new Vector2(-190f, -90f), buttonSize, UiColor.FromHex("#3FB950"));
-        (CustomButton cancel, Label cancelText) = UiParts.Button(panel, "Cancel", "OK", bottom, new Vector2(190f, -90f), buttonSize,
-            UiColor.FromHex("#E5534B"));
+        (CustomButton apply, _) = Kit.Button<CustomButton>(panel, "Apply", "Yes", Anchor.Bottom, new Vector2(-190f, -90f), buttonSize, Green);
+        (CustomButton cancel, Label cancelText) = Kit.Button<CustomButton>(panel, "Cancel", "OK", Anchor.Bottom, new Vector2(190f, -90f), buttonSize, Red);
 
         MessageBox box = root.AddComponent<MessageBox>();
         box.HeadingText = heading;

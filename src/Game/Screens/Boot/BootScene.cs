@@ -3,6 +3,7 @@ using Tumblo.Engine;
 using Tumblo.Engine.Rendering;
 using Tumblo.Engine.UI;
 using Tumblo.Game.UI;
+using static Tumblo.Game.UI.GameTheme;
 
 namespace Tumblo.Game.Screens.Boot;
 
@@ -32,24 +33,22 @@ public static class BootScene
         root.AddComponent<Canvas>().SortOrder = SortOrder;
         root.AddComponent<UiRect>();
         CanvasGroup group = root.AddComponent<CanvasGroup>();
-        UiParts.Image(UiParts.Stretched(root, "Background"), "ui/white", UiColor.FromHex("#0E1424"));
-        UiParts.Image(UiParts.Stretched(root, "Glow"), "ui/gradient-down", UiColor.FromHex("#FF7A1A30")).ReceivesPointer = false;
+        Kit.AddImage(Kit.Stretched(root, "Background"), "ui/white", Backdrop);
+        Kit.AddImage(Kit.Stretched(root, "Glow"), "ui/gradient-down", Accent.WithAlpha(0.19f)).ReceivesPointer = false;
 
-        var centre = new Vector2(0.5f, 0.5f);
-        Label title = UiParts.Label(UiParts.Placed(root, "Title", centre, new Vector2(0f, -120f), new Vector2(1400f, 220f)), "TUMBLO", 200f,
+        Label title = Kit.AddLabel(Kit.Placed(root, "Title", Anchor.Centre, new Vector2(0f, -120f), new Vector2(1400f, 220f)), "TUMBLO", 200f,
             style: FontStyle.Bold);
-        title.Color = UiColor.FromHex("#FF7A1A");
-        title.ShadowColor = new UiColor(0f, 0f, 0f, 0.6f);
+        title.Color = Accent;
+        title.ShadowColor = TextShadow;
         title.ShadowOffset = new Vector2(0f, 8f);
-        Label tagline = UiParts.Label(UiParts.Placed(root, "Tagline", centre, new Vector2(0f, 20f), new Vector2(1200f, 60f)),
+        Label tagline = Kit.AddLabel(Kit.Placed(root, "Tagline", Anchor.Centre, new Vector2(0f, 20f), new Vector2(1200f, 60f)),
             "ONE LAP. NO MERCY.", 40f, style: FontStyle.Bold);
-        tagline.Color = UiColor.FromHex("#A9B3C9");
+        tagline.Color = Muted;
 
-        var bottom = new Vector2(0.5f, 1f);
-        Label message = UiParts.Label(UiParts.Placed(root, "Message", bottom, new Vector2(0f, -200f), new Vector2(1200f, 60f)), "", 38f);
-        SceneObject track = UiParts.Placed(root, "Bar", bottom, new Vector2(0f, -130f), new Vector2(1100f, 30f));
-        UiParts.Image(track, "ui/pill", UiColor.FromHex("#26304A"));
-        Image fill = UiParts.Image(UiParts.Stretched(track, "Fill"), "ui/pill", UiColor.FromHex("#FF7A1A"));
+        Label message = Kit.AddLabel(Kit.Placed(root, "Message", Anchor.Bottom, new Vector2(0f, -200f), new Vector2(1200f, 60f)), "", 38f);
+        SceneObject track = Kit.Placed(root, "Bar", Anchor.Bottom, new Vector2(0f, -130f), new Vector2(1100f, 30f));
+        Kit.AddImage(track, "ui/pill", BarTrack);
+        Image fill = Kit.AddImage(Kit.Stretched(track, "Fill"), "ui/pill", Accent);
         fill.Fill = FillMethod.Horizontal;
         fill.FillAmount = 0f;
 

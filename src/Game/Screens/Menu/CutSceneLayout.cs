@@ -4,7 +4,9 @@ using Tumblo.Engine.UI;
 using Tumblo.Game.Cameras;
 using Tumblo.Game.Screens.Menu.Showroom;
 using Tumblo.Game.UI;
-using static Tumblo.Game.UI.MenuStyle;
+using static Tumblo.Engine.UI.Anchor;
+using static Tumblo.Game.UI.GameTheme;
+using static Tumblo.Game.UI.GameWidgets;
 
 namespace Tumblo.Game.Screens.Menu;
 
@@ -19,11 +21,11 @@ internal static class CutSceneLayout
         root.SetActive(false);
         root.AddComponent<Canvas>().SortOrder = SortOrder;
         root.AddComponent<UiRect>();
-        SceneObject overlay = UiParts.Stretched(root, "Overlay");
-        UiParts.Image(UiParts.Placed(overlay, "Top Bar", Top, new Vector2(0f, 70f), new Vector2(4000f, 140f)), "ui/white", UiColor.Black);
-        UiParts.Image(UiParts.Placed(overlay, "Bottom Bar", Bottom, new Vector2(0f, -70f), new Vector2(4000f, 140f)), "ui/white", UiColor.Black);
+        SceneObject overlay = Kit.Stretched(root, "Overlay");
+        Kit.AddImage(Kit.Placed(overlay, "Top Bar", Top, new Vector2(0f, 70f), new Vector2(4000f, 140f)), "ui/white", UiColor.Black);
+        Kit.AddImage(Kit.Placed(overlay, "Bottom Bar", Bottom, new Vector2(0f, -70f), new Vector2(4000f, 140f)), "ui/white", UiColor.Black);
         Label ready = Text(overlay, "Ready", "GET READY!", Bottom, new Vector2(0f, -230f), new Vector2(1200f, 120f), 96f, FontStyle.Bold, color: Accent);
-        ready.ShadowColor = new UiColor(0f, 0f, 0f, 0.7f);
+        ready.ShadowColor = TextShadow;
         ready.ShadowOffset = new Vector2(0f, 6f);
         root.AddComponent<CutSceneSpin>();
 

@@ -2,7 +2,9 @@ using System.Numerics;
 using Tumblo.Engine;
 using Tumblo.Engine.UI;
 using Tumblo.Game.UI;
-using static Tumblo.Game.UI.MenuStyle;
+using static Tumblo.Engine.UI.Anchor;
+using static Tumblo.Game.UI.GameTheme;
+using static Tumblo.Game.UI.GameWidgets;
 
 namespace Tumblo.Game.Screens.Menu;
 
@@ -11,7 +13,7 @@ internal static class TopBarLayout
 {
     public static (CustomButton CoinStore, CustomButton GemStore, CustomButton Settings) Build(SceneObject canvas)
     {
-        SceneObject bar = UiParts.Stretched(canvas, "Top Bar");
+        SceneObject bar = Kit.Stretched(canvas, "Top Bar");
         CustomButton coinStore = Counter(bar, "Coins", "icon/coin", Gold, new Vector2(-700f, 70f), out Label coins);
         bar.AddComponent<TotalCoins>().TotalCoinsText = coins;
         CustomButton gemStore = Counter(bar, "Gems", "icon/gem", Gem, new Vector2(-400f, 70f), out Label gems);
@@ -22,10 +24,10 @@ internal static class TopBarLayout
 
     private static CustomButton Counter(SceneObject bar, string name, string icon, UiColor color, Vector2 position, out Label value)
     {
-        SceneObject pill = UiParts.Placed(bar, name, TopRight, position, new Vector2(270f, 76f));
-        UiParts.Image(pill, "ui/pill", PanelColor).ShadowColor = UiColor.FromHex("#00000060");
-        SceneObject disc = UiParts.Placed(pill, "Icon", Left, new Vector2(10f, 0f), new Vector2(86f, 86f));
-        UiParts.Image(disc, "ui/circle", color).ReceivesPointer = false;
+        SceneObject pill = Kit.Placed(bar, name, TopRight, position, new Vector2(270f, 76f));
+        Kit.AddImage(pill, "ui/pill", PanelColor).ShadowColor = PanelShadow;
+        SceneObject disc = Kit.Placed(pill, "Icon", Left, new Vector2(10f, 0f), new Vector2(86f, 86f));
+        Kit.AddImage(disc, "ui/circle", color).ReceivesPointer = false;
         Icon(disc, icon, Centre, Vector2.Zero, new Vector2(52f), PanelColor);
         value = Text(pill, "Value", "0", Centre, new Vector2(10f, 0f), new Vector2(140f, 60f), 38f, FontStyle.Bold);
         return Button(pill, "Add", "+", Right, new Vector2(-36f, 0f), new Vector2(56f, 56f), Green, fontSize: 44f);

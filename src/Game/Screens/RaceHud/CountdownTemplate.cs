@@ -3,6 +3,7 @@ using Tumblo.Engine;
 using Tumblo.Engine.UI;
 using Tumblo.Game.Audio;
 using Tumblo.Game.UI;
+using static Tumblo.Game.UI.GameTheme;
 
 namespace Tumblo.Game.Screens.RaceHud;
 
@@ -18,11 +19,11 @@ public static class CountdownTemplate
     {
         root.AddComponent<Canvas>().SortOrder = SortOrder;
         root.AddComponent<UiRect>();
-        SceneObject disc = UiParts.Placed(root, "Disc", new Vector2(0.5f, 0.4f), Vector2.Zero, new Vector2(300f, 300f));
-        UiParts.Image(disc, "ui/circle", UiColor.FromHex("#101624").WithAlpha(0.55f)).ReceivesPointer = false;
-        Label text = UiParts.Label(UiParts.Stretched(disc, "Count"), "", 150f, style: FontStyle.Bold);
-        text.Color = UiColor.FromHex("#F2B705");
-        text.ShadowColor = UiColor.FromHex("#000000").WithAlpha(0.6f);
+        SceneObject disc = Kit.Placed(root, "Disc", new Vector2(0.5f, 0.4f), Vector2.Zero, new Vector2(300f, 300f));
+        Kit.AddImage(disc, "ui/circle", Ink.WithAlpha(0.55f)).ReceivesPointer = false;
+        Label text = Kit.AddLabel(Kit.Stretched(disc, "Count"), "", 150f, style: FontStyle.Bold);
+        text.Color = Gold;
+        text.ShadowColor = TextShadow;
         text.ShadowOffset = new Vector2(0f, 6f);
         CountSoundManager sounds = root.AddComponent<CountSoundManager>();
         CountdownDisplay display = root.AddComponent<CountdownDisplay>();

@@ -4,6 +4,8 @@ using Tumblo.Engine.UI;
 using Tumblo.Game.Data;
 using Tumblo.Game.Driving;
 using Tumblo.Game.UI;
+using static Tumblo.Engine.UI.Anchor;
+using static Tumblo.Game.UI.GameTheme;
 
 namespace Tumblo.Game.Screens.RaceHud;
 
@@ -15,15 +17,6 @@ public static class RaceModeScene
 {
     /// <summary>Rows of the results table.</summary>
     public const int ResultRows = 8;
-
-    private static readonly Vector2 TopLeft = new(0f, 0f), Top = new(0.5f, 0f), TopRight = new(1f, 0f);
-    private static readonly Vector2 BottomLeft = new(0f, 1f), BottomRight = new(1f, 1f), Centre = new(0.5f, 0.5f);
-    private static readonly UiColor Ink = UiColor.FromHex("#101624");
-    private static readonly UiColor Panel = UiColor.FromHex("#1F2A44");
-    private static readonly UiColor Gold = UiColor.FromHex("#F2B705");
-    private static readonly UiColor Green = UiColor.FromHex("#3FB950");
-    private static readonly UiColor Red = UiColor.FromHex("#E5534B");
-    private static readonly UiColor Blue = UiColor.FromHex("#2F81F7");
 
     public static void Build(Scene scene)
     {
@@ -63,16 +56,16 @@ public static class RaceModeScene
         SceneObject root = Canvas("HUD", 10);
         Canvas hud = root.GetComponent<Canvas>()!;
 
-        SceneObject levelPlate = UiParts.Placed(root, "Level Plate", TopLeft, new Vector2(170f, 70f), new Vector2(260f, 76f));
-        UiParts.Image(levelPlate, "ui/pill", Ink.WithAlpha(0.7f)).ReceivesPointer = false;
-        level = Shadowed(UiParts.Label(UiParts.Stretched(levelPlate, "Level"), "Level 1", 38f, style: FontStyle.Bold));
+        SceneObject levelPlate = Kit.Placed(root, "Level Plate", TopLeft, new Vector2(170f, 70f), new Vector2(260f, 76f));
+        Kit.AddImage(levelPlate, "ui/pill", Ink.WithAlpha(0.7f)).ReceivesPointer = false;
+        level = Shadowed(Kit.AddLabel(Kit.Stretched(levelPlate, "Level"), "Level 1", 38f, style: FontStyle.Bold));
 
-        SceneObject timerPlate = UiParts.Placed(root, "Timer Plate", Top, new Vector2(0f, 70f), new Vector2(340f, 90f));
-        UiParts.Image(timerPlate, "ui/pill", Ink.WithAlpha(0.7f)).ReceivesPointer = false;
-        timer = Shadowed(UiParts.Label(UiParts.Stretched(timerPlate, "Timer"), "00:00:00", 54f, style: FontStyle.Bold));
+        SceneObject timerPlate = Kit.Placed(root, "Timer Plate", Top, new Vector2(0f, 70f), new Vector2(340f, 90f));
+        Kit.AddImage(timerPlate, "ui/pill", Ink.WithAlpha(0.7f)).ReceivesPointer = false;
+        timer = Shadowed(Kit.AddLabel(Kit.Stretched(timerPlate, "Timer"), "00:00:00", 54f, style: FontStyle.Bold));
         timer.Color = Gold;
 
-        pause = IconButton(root, "Pause", "icon/pause", TopRight, new Vector2(-80f, 70f), 100f, Panel);
+        pause = IconButton(root, "Pause", "icon/pause", TopRight, new Vector2(-80f, 70f), 100f, Card);
 
         BuildStandings(root);
         BuildDrivingButtons(root);
@@ -89,29 +82,29 @@ public static class RaceModeScene
         standings.FirstPanelPosition = new Vector2(200f, 190f);
         // Each slot steps a little to the right too: a slide only runs while the x coordinates differ.
         standings.OffsetToNextPosition = new Vector2(8f, 62f);
-        SceneObject panels = UiParts.Stretched(list, "Panels");
-        SceneObject template = UiParts.Placed(panels, "Panel", TopLeft, new Vector2(200f, 190f), new Vector2(320f, 54f));
-        UiParts.Image(template, "ui/pill", Ink.WithAlpha(0.65f)).ReceivesPointer = false;
-        SceneObject badge = UiParts.Placed(template, "Badge", new Vector2(0f, 0.5f), new Vector2(30f, 0f), new Vector2(46f, 46f));
-        UiParts.Image(badge, "ui/circle", Gold).ReceivesPointer = false;
+        SceneObject panels = Kit.Stretched(list, "Panels");
+        SceneObject template = Kit.Placed(panels, "Panel", TopLeft, new Vector2(200f, 190f), new Vector2(320f, 54f));
+        Kit.AddImage(template, "ui/pill", Ink.WithAlpha(0.65f)).ReceivesPointer = false;
+        SceneObject badge = Kit.Placed(template, "Badge", new Vector2(0f, 0.5f), new Vector2(30f, 0f), new Vector2(46f, 46f));
+        Kit.AddImage(badge, "ui/circle", Gold).ReceivesPointer = false;
         RaceRatingPlayerUI panel = template.AddComponent<RaceRatingPlayerUI>();
-        panel.PositionText = UiParts.Label(UiParts.Stretched(badge, "Position"), "1", 28f, style: FontStyle.Bold);
+        panel.PositionText = Kit.AddLabel(Kit.Stretched(badge, "Position"), "1", 28f, style: FontStyle.Bold);
         panel.PositionText.Color = Ink;
-        panel.PlayerNameText = UiParts.Label(UiParts.Stretched(template, "Name", 66f, 0f, 14f, 0f), "", 28f, HorizontalAlignment.Left);
+        panel.PlayerNameText = Kit.AddLabel(Kit.Stretched(template, "Name", 66f, 0f, 14f, 0f), "", 28f, HorizontalAlignment.Left);
         standings.PlayerUIRef = panel;
         list.SetActive(true);
     }
 
     private static void BuildDrivingButtons(SceneObject root)
     {
-        DrivingButton left = DrivingButtonAt(root, "Left", "icon/left", BottomLeft, new Vector2(130f, -150f), 170f, Panel);
-        DrivingButton right = DrivingButtonAt(root, "Right", "icon/right", BottomLeft, new Vector2(330f, -150f), 170f, Panel);
+        DrivingButton left = DrivingButtonAt(root, "Left", "icon/left", BottomLeft, new Vector2(130f, -150f), 170f, Card);
+        DrivingButton right = DrivingButtonAt(root, "Right", "icon/right", BottomLeft, new Vector2(330f, -150f), 170f, Card);
         DrivingButton throttle = DrivingButtonAt(root, "Throttle", "icon/play", BottomRight, new Vector2(-140f, -160f), 190f, Green);
         DrivingButton brake = DrivingButtonAt(root, "Brake", "icon/pause", BottomRight, new Vector2(-350f, -130f), 150f, Red);
-        DrivingButton handbrake = DrivingButtonAt(root, "Handbrake", "icon/close", BottomRight, new Vector2(-530f, -110f), 120f, Panel);
+        DrivingButton handbrake = DrivingButtonAt(root, "Handbrake", "icon/close", BottomRight, new Vector2(-530f, -110f), 120f, Card);
         DrivingButton nitro = DrivingButtonAt(root, "Nitro", "icon/star", BottomRight, new Vector2(-180f, -380f), 150f, Blue);
-        SceneObject ring = UiParts.Stretched(nitro.Owner, "Gauge", -12f, -12f, -12f, -12f);
-        Image gauge = UiParts.Image(ring, "ui/ring", Gold);
+        SceneObject ring = Kit.Stretched(nitro.Owner, "Gauge", -12f, -12f, -12f, -12f);
+        Image gauge = Kit.AddImage(ring, "ui/ring", Gold);
         gauge.Fill = FillMethod.Radial;
         gauge.ReceivesPointer = false;
         nitro.Gauge = gauge;
@@ -140,15 +133,15 @@ public static class RaceModeScene
     private static (WindowShowHide Window, CustomButton Resume, CustomButton Restart, CustomButton Exit) BuildPauseWindow(SceneObject windows)
     {
         // No canvas group: a paused game stands still, so a fade in game time would never finish.
-        SceneObject root = UiParts.Stretched(windows, "Pause Window");
-        UiParts.Image(UiParts.Stretched(root, "Backdrop"), "ui/white", new UiColor(0f, 0f, 0f, 0.55f));
-        SceneObject panel = UiParts.Placed(root, "Panel", Centre, Vector2.Zero, new Vector2(720f, 620f));
-        UiParts.Image(panel, "ui/panel", Panel);
-        UiParts.Label(UiParts.Placed(panel, "Heading", Top, new Vector2(0f, 80f), new Vector2(640f, 90f)), "PAUSED", 64f, style: FontStyle.Bold);
+        SceneObject root = Kit.Stretched(windows, "Pause Window");
+        Kit.AddImage(Kit.Stretched(root, "Backdrop"), "ui/white", Dim);
+        SceneObject panel = Kit.Placed(root, "Panel", Centre, Vector2.Zero, new Vector2(720f, 620f));
+        Kit.AddImage(panel, "ui/panel", Card);
+        Kit.AddLabel(Kit.Placed(panel, "Heading", Top, new Vector2(0f, 80f), new Vector2(640f, 90f)), "PAUSED", 64f, style: FontStyle.Bold);
         var size = new Vector2(440f, 100f);
-        (CustomButton resume, _) = UiParts.Button(panel, "Continue", "Continue", Top, new Vector2(0f, 220f), size, Green);
-        (CustomButton restart, _) = UiParts.Button(panel, "Restart", "Restart", Top, new Vector2(0f, 345f), size, Blue);
-        (CustomButton exit, _) = UiParts.Button(panel, "Exit", "Main menu", Top, new Vector2(0f, 470f), size, Red);
+        (CustomButton resume, _) = Kit.Button<CustomButton>(panel, "Continue", "Continue", Top, new Vector2(0f, 220f), size, Green);
+        (CustomButton restart, _) = Kit.Button<CustomButton>(panel, "Restart", "Restart", Top, new Vector2(0f, 345f), size, Blue);
+        (CustomButton exit, _) = Kit.Button<CustomButton>(panel, "Exit", "Main menu", Top, new Vector2(0f, 470f), size, Red);
         WindowShowHide window = root.AddComponent<WindowShowHide>();
         window.DellayFirstShow = 0f;
         window.DellayToDesableGO = 0f;
@@ -159,41 +152,40 @@ public static class RaceModeScene
     {
         SceneObject root = Canvas("Results", 30);
         root.SetActive(false);
-        UiParts.Image(UiParts.Stretched(root, "Backdrop"), "ui/white", new UiColor(0f, 0f, 0f, 0.6f));
-        SceneObject panel = UiParts.Placed(root, "Panel", Centre, Vector2.Zero, new Vector2(1240f, 960f));
-        UiParts.Image(panel, "ui/panel", Panel);
+        Kit.AddImage(Kit.Stretched(root, "Backdrop"), "ui/white", Dim);
+        SceneObject panel = Kit.Placed(root, "Panel", Centre, Vector2.Zero, new Vector2(1240f, 960f));
+        Kit.AddImage(panel, "ui/panel", Card);
 
-        SceneObject heading = UiParts.Placed(panel, "Heading", Top, new Vector2(-330f, 80f), new Vector2(110f, 110f));
-        Image headingImage = UiParts.Image(heading, "icon/trophy", Gold);
+        SceneObject heading = Kit.Placed(panel, "Heading", Top, new Vector2(-330f, 80f), new Vector2(110f, 110f));
+        Image headingImage = Kit.AddImage(heading, "icon/trophy", Gold);
         headingImage.PreserveAspect = true;
-        UiParts.Label(UiParts.Placed(panel, "Title", Top, new Vector2(60f, 80f), new Vector2(640f, 90f)), "RACE RESULTS", 60f, style: FontStyle.Bold);
+        Kit.AddLabel(Kit.Placed(panel, "Title", Top, new Vector2(60f, 80f), new Vector2(640f, 90f)), "RACE RESULTS", 60f, style: FontStyle.Bold);
 
         var rows = new List<RaceRatingPlayerUI>();
         for (int i = 0; i < ResultRows; i++)
         {
-            SceneObject row = UiParts.Placed(panel, $"Row {i + 1}", Top, new Vector2(0f, 190f + i * 64f), new Vector2(1100f, 56f));
-            UiParts.Image(row, "ui/pill", (i % 2 == 0 ? Ink : Ink.WithAlpha(0.6f))).ReceivesPointer = false;
+            SceneObject row = Kit.Placed(panel, $"Row {i + 1}", Top, new Vector2(0f, 190f + i * 64f), new Vector2(1100f, 56f));
+            Kit.AddImage(row, "ui/pill", (i % 2 == 0 ? Ink : Ink.WithAlpha(0.6f))).ReceivesPointer = false;
             RaceRatingPlayerUI cells = row.AddComponent<RaceRatingPlayerUI>();
-            cells.PositionText = UiParts.Label(UiParts.Placed(row, "Position", new Vector2(0f, 0.5f), new Vector2(50f, 0f), new Vector2(80f, 56f)), "", 32f, style: FontStyle.Bold);
+            cells.PositionText = Kit.AddLabel(Kit.Placed(row, "Position", new Vector2(0f, 0.5f), new Vector2(50f, 0f), new Vector2(80f, 56f)), "", 32f, style: FontStyle.Bold);
             cells.PositionText.Color = Gold;
-            cells.PlayerNameText = UiParts.Label(UiParts.Placed(row, "Name", new Vector2(0f, 0.5f), new Vector2(330f, 0f), new Vector2(420f, 56f)), "", 32f, HorizontalAlignment.Left);
-            cells.TimeText = UiParts.Label(UiParts.Placed(row, "Time", new Vector2(1f, 0.5f), new Vector2(-330f, 0f), new Vector2(260f, 56f)), "", 32f, HorizontalAlignment.Right);
-            cells.ScoreText = UiParts.Label(UiParts.Placed(row, "Score", new Vector2(1f, 0.5f), new Vector2(-90f, 0f), new Vector2(140f, 56f)), "", 32f, HorizontalAlignment.Right);
+            cells.PlayerNameText = Kit.AddLabel(Kit.Placed(row, "Name", new Vector2(0f, 0.5f), new Vector2(330f, 0f), new Vector2(420f, 56f)), "", 32f, HorizontalAlignment.Left);
+            cells.TimeText = Kit.AddLabel(Kit.Placed(row, "Time", new Vector2(1f, 0.5f), new Vector2(-330f, 0f), new Vector2(260f, 56f)), "", 32f, HorizontalAlignment.Right);
+            cells.ScoreText = Kit.AddLabel(Kit.Placed(row, "Score", new Vector2(1f, 0.5f), new Vector2(-90f, 0f), new Vector2(140f, 56f)), "", 32f, HorizontalAlignment.Right);
             rows.Add(cells);
         }
 
-        Label raceTime = UiParts.Label(UiParts.Placed(panel, "Race Time", TopLeft, new Vector2(260f, 740f), new Vector2(400f, 60f)), "", 40f, style: FontStyle.Bold);
-        Label previous = UiParts.Label(UiParts.Placed(panel, "Previous Best", TopLeft, new Vector2(620f, 745f), new Vector2(360f, 90f)), "", 30f);
-        SceneObject coin = UiParts.Placed(panel, "Coin", TopRight, new Vector2(-300f, 740f), new Vector2(60f, 60f));
-        UiParts.Image(coin, "icon/coin", Gold);
-        Label money = UiParts.Label(UiParts.Placed(panel, "Money", TopRight, new Vector2(-160f, 740f), new Vector2(200f, 60f)), "", 44f, style: FontStyle.Bold);
+        Label raceTime = Kit.AddLabel(Kit.Placed(panel, "Race Time", TopLeft, new Vector2(260f, 740f), new Vector2(400f, 60f)), "", 40f, style: FontStyle.Bold);
+        Label previous = Kit.AddLabel(Kit.Placed(panel, "Previous Best", TopLeft, new Vector2(620f, 745f), new Vector2(360f, 90f)), "", 30f);
+        SceneObject coin = Kit.Placed(panel, "Coin", TopRight, new Vector2(-300f, 740f), new Vector2(60f, 60f));
+        Kit.AddImage(coin, "icon/coin", Gold);
+        Label money = Kit.AddLabel(Kit.Placed(panel, "Money", TopRight, new Vector2(-160f, 740f), new Vector2(200f, 60f)), "", 44f, style: FontStyle.Bold);
         money.Color = Gold;
 
         var size = new Vector2(340f, 96f);
-        var bottom = new Vector2(0.5f, 1f);
-        (CustomButton restart, _) = UiParts.Button(panel, "Restart", "Restart", bottom, new Vector2(-380f, -80f), size, Blue);
-        (CustomButton next, _) = UiParts.Button(panel, "Continue", "Next level", bottom, new Vector2(0f, -80f), size, Green);
-        (CustomButton exit, _) = UiParts.Button(panel, "Exit", "Main menu", bottom, new Vector2(380f, -80f), size, Red);
+        (CustomButton restart, _) = Kit.Button<CustomButton>(panel, "Restart", "Restart", Bottom, new Vector2(-380f, -80f), size, Blue);
+        (CustomButton next, _) = Kit.Button<CustomButton>(panel, "Continue", "Next level", Bottom, new Vector2(0f, -80f), size, Green);
+        (CustomButton exit, _) = Kit.Button<CustomButton>(panel, "Exit", "Main menu", Bottom, new Vector2(380f, -80f), size, Red);
 
         RaceEndGameStatisticsUI results = root.AddComponent<RaceEndGameStatisticsUI>();
         results.MainMenuSceneName = B.Settings?.GameSettings?.MainMenuSceneName ?? results.MainMenuSceneName;
@@ -211,11 +203,11 @@ public static class RaceModeScene
 
     private static DrivingButton DrivingButtonAt(SceneObject root, string name, string icon, Vector2 anchor, Vector2 position, float size, UiColor colour)
     {
-        SceneObject o = UiParts.Placed(root, name, anchor, position, new Vector2(size, size));
-        Image face = UiParts.Image(o, "ui/circle", colour.WithAlpha(0.85f));
+        SceneObject o = Kit.Placed(root, name, anchor, position, new Vector2(size, size));
+        Image face = Kit.AddImage(o, "ui/circle", colour.WithAlpha(0.85f));
         PushButton button = o.AddComponent<PushButton>();
         button.Navigable = false;
-        UiParts.Image(UiParts.Stretched(o, "Icon", size * 0.28f, size * 0.28f, size * 0.28f, size * 0.28f), icon, UiColor.White).ReceivesPointer = false;
+        Kit.AddImage(Kit.Stretched(o, "Icon", size * 0.28f, size * 0.28f, size * 0.28f, size * 0.28f), icon, UiColor.White).ReceivesPointer = false;
         DrivingButton driving = o.AddComponent<DrivingButton>();
         driving.Button = button;
         driving.Face = face;
@@ -226,16 +218,16 @@ public static class RaceModeScene
 
     private static CustomButton IconButton(SceneObject root, string name, string icon, Vector2 anchor, Vector2 position, float size, UiColor colour)
     {
-        SceneObject o = UiParts.Placed(root, name, anchor, position, new Vector2(size, size));
-        UiParts.Image(o, "ui/button", colour);
+        SceneObject o = Kit.Placed(root, name, anchor, position, new Vector2(size, size));
+        Kit.AddImage(o, "ui/button", colour);
         CustomButton button = o.AddComponent<CustomButton>();
-        UiParts.Image(UiParts.Stretched(o, "Icon", size * 0.25f, size * 0.25f, size * 0.25f, size * 0.25f), icon, UiColor.White).ReceivesPointer = false;
+        Kit.AddImage(Kit.Stretched(o, "Icon", size * 0.25f, size * 0.25f, size * 0.25f, size * 0.25f), icon, UiColor.White).ReceivesPointer = false;
         return button;
     }
 
     private static Label Shadowed(Label label)
     {
-        label.ShadowColor = new UiColor(0f, 0f, 0f, 0.6f);
+        label.ShadowColor = TextShadow;
         return label;
     }
 }

@@ -3,7 +3,9 @@ using System.Numerics;
 using Tumblo.Engine;
 using Tumblo.Engine.UI;
 using Tumblo.Game.UI;
-using static Tumblo.Game.UI.MenuStyle;
+using static Tumblo.Engine.UI.Anchor;
+using static Tumblo.Game.UI.GameTheme;
+using static Tumblo.Game.UI.GameWidgets;
 
 namespace Tumblo.Game.Screens.Menu.Dialogs;
 
@@ -12,7 +14,7 @@ internal static class DialogLayouts
 {
     public static ModeSelection Modes(SceneObject canvas)
     {
-        SceneObject window = MenuStyle.Window(canvas, "Modes", dimmed: true);
+        SceneObject window = GameWidgets.Window(canvas, "Modes", dimmed: true);
         ModeSelection modes = window.AddComponent<ModeSelection>();
         (SceneObject panel, CustomButton close) = Dialog(window, "SELECT MODE", new Vector2(1000f, 640f));
         close.Click.Add(Back);
@@ -26,7 +28,7 @@ internal static class DialogLayouts
 
     public static SettingsUI Settings(SceneObject canvas)
     {
-        SceneObject window = MenuStyle.Window(canvas, "Settings", dimmed: true);
+        SceneObject window = GameWidgets.Window(canvas, "Settings", dimmed: true);
         SettingsUI settings = window.AddComponent<SettingsUI>();
         (SceneObject panel, CustomButton close) = Dialog(window, "SETTINGS", new Vector2(1000f, 700f));
         settings.Close = close;
@@ -46,12 +48,12 @@ internal static class DialogLayouts
 
     public static ProfileUI Profile(SceneObject canvas)
     {
-        SceneObject window = MenuStyle.Window(canvas, "Profile", dimmed: true);
+        SceneObject window = GameWidgets.Window(canvas, "Profile", dimmed: true);
         ProfileUI profile = window.AddComponent<ProfileUI>();
         (SceneObject panel, CustomButton close) = Dialog(window, "PROFILE", new Vector2(1000f, 700f));
         profile.exit = close;
-        SceneObject avatar = UiParts.Placed(panel, "Avatar", Centre, new Vector2(-300f, -110f), new Vector2(200f, 200f));
-        UiParts.Image(avatar, "ui/circle", Blue).ReceivesPointer = false;
+        SceneObject avatar = Kit.Placed(panel, "Avatar", Centre, new Vector2(-300f, -110f), new Vector2(200f, 200f));
+        Kit.AddImage(avatar, "ui/circle", Blue).ReceivesPointer = false;
         profile.ProfileImage = Icon(avatar, "icon/user", Centre, Vector2.Zero, new Vector2(130f));
         profile.Flag = Icon(panel, "icon/flag", Centre, new Vector2(-300f, 40f), new Vector2(56f), Accent);
         Text(panel, "Name Caption", "NICKNAME", Centre, new Vector2(110f, -170f), new Vector2(540f, 40f), 28f, FontStyle.Bold,
@@ -77,7 +79,7 @@ internal static class DialogLayouts
 
     public static DailyRewardUI DailyRewards(SceneObject canvas)
     {
-        SceneObject window = MenuStyle.Window(canvas, "Daily Rewards", dimmed: true);
+        SceneObject window = GameWidgets.Window(canvas, "Daily Rewards", dimmed: true);
         DailyRewardUI daily = window.AddComponent<DailyRewardUI>();
         (SceneObject panel, CustomButton close) = Dialog(window, "DAILY REWARDS", new Vector2(1500f, 720f));
         close.Click.Add(Back);
@@ -88,14 +90,14 @@ internal static class DialogLayouts
             DayReward reward = rewards[i];
             bool gem = reward.Unit == DailyRewardUI.DiamondUnit;
             SceneObject tile = Panel(panel, "Day " + (i + 1), Centre, new Vector2(start + i * (width + gap), -40f), new Vector2(width, 260f), Tile);
-            SceneObject due = UiParts.Stretched(tile, "Due", -6f, -6f, -6f, -6f);
-            UiParts.Image(due, "ui/outline", Gold).ReceivesPointer = false;
+            SceneObject due = Kit.Stretched(tile, "Due", -6f, -6f, -6f, -6f);
+            Kit.AddImage(due, "ui/outline", Gold).ReceivesPointer = false;
             Text(tile, "Day", string.Format(CultureInfo.InvariantCulture, "DAY {0}", i + 1), Top, new Vector2(0f, 40f), new Vector2(160f, 40f), 30f,
                 FontStyle.Bold, color: Muted);
             Icon(tile, gem ? "icon/gem" : "icon/coin", Centre, new Vector2(0f, 5f), new Vector2(80f), gem ? Gem : Gold);
             Text(tile, "Amount", MenuTexts.Plain(reward.Amount), Bottom, new Vector2(0f, -45f), new Vector2(160f, 50f), 40f, FontStyle.Bold);
-            SceneObject claimed = UiParts.Stretched(tile, "Claimed");
-            UiParts.Image(claimed, "ui/panel", new UiColor(0.05f, 0.3f, 0.12f, 0.75f)).ReceivesPointer = false;
+            SceneObject claimed = Kit.Stretched(tile, "Claimed");
+            Kit.AddImage(claimed, "ui/panel", ClaimedShade).ReceivesPointer = false;
             Icon(claimed, "icon/check", Centre, Vector2.Zero, new Vector2(100f));
             daily.DayTiles.Add((due, claimed));
         }
@@ -106,7 +108,7 @@ internal static class DialogLayouts
 
     public static ExitUI Exit(SceneObject canvas)
     {
-        SceneObject window = MenuStyle.Window(canvas, "Exit", dimmed: true);
+        SceneObject window = GameWidgets.Window(canvas, "Exit", dimmed: true);
         ExitUI exit = window.AddComponent<ExitUI>();
         (SceneObject panel, CustomButton close) = Dialog(window, "EXIT", new Vector2(900f, 520f));
         exit.Close = close;

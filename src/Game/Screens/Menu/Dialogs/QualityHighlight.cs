@@ -1,13 +1,14 @@
 using Tumblo.Engine;
 using Tumblo.Engine.Rendering;
 using Tumblo.Engine.UI;
+using Tumblo.Game.UI;
 
 namespace Tumblo.Game.Screens.Menu.Dialogs;
 
 /// <summary>Colours the quality button of the engine's active level, so the player sees the current choice.</summary>
 public sealed class QualityHighlight : Component
 {
-    private static readonly UiColor Active = UiColor.FromHex("#FF7A1A"), Inactive = UiColor.FromHex("#24304C");
+    private static readonly UiColor Active = GameTheme.Accent, Inactive = GameTheme.PanelLight;
 
     /// <summary>One button per quality level, lowest first.</summary>
     public PushButton[] Buttons = [];

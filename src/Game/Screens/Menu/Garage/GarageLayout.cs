@@ -4,7 +4,9 @@ using Tumblo.Engine.UI;
 using Tumblo.Game.Data;
 using Tumblo.Game.Race;
 using Tumblo.Game.UI;
-using static Tumblo.Game.UI.MenuStyle;
+using static Tumblo.Engine.UI.Anchor;
+using static Tumblo.Game.UI.GameTheme;
+using static Tumblo.Game.UI.GameWidgets;
 
 namespace Tumblo.Game.Screens.Menu.Garage;
 
@@ -15,7 +17,7 @@ internal static class GarageLayout
 
     public static WindowShowHide Build(SceneObject canvas)
     {
-        SceneObject window = MenuStyle.Window(canvas, "Garage", dimmed: false);
+        SceneObject window = GameWidgets.Window(canvas, "Garage", dimmed: false);
         WindowShowHide garage = window.AddComponent<WindowShowHide>();
         SelectCarMenuUI panel = window.AddComponent<SelectCarMenuUI>();
 
@@ -55,11 +57,11 @@ internal static class GarageLayout
         CustomButton button = Button(window, "Select", "", BottomRight, new Vector2(-240f, -330f), new Vector2(400f, 120f), Green);
         panel.SelectButton = button;
         panel.ButtonStateImage = Icon(button.Owner, "icon/check", Left, new Vector2(60f, 0f), new Vector2(60f));
-        panel.UnlockHolder = UiParts.Stretched(button.Owner, "Unlocked", left: 100f);
+        panel.UnlockHolder = Kit.Stretched(button.Owner, "Unlocked", left: 100f);
         Text(panel.UnlockHolder, "Caption", "SELECT", Centre, Vector2.Zero, new Vector2(280f, 80f), 50f, FontStyle.Bold);
-        panel.LockedHolder = UiParts.Stretched(button.Owner, "Locked", left: 100f);
+        panel.LockedHolder = Kit.Stretched(button.Owner, "Locked", left: 100f);
         Text(panel.LockedHolder, "Caption", "BUY", Centre, new Vector2(-70f, 0f), new Vector2(140f, 80f), 50f, FontStyle.Bold);
-        panel.PriceHolder = UiParts.Stretched(button.Owner, "Price", left: 100f);
+        panel.PriceHolder = Kit.Stretched(button.Owner, "Price", left: 100f);
         panel.PriceText = Text(panel.PriceHolder, "Price", "", Centre, new Vector2(70f, 0f), new Vector2(160f, 70f), 44f, FontStyle.Bold, color: Gold);
     }
 
@@ -83,28 +85,28 @@ internal static class GarageLayout
         for (int i = 0; i < cars.Count; i++)
         {
             CarPreset car = cars[i];
-            SceneObject tile = UiParts.Placed(window, "Car Tile " + car.Name, Bottom, new Vector2(start + i * (width + gap), -110f), new Vector2(width, 170f));
-            UiParts.Image(tile, "ui/panel", Tile);
+            SceneObject tile = Kit.Placed(window, "Car Tile " + car.Name, Bottom, new Vector2(start + i * (width + gap), -110f), new Vector2(width, 170f));
+            Kit.AddImage(tile, "ui/panel", Tile);
             CarSelectionItem item = tile.AddComponent<CarSelectionItem>();
             item.CurrentCarIndex = i;
-            item.SelectedCarBG = UiParts.Stretched(tile, "Stored", -6f, -6f, -6f, -6f);
-            UiParts.Image(item.SelectedCarBG, "ui/outline", Accent).ReceivesPointer = false;
+            item.SelectedCarBG = Kit.Stretched(tile, "Stored", -6f, -6f, -6f, -6f);
+            Kit.AddImage(item.SelectedCarBG, "ui/outline", Accent).ReceivesPointer = false;
             if (car.CarIcon is { } picture) Icon(tile, picture.Name, Top, new Vector2(0f, 52f), new Vector2(150f, 80f));
             else Icon(tile, "icon/star", Top, new Vector2(0f, 50f), new Vector2(64f), Accent);
             Text(tile, "Name", car.CarCaption.ToUpperInvariant(), Top, new Vector2(0f, 105f), new Vector2(230f, 40f), 30f, FontStyle.Bold);
 
-            item.LockedHolder = UiParts.Stretched(tile, "Locked");
-            UiParts.Image(item.LockedHolder, "ui/panel", new UiColor(0f, 0f, 0f, 0.45f)).ReceivesPointer = false;
+            item.LockedHolder = Kit.Stretched(tile, "Locked");
+            Kit.AddImage(item.LockedHolder, "ui/panel", LockedShade).ReceivesPointer = false;
             Icon(item.LockedHolder, "icon/lock", TopRight, new Vector2(-34f, 34f), new Vector2(40f));
-            item.PriceHolder = UiParts.Stretched(tile, "Price");
+            item.PriceHolder = Kit.Stretched(tile, "Price");
             Icon(item.PriceHolder, "icon/coin", Bottom, new Vector2(-70f, -30f), new Vector2(34f), Gold);
             item.PriceText = Text(item.PriceHolder, "Price", "", Bottom, new Vector2(22f, -30f), new Vector2(120f, 40f), 30f, FontStyle.Bold,
                 HorizontalAlignment.Left, Gold);
-            item.CompleteLevelHolder = UiParts.Stretched(tile, "Complete Level");
+            item.CompleteLevelHolder = Kit.Stretched(tile, "Complete Level");
             item.CompleteLevelText = Text(item.CompleteLevelHolder, "Text", "", Bottom, new Vector2(0f, -28f), new Vector2(230f, 50f), 19f, color: Muted);
             // The frame is the tile's button, on top of its content: cars for sale get it in opaque white.
-            SceneObject frame = UiParts.Stretched(tile, "Frame");
-            UiParts.Image(frame, "ui/outline", new UiColor(1f, 1f, 1f, 0.25f));
+            SceneObject frame = Kit.Stretched(tile, "Frame");
+            Kit.AddImage(frame, "ui/outline", Outline);
             CustomButton button = frame.AddComponent<CustomButton>();
             button.Colors = Kit.Theme.ButtonColors;
             item.SelectButton = button;

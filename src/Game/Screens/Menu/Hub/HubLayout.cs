@@ -2,7 +2,9 @@ using System.Numerics;
 using Tumblo.Engine;
 using Tumblo.Engine.UI;
 using Tumblo.Game.UI;
-using static Tumblo.Game.UI.MenuStyle;
+using static Tumblo.Engine.UI.Anchor;
+using static Tumblo.Game.UI.GameTheme;
+using static Tumblo.Game.UI.GameWidgets;
 
 namespace Tumblo.Game.Screens.Menu.Hub;
 
@@ -13,12 +15,12 @@ internal static class HubLayout
 
     public static MainMenu Build(SceneObject canvas)
     {
-        SceneObject window = MenuStyle.Window(canvas, WindowName, dimmed: false);
+        SceneObject window = GameWidgets.Window(canvas, WindowName, dimmed: false);
         MainMenu hub = window.AddComponent<MainMenu>();
 
-        SceneObject title = UiParts.Placed(window, "Title", Top, new Vector2(0f, 190f), new Vector2(900f, 140f));
+        SceneObject title = Kit.Placed(window, "Title", Top, new Vector2(0f, 190f), new Vector2(900f, 140f));
         Label name = Text(title, "Name", "TUMBLO", Centre, Vector2.Zero, new Vector2(900f, 130f), 104f, FontStyle.Bold, color: Accent);
-        name.ShadowColor = new UiColor(0f, 0f, 0f, 0.6f);
+        name.ShadowColor = TextShadow;
         name.ShadowOffset = new Vector2(0f, 6f);
         Text(title, "Tagline", "ONE LAP. NO MERCY.", Bottom, new Vector2(0f, 20f), new Vector2(900f, 40f), 30f, FontStyle.Bold, color: Muted);
 
@@ -40,8 +42,8 @@ internal static class HubLayout
         CustomButton button = card.AddComponent<CustomButton>();
         button.Colors = Kit.Theme.ButtonColors;
         hub.profileButton = button;
-        SceneObject avatar = UiParts.Placed(card, "Avatar", Left, new Vector2(70f, 0f), new Vector2(100f, 100f));
-        UiParts.Image(avatar, "ui/circle", Blue).ReceivesPointer = false;
+        SceneObject avatar = Kit.Placed(card, "Avatar", Left, new Vector2(70f, 0f), new Vector2(100f, 100f));
+        Kit.AddImage(avatar, "ui/circle", Blue).ReceivesPointer = false;
         Icon(avatar, "icon/user", Centre, Vector2.Zero, new Vector2(62f));
         ProfileText text = card.AddComponent<ProfileText>();
         text.ProfileName = Text(card, "Nickname", "", Left, new Vector2(270f, -22f), new Vector2(260f, 50f), 38f, FontStyle.Bold, HorizontalAlignment.Left);
@@ -78,9 +80,9 @@ internal static class HubLayout
     {
         (string Name, string Caption, UiColor Color)[] worlds =
         [
-            ("Nature", "NATURE", UiColor.FromHex("#3E8E41")),
-            ("Desert", "DESERT", UiColor.FromHex("#D9962B")),
-            ("Canyon", "CANYON", UiColor.FromHex("#B5523B")),
+            ("Nature", "NATURE", Nature),
+            ("Desert", "DESERT", Desert),
+            ("Canyon", "CANYON", Canyon),
         ];
         var buttons = new CustomButton[worlds.Length];
         for (int i = 0; i < worlds.Length; i++)

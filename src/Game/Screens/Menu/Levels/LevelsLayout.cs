@@ -3,7 +3,9 @@ using Tumblo.Engine;
 using Tumblo.Engine.UI;
 using Tumblo.Game.Data;
 using Tumblo.Game.UI;
-using static Tumblo.Game.UI.MenuStyle;
+using static Tumblo.Engine.UI.Anchor;
+using static Tumblo.Game.UI.GameTheme;
+using static Tumblo.Game.UI.GameWidgets;
 
 namespace Tumblo.Game.Screens.Menu.Levels;
 
@@ -14,7 +16,7 @@ internal static class LevelsLayout
 
     public static WindowShowHide Build(SceneObject canvas, string name, string heading, IReadOnlyList<int> levelIndices)
     {
-        SceneObject window = MenuStyle.Window(canvas, name, dimmed: true);
+        SceneObject window = GameWidgets.Window(canvas, name, dimmed: true);
         WindowShowHide component = window.AddComponent<WindowShowHide>();
         Text(window, "Heading", heading, Top, new Vector2(0f, 170f), new Vector2(1000f, 90f), 72f, FontStyle.Bold);
         int columns = Math.Min(3, Math.Max(1, levelIndices.Count));
@@ -40,9 +42,9 @@ internal static class LevelsLayout
         SelectLevelUI ui = tile.AddComponent<SelectLevelUI>();
         ui.CurrentLevelIndex = index;
 
-        SceneObject picture = UiParts.Placed(tile, "Picture", Top, new Vector2(0f, 120f), new Vector2(TileWidth - 36f, 204f));
-        UiParts.Image(picture, "ui/panel", WorldColour(index)).ReceivesPointer = false;
-        Image thumbnail = UiParts.Image(UiParts.Stretched(picture, "Thumbnail", 8f, 8f, 8f, 8f), "ui/white", UiColor.White);
+        SceneObject picture = Kit.Placed(tile, "Picture", Top, new Vector2(0f, 120f), new Vector2(TileWidth - 36f, 204f));
+        Kit.AddImage(picture, "ui/panel", WorldColour(index)).ReceivesPointer = false;
+        Image thumbnail = Kit.AddImage(Kit.Stretched(picture, "Thumbnail", 8f, 8f, 8f, 8f), "ui/white", UiColor.White);
         thumbnail.ReceivesPointer = false;
         thumbnail.PreserveAspect = true;
         thumbnail.Sprite = level is null ? null : LevelThumbnails.For(level);
@@ -57,23 +59,23 @@ internal static class LevelsLayout
         Text(tile, "Name", level?.LevelName ?? "", BottomLeft, new Vector2(150f, -34f), new Vector2(280f, 40f), 28f, FontStyle.Bold,
             HorizontalAlignment.Left);
 
-        ui.SelectedHolder = UiParts.Stretched(tile, "Current", -8f, -8f, -8f, -8f);
-        UiParts.Image(ui.SelectedHolder, "ui/outline", Gold).ReceivesPointer = false;
+        ui.SelectedHolder = Kit.Stretched(tile, "Current", -8f, -8f, -8f, -8f);
+        Kit.AddImage(ui.SelectedHolder, "ui/outline", Gold).ReceivesPointer = false;
         Text(ui.SelectedHolder, "Badge", "CURRENT", TopLeft, new Vector2(90f, 30f), new Vector2(160f, 36f), 24f, FontStyle.Bold, color: Gold);
 
-        ui.UnlockHolder = UiParts.Stretched(tile, "Open");
-        SceneObject play = UiParts.Placed(ui.UnlockHolder, "Play", BottomRight, new Vector2(-70f, -55f), new Vector2(100f, 70f));
-        UiParts.Image(play, "ui/button", Green).ReceivesPointer = false;
+        ui.UnlockHolder = Kit.Stretched(tile, "Open");
+        SceneObject play = Kit.Placed(ui.UnlockHolder, "Play", BottomRight, new Vector2(-70f, -55f), new Vector2(100f, 70f));
+        Kit.AddImage(play, "ui/button", Green).ReceivesPointer = false;
         Icon(play, "icon/play", Centre, Vector2.Zero, new Vector2(40f));
 
-        ui.LockedHolder = UiParts.Stretched(tile, "Locked");
-        UiParts.Image(ui.LockedHolder, "ui/panel", new UiColor(0.02f, 0.03f, 0.07f, 0.62f)).ReceivesPointer = false;
+        ui.LockedHolder = Kit.Stretched(tile, "Locked");
+        Kit.AddImage(ui.LockedHolder, "ui/panel", LockedShade).ReceivesPointer = false;
         Icon(ui.LockedHolder, "icon/lock", Top, new Vector2(0f, 110f), new Vector2(90f));
-        ui.PriceHolder = UiParts.Stretched(tile, "Price");
-        SceneObject price = UiParts.Placed(ui.PriceHolder, "Tag", BottomRight, new Vector2(-95f, -55f), new Vector2(170f, 64f));
-        UiParts.Image(price, "ui/pill", Gold).ReceivesPointer = false;
+        ui.PriceHolder = Kit.Stretched(tile, "Price");
+        SceneObject price = Kit.Placed(ui.PriceHolder, "Tag", BottomRight, new Vector2(-95f, -55f), new Vector2(170f, 64f));
+        Kit.AddImage(price, "ui/pill", Gold).ReceivesPointer = false;
         ui.PriceText = Text(price, "Price", "", Centre, Vector2.Zero, new Vector2(160f, 56f), 34f, FontStyle.Bold, color: PanelColor);
-        ui.CompleteLevelHolder = UiParts.Stretched(tile, "Complete Level");
+        ui.CompleteLevelHolder = Kit.Stretched(tile, "Complete Level");
         Text(ui.CompleteLevelHolder, "Caption", "COMPLETE", Top, new Vector2(0f, 180f), new Vector2(360f, 34f), 24f, FontStyle.Bold, color: Muted);
         ui.CompleteLevelText = Text(ui.CompleteLevelHolder, "Level", "", Top, new Vector2(0f, 214f), new Vector2(360f, 40f), 30f, FontStyle.Bold);
 
@@ -87,8 +89,8 @@ internal static class LevelsLayout
 
     private static UiColor WorldColour(int index) => (index / 2) switch
     {
-        0 => UiColor.FromHex("#2F6B3A"),
-        1 => UiColor.FromHex("#9A6A2A"),
-        _ => UiColor.FromHex("#7E3A2C"),
+        0 => NatureTile,
+        1 => DesertTile,
+        _ => CanyonTile,
     };
 }

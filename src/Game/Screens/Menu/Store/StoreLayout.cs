@@ -3,7 +3,9 @@ using System.Numerics;
 using Tumblo.Engine;
 using Tumblo.Engine.UI;
 using Tumblo.Game.UI;
-using static Tumblo.Game.UI.MenuStyle;
+using static Tumblo.Engine.UI.Anchor;
+using static Tumblo.Game.UI.GameTheme;
+using static Tumblo.Game.UI.GameWidgets;
 
 namespace Tumblo.Game.Screens.Menu.Store;
 
@@ -15,7 +17,7 @@ internal static class StoreLayout
 
     public static StoreUI Build(SceneObject canvas)
     {
-        SceneObject window = MenuStyle.Window(canvas, "Store", dimmed: true);
+        SceneObject window = GameWidgets.Window(canvas, "Store", dimmed: true);
         StoreUI store = window.AddComponent<StoreUI>();
         (SceneObject panel, CustomButton close) = Dialog(window, "STORE", new Vector2(1400f, 780f));
         close.Click.Add(static () => WindowsController.Instance?.OnBack(false));
@@ -30,9 +32,8 @@ internal static class StoreLayout
             CustomButton tab = Button(panel, pages[i].Caption + " Tab", pages[i].Caption, Top, new Vector2(-320f + i * 320f, 170f),
                 new Vector2(290f, 80f), Blue, pages[i].Icon, 32f);
             // The page shown has its tab switched off; it should read as the lit one.
-            tab.Colors = new StateColors(new UiColor(0.55f, 0.55f, 0.62f), new UiColor(0.75f, 0.75f, 0.8f), new UiColor(0.45f, 0.45f, 0.5f),
-                new UiColor(0.8f, 0.8f, 0.85f), UiColor.White, FadeSeconds: 0.08f);
-            SceneObject content = UiParts.Stretched(panel, pages[i].Caption + " Page", 40f, 230f, 40f, 40f);
+            tab.Colors = TabColors;
+            SceneObject content = Kit.Stretched(panel, pages[i].Caption + " Page", 40f, 230f, 40f, 40f);
             for (int k = 0; k < pages[i].Amounts.Length; k++) Offer(content, pages[i], k, pages[i].Amounts[k]);
             store.tabs.Add(new StoreUI.Tab(tab, content));
         }
