@@ -94,12 +94,14 @@ public class PhysicsStepBenchmarks
             }
         }
         for (int s = 0; s < Segments; s++)
+        {
             for (int c = 0; c < RoadCells; c++)
             {
                 int a = s * columns + c, b = a + 1, d = a + columns, e = d + 1;
                 // Angle grows anticlockwise seen from above (+Y): these windings face up.
                 indices.AddRange([a, d, b, b, d, e]);
             }
+        }
         // Barriers: one quad strip on each side, facing the road.
         int wallStart = vertices.Count;
         for (int s = 0; s <= Segments; s++)

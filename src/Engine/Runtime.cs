@@ -10,7 +10,8 @@ public interface IRuntimeSystem
     void BeforeFrame() { }
 
     /// <summary>After the components' physics-step hooks of one step (the physics world steps here).</summary>
-    void PhysicsStep(float step) { }
+    /// <param name="seconds">The step's length in game seconds.</param>
+    void PhysicsStep(float seconds) { }
 
     /// <summary>Once per frame after the frame's physics steps (also when none was due), before the per-frame hooks.</summary>
     void AfterPhysicsSteps() { }
@@ -169,11 +170,13 @@ public sealed class Runtime
     public T? FindFirst<T>() where T : class
     {
         foreach (Scene scene in AllScenes())
+        {
             foreach (SceneObject root in scene.RootList)
             {
                 T? found = FindFirstIn<T>(root);
                 if (found is not null) return found;
             }
+        }
         return null;
     }
 
@@ -195,8 +198,10 @@ public sealed class Runtime
     {
         var found = new List<T>();
         foreach (Scene scene in AllScenes())
+        {
             foreach (SceneObject root in scene.RootList)
                 root.CollectInChildren(found, includeInactive);
+        }
         if (!includeInactive) found.RemoveAll(static c => c is Component { IsActiveAndEnabled: false });
         return found;
     }
@@ -205,12 +210,14 @@ public sealed class Runtime
     public SceneObject? FindObject(string name)
     {
         foreach (Scene scene in AllScenes())
+        {
             foreach (SceneObject root in scene.RootList)
             {
                 if (root.Name == name && root.IsAlive) return root;
                 SceneObject? child = root.FindChild(name);
                 if (child is not null) return child;
             }
+        }
         return null;
     }
 
@@ -299,7 +306,7 @@ public sealed class Runtime
         }
     }
 
-    private void Disable(Component component)
+    private static void Disable(Component component)
     {
         component.enabledCalled = false;
         Guard(component, static c => c.OnDisabled(), "disabled");

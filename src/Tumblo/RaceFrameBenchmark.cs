@@ -3,7 +3,6 @@ using Tumblo.Engine;
 using Tumblo.Engine.RaylibBackend;
 using Tumblo.Engine.RaylibBackend.UI;
 using Tumblo.Engine.Rendering;
-using Tumblo.Game.Boot;
 using Tumblo.Game.Race;
 
 namespace Tumblo;

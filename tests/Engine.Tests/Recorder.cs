@@ -1,5 +1,3 @@
-using Tumblo.Engine;
-
 namespace Tumblo.Engine.Tests;
 
 /// <summary>Writes every hook it receives into the shared journal as "object:hook".</summary>

@@ -146,7 +146,7 @@ public sealed class PhysicsWorld : IRuntimeSystem
             && (rayIgnore is null || collider.Body != rayIgnore);
     }
 
-    void IRuntimeSystem.PhysicsStep(float step) => Step(step);
+    void IRuntimeSystem.PhysicsStep(float seconds) => Step(seconds);
 
     void IRuntimeSystem.BeforeFrame()
     {
@@ -345,8 +345,10 @@ public sealed class PhysicsWorld : IRuntimeSystem
     private static RigidBody? FindRigidBodyFor(SceneObject sceneObject)
     {
         for (SceneObject? o = sceneObject; o is not null; o = o.Parent)
+        {
             foreach (Component c in o.ComponentList)
                 if (c is RigidBody rb && rb.Body is not null) return rb;
+        }
         return null;
     }
 }

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Tumblo.Engine.Physics;
-using Tumblo.Engine.Vehicles;
 
 namespace Tumblo.Engine.Tests.Vehicles;
 
