@@ -48,6 +48,9 @@ public class PhysicsStepBenchmarks
         for (int i = 0; i < 4000; i++) Step();
     }
 
+    [GlobalCleanup]
+    public void Cleanup() => runtime.Dispose();
+
     /// <summary>Triangles in the track mesh (reported in the README figures).</summary>
     public static int TriangleCount { get; private set; }
 

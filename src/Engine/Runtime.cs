@@ -38,8 +38,9 @@ public interface IRuntimeSystem
 /// <item>systems' <see cref="IRuntimeSystem.EndOfFrame"/>.</item>
 /// </list>
 /// Hooks run in the order components were enabled. Components enabled during a phase join it from the next frame.
+/// Disposing the runtime saves the preferences store and disposes its systems; see <see cref="Dispose"/>.
 /// </summary>
-public sealed class Runtime
+public sealed class Runtime : IDisposable
 {
     private static Runtime? current;
     private readonly HookList frameHooks = new(HookKind.Frame);
@@ -103,7 +104,14 @@ public sealed class Runtime
 
     public int QuitCode { get; private set; }
 
-    public void MakeCurrent() => current = this;
+    /// <summary>True once <see cref="Dispose"/> has run.</summary>
+    public bool IsDisposed { get; private set; }
+
+    public void MakeCurrent()
+    {
+        ObjectDisposedException.ThrowIf(IsDisposed, this);
+        current = this;
+    }
 
     public void Quit(int exitCode = 0)
     {
@@ -114,6 +122,7 @@ public sealed class Runtime
     public void AddSystem(IRuntimeSystem system)
     {
         ArgumentNullException.ThrowIfNull(system);
+        ObjectDisposedException.ThrowIf(IsDisposed, this);
         if (!systems.Contains(system)) systems.Add(system);
     }
 
@@ -131,6 +140,7 @@ public sealed class Runtime
     /// <summary>Runs one frame of <paramref name="unscaledDelta"/> real seconds.</summary>
     public void Frame(float unscaledDelta)
     {
+        ObjectDisposedException.ThrowIf(IsDisposed, this);
         Clock.BeginFrame(unscaledDelta);
         Scenes.Poll();
         for (int i = 0; i < systems.Count; i++) systems[i].BeforeFrame();
@@ -164,6 +174,36 @@ public sealed class Runtime
         physicsHooks.Compact();
         lateHooks.Compact();
         for (int i = 0; i < systems.Count; i++) systems[i].EndOfFrame();
+    }
+
+    /// <summary>
+    /// Ends the runtime when the program is done with it: writes the preferences store's pending changes, then disposes
+    /// every system that is <see cref="IDisposable"/>, the last added first (a system that throws is logged and the
+    /// others still go). If this is the current runtime, there is no current runtime afterwards. Scene objects are not
+    /// destroyed. Later frames, systems and <see cref="MakeCurrent"/> throw <see cref="ObjectDisposedException"/>;
+    /// disposing twice does nothing.
+    /// </summary>
+    public void Dispose()
+    {
+        if (IsDisposed) return;
+        IsDisposed = true;
+        preferences?.Save();
+        // A copy: a system may remove itself or another while it is disposed.
+        IRuntimeSystem[] added = [.. systems];
+        for (int i = added.Length - 1; i >= 0; i--)
+        {
+            if (added[i] is not IDisposable disposable) continue;
+            try
+            {
+                disposable.Dispose();
+            }
+            catch (Exception e)
+            {
+                // The systems before it still hold files, devices or native memory to give back.
+                Log.Error($"{added[i].GetType().Name} threw while the runtime was disposed: {e}");
+            }
+        }
+        if (ReferenceEquals(current, this)) current = null;
     }
 
     /// <summary>First active and enabled component of type T in the open scenes (including surviving objects).</summary>
