@@ -73,8 +73,8 @@ public class FrameBenchmarks
 
     private sealed class Mover : Component
     {
-        private float distance;
+        public float Distance { get; private set; }
 
-        protected override void OnPhysicsStep() => distance += 12f * Clock.Delta;
+        protected override void OnPhysicsStep() => Distance += 12f * Clock.Delta;
     }
 }

@@ -48,6 +48,9 @@ public class PhysicsStepBenchmarks
         for (int i = 0; i < 4000; i++) Step();
     }
 
+    [GlobalCleanup]
+    public void Cleanup() => runtime.Dispose();
+
     /// <summary>Triangles in the track mesh (reported in the README figures).</summary>
     public static int TriangleCount { get; private set; }
 
@@ -94,12 +97,14 @@ public class PhysicsStepBenchmarks
             }
         }
         for (int s = 0; s < Segments; s++)
+        {
             for (int c = 0; c < RoadCells; c++)
             {
                 int a = s * columns + c, b = a + 1, d = a + columns, e = d + 1;
                 // Angle grows anticlockwise seen from above (+Y): these windings face up.
                 indices.AddRange([a, d, b, b, d, e]);
             }
+        }
         // Barriers: one quad strip on each side, facing the road.
         int wallStart = vertices.Count;
         for (int s = 0; s <= Segments; s++)

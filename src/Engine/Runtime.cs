@@ -10,7 +10,8 @@ public interface IRuntimeSystem
     void BeforeFrame() { }
 
     /// <summary>After the components' physics-step hooks of one step (the physics world steps here).</summary>
-    void PhysicsStep(float step) { }
+    /// <param name="seconds">The step's length in game seconds.</param>
+    void PhysicsStep(float seconds) { }
 
     /// <summary>Once per frame after the frame's physics steps (also when none was due), before the per-frame hooks.</summary>
     void AfterPhysicsSteps() { }
@@ -37,8 +38,9 @@ public interface IRuntimeSystem
 /// <item>systems' <see cref="IRuntimeSystem.EndOfFrame"/>.</item>
 /// </list>
 /// Hooks run in the order components were enabled. Components enabled during a phase join it from the next frame.
+/// Disposing the runtime saves the preferences store and disposes its systems; see <see cref="Dispose"/>.
 /// </summary>
-public sealed class Runtime
+public sealed class Runtime : IDisposable
 {
     private static Runtime? current;
     private readonly HookList frameHooks = new(HookKind.Frame);
@@ -102,7 +104,14 @@ public sealed class Runtime
 
     public int QuitCode { get; private set; }
 
-    public void MakeCurrent() => current = this;
+    /// <summary>True once <see cref="Dispose"/> has run.</summary>
+    public bool IsDisposed { get; private set; }
+
+    public void MakeCurrent()
+    {
+        ObjectDisposedException.ThrowIf(IsDisposed, this);
+        current = this;
+    }
 
     public void Quit(int exitCode = 0)
     {
@@ -113,6 +122,7 @@ public sealed class Runtime
     public void AddSystem(IRuntimeSystem system)
     {
         ArgumentNullException.ThrowIfNull(system);
+        ObjectDisposedException.ThrowIf(IsDisposed, this);
         if (!systems.Contains(system)) systems.Add(system);
     }
 
@@ -130,6 +140,7 @@ public sealed class Runtime
     /// <summary>Runs one frame of <paramref name="unscaledDelta"/> real seconds.</summary>
     public void Frame(float unscaledDelta)
     {
+        ObjectDisposedException.ThrowIf(IsDisposed, this);
         Clock.BeginFrame(unscaledDelta);
         Scenes.Poll();
         for (int i = 0; i < systems.Count; i++) systems[i].BeforeFrame();
@@ -165,15 +176,47 @@ public sealed class Runtime
         for (int i = 0; i < systems.Count; i++) systems[i].EndOfFrame();
     }
 
+    /// <summary>
+    /// Ends the runtime when the program is done with it: writes the preferences store's pending changes, then disposes
+    /// every system that is <see cref="IDisposable"/>, the last added first (a system that throws is logged and the
+    /// others still go). If this is the current runtime, there is no current runtime afterwards. Scene objects are not
+    /// destroyed. Later frames, systems and <see cref="MakeCurrent"/> throw <see cref="ObjectDisposedException"/>;
+    /// disposing twice does nothing.
+    /// </summary>
+    public void Dispose()
+    {
+        if (IsDisposed) return;
+        IsDisposed = true;
+        preferences?.Save();
+        // A copy: a system may remove itself or another while it is disposed.
+        IRuntimeSystem[] added = [.. systems];
+        for (int i = added.Length - 1; i >= 0; i--)
+        {
+            if (added[i] is not IDisposable disposable) continue;
+            try
+            {
+                disposable.Dispose();
+            }
+            catch (Exception e)
+            {
+                // The systems before it still hold files, devices or native memory to give back.
+                Log.Error($"{added[i].GetType().Name} threw while the runtime was disposed: {e}");
+            }
+        }
+        if (ReferenceEquals(current, this)) current = null;
+    }
+
     /// <summary>First active and enabled component of type T in the open scenes (including surviving objects).</summary>
     public T? FindFirst<T>() where T : class
     {
         foreach (Scene scene in AllScenes())
+        {
             foreach (SceneObject root in scene.RootList)
             {
                 T? found = FindFirstIn<T>(root);
                 if (found is not null) return found;
             }
+        }
         return null;
     }
 
@@ -195,8 +238,10 @@ public sealed class Runtime
     {
         var found = new List<T>();
         foreach (Scene scene in AllScenes())
+        {
             foreach (SceneObject root in scene.RootList)
                 root.CollectInChildren(found, includeInactive);
+        }
         if (!includeInactive) found.RemoveAll(static c => c is Component { IsActiveAndEnabled: false });
         return found;
     }
@@ -205,12 +250,14 @@ public sealed class Runtime
     public SceneObject? FindObject(string name)
     {
         foreach (Scene scene in AllScenes())
+        {
             foreach (SceneObject root in scene.RootList)
             {
                 if (root.Name == name && root.IsAlive) return root;
                 SceneObject? child = root.FindChild(name);
                 if (child is not null) return child;
             }
+        }
         return null;
     }
 
@@ -299,7 +346,7 @@ public sealed class Runtime
         }
     }
 
-    private void Disable(Component component)
+    private static void Disable(Component component)
     {
         component.enabledCalled = false;
         Guard(component, static c => c.OnDisabled(), "disabled");

@@ -28,7 +28,9 @@ using FileLogSink? fileLog = FileLogSink.Install();
 if (options.BenchRender) return RenderBenchmark.Run();
 if (options.ExportSoundsDirectory is { } soundsDirectory) return SoundExport.Run(soundsDirectory);
 
-var runtime = new Runtime { Preferences = PreferencesStore.OpenDefault() };
+// Disposed on the way out after the window and the sound device, while the log file is still open: it saves the
+// preferences and frees the physics world.
+using var runtime = new Runtime { Preferences = PreferencesStore.OpenDefault() };
 // Headless runs have no sound at all: mixing eight engines would cost more than the race itself.
 using AudioStartup? audio = options.Headless ? null : AudioStartup.Start(runtime);
 // A broken content file has been logged with its file and field; the game cannot start without it.

@@ -5,11 +5,11 @@ using Tumblo.Engine.Rendering;
 namespace Tumblo.Engine.RaylibBackend.Rendering;
 
 /// <summary>Camera-facing particle quads and flat blob shadows, both drawn with a soft round dot texture.</summary>
-internal sealed class BillboardDrawer
+internal static class BillboardDrawer
 {
     private const int Quads = 7;
 
-    public void DrawParticles(IReadOnlyList<ParticleSystem> systems, in Matrix4x4 view, ref RenderStats stats)
+    public static void DrawParticles(IReadOnlyList<ParticleSystem> systems, in Matrix4x4 view, ref RenderStats stats)
     {
         if (systems.Count == 0) return;
         // The view matrix's columns are the camera's axes in world space.
@@ -44,7 +44,7 @@ internal sealed class BillboardDrawer
         Rlgl.EnableDepthMask();
     }
 
-    public void DrawBlobShadows(IReadOnlyList<BlobShadow> blobs)
+    public static void DrawBlobShadows(IReadOnlyList<BlobShadow> blobs)
     {
         if (blobs.Count == 0) return;
         uint dot = TextureCache.Shared.Get(ProceduralTextures.SoftDot).Id;

@@ -78,8 +78,10 @@ internal sealed class GpuMeshCache : IDisposable
     {
         var parts = new List<GpuPart>();
         foreach (MeshData piece in Pieces(mesh))
+        {
             foreach ((int[] vertices, ushort[] indices) in Split(piece.Indices, piece.VertexCount, MaxVerticesPerPart))
                 parts.Add(new GpuPart(UploadPart(piece, vertices, indices), BoundsOf(piece, vertices)));
+        }
         return [.. parts];
     }
 

@@ -24,6 +24,7 @@ internal sealed class LitPrograms : IDisposable
     private readonly LitProgram?[,] programs = new LitProgram?[4, 2];
 
     /// <param name="shadows">0 none, 1 hard, 2 smooth edges, 3 soft.</param>
+    /// <param name="instanced">The variant that reads the model matrix from a per-instance attribute.</param>
     public LitProgram Get(int shadows, bool instanced)
     {
         int i = instanced ? 1 : 0;

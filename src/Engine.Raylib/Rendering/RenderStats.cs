@@ -3,10 +3,15 @@ namespace Tumblo.Engine.RaylibBackend.Rendering;
 /// <summary>What the 3D pass drew in one frame.</summary>
 public struct RenderStats
 {
-    public int DrawCalls;
-    public int ShadowDrawCalls;
-    public int Triangles;
-    public int Visible;
-    public int Culled;
-    public int Particles;
+    public int DrawCalls { get; set; }
+
+    public int ShadowDrawCalls { get; set; }
+
+    public int Triangles { get; set; }
+
+    public int Visible { get; set; }
+
+    public int Culled { get; set; }
+
+    public int Particles { get; set; }
 }

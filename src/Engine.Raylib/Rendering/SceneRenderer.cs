@@ -26,7 +26,6 @@ public sealed class SceneRenderer : IDrawPass, IDisposable
     private readonly BatchSet shadowBatches = new();
     private readonly List<Camera> cameras = [];
     private readonly HashSet<MeshData> meshesInUse = new(ReferenceEqualityComparer.Instance);
-    private readonly BillboardDrawer billboards = new();
     private readonly ScreenEffect screenEffect = new();
     private readonly GpuSubmit submit = new();
     private readonly LitPrograms litPrograms = new();
@@ -192,8 +191,8 @@ public sealed class SceneRenderer : IDrawPass, IDisposable
         if (camera.Clear == CameraClear.Sky) DrawSky(environment, eye, far, sunDirection, sunColor);
         DrawBatches(sceneBatches, shadowMode, transparent: true, ref stats);
 
-        if (shadowMode == 0) billboards.DrawBlobShadows(world.BlobShadows);
-        billboards.DrawParticles(world.ParticleSystems, view, ref stats);
+        if (shadowMode == 0) BillboardDrawer.DrawBlobShadows(world.BlobShadows);
+        BillboardDrawer.DrawParticles(world.ParticleSystems, view, ref stats);
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetCullFace(CullClockwise);
         Rlgl.DisableDepthTest();
@@ -215,8 +214,10 @@ public sealed class SceneRenderer : IDrawPass, IDisposable
             if (!frustum.Intersects(mesh.LocalBounds.Transform(matrix))) continue;
             GpuPart[] parts = meshes.Get(mesh);
             for (int p = 0; p < parts.Length; p++)
+            {
                 if (parts.Length == 1 || frustum.Intersects(parts[p].Bounds.Transform(matrix)))
                     shadowBatches.Add(mesh, p, material, matrix, 0f);
+            }
         }
 
         Raylib.BeginTextureMode(shadowMap.Target);

@@ -21,6 +21,8 @@ internal sealed class ScreenEffect : IDisposable
     };
     private RenderTexture2D target;
 
+    /// <param name="width">The window's width in pixels.</param>
+    /// <param name="height">The window's height in pixels.</param>
     /// <param name="resolution">Share of the window's size the picture is drawn at, 0.5–1.</param>
     public void Begin(int width, int height, float resolution)
     {
@@ -36,6 +38,11 @@ internal sealed class ScreenEffect : IDisposable
         Raylib.BeginTextureMode(target);
     }
 
+    /// <param name="width">The window's width in pixels; the copy fills it.</param>
+    /// <param name="height">The window's height in pixels.</param>
+    /// <param name="fishEye">Below zero bulges the centre out, above zero pinches it (see <see cref="Warp"/>).</param>
+    /// <param name="lens">Edge warp; both near zero copy the picture straight.</param>
+    /// <param name="smooth">Copy through the edge-smoothing shader.</param>
     /// <param name="takeOverlay">Blend the interface's offered picture in, when there is one.</param>
     public void End(int width, int height, float fishEye, float lens, bool smooth, bool takeOverlay)
     {
@@ -87,6 +94,7 @@ internal sealed class ScreenEffect : IDisposable
         Rlgl.SetTexture(target.Texture.Id);
         Rlgl.Begin(Quads);
         for (int row = 0; row < Rows; row++)
+        {
             for (int column = 0; column < Columns; column++)
             {
                 Corner(column, row, width, height, aspect, fishEye, lens, strength);
@@ -94,6 +102,7 @@ internal sealed class ScreenEffect : IDisposable
                 Corner(column + 1, row + 1, width, height, aspect, fishEye, lens, strength);
                 Corner(column + 1, row, width, height, aspect, fishEye, lens, strength);
             }
+        }
         Rlgl.End();
         Rlgl.SetTexture(0);
     }

@@ -196,6 +196,7 @@ public sealed class UiDrawPass : IDrawPass, IDisposable
         Span<float> dx = [dest.X, dest.X + left, dest.Right - right, dest.Right];
         Span<float> dy = [dest.Y, dest.Y + top, dest.Bottom - bottom, dest.Bottom];
         for (int row = 0; row < 3; row++)
+        {
             for (int col = 0; col < 3; col++)
             {
                 float w = dx[col + 1] - dx[col], h = dy[row + 1] - dy[row];
@@ -203,6 +204,7 @@ public sealed class UiDrawPass : IDrawPass, IDisposable
                 if (w <= 0f || h <= 0f || sw <= 0f || sh <= 0f) continue;
                 batch.Quad(region.Texture, region.Part(sx[col], sy[row], sw, sh), new Rectangle(dx[col], dy[row], w, h), color);
             }
+        }
     }
 
     /// <summary>A pie from twelve o'clock: a fan through the rectangle's corners, textured by position.</summary>

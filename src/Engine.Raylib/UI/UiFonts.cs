@@ -168,11 +168,15 @@ public sealed class UiFonts : ITextMeasurer, IDisposable
     {
         Font builtIn = Raylib.GetFontDefault();
         for (int s = 0; s < 2; s++)
+        {
             for (int i = 0; i < Sizes.Length; i++)
+            {
                 if (loaded[s, i] is { } face)
                 {
                     if (face.Font.Texture.Id != builtIn.Texture.Id) Raylib.UnloadFont(face.Font);
                     loaded[s, i] = null;
                 }
+            }
+        }
     }
 }

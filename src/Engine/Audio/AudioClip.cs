@@ -29,8 +29,6 @@ public sealed class AudioClip
     /// <summary>1 for mono, 2 for stereo.</summary>
     public int Channels { get; }
 
-    public int SampleRate => AudioMixer.SampleRate;
-
     /// <summary>Number of sample frames (one sample per channel each).</summary>
     public int FrameCount => samples.Length / Channels;
 

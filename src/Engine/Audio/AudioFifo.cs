@@ -78,7 +78,10 @@ public sealed class AudioFifo
         }
 
         int skip = 0;
-        if (queued > StartLevel + 2 * (lastBurst + wanted)) skip = queued - StartLevel;
+        if (queued > StartLevel + 2 * (lastBurst + wanted))
+        {
+            skip = queued - StartLevel;
+        }
         else if (windowRead >= TrimWindow)
         {
             if (windowLowest > SafetyFrames + Slack) skip = windowLowest - SafetyFrames;

@@ -25,8 +25,8 @@ public static class WavFile
         writer.Write(16);
         writer.Write((short)1); // integer PCM
         writer.Write((short)clip.Channels);
-        writer.Write(clip.SampleRate);
-        writer.Write(clip.SampleRate * clip.Channels * 2);
+        writer.Write(AudioMixer.SampleRate);
+        writer.Write(AudioMixer.SampleRate * clip.Channels * 2);
         writer.Write((short)(clip.Channels * 2));
         writer.Write((short)16);
         writer.Write("data"u8);

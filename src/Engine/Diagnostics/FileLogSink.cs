@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using System.Text;
 
@@ -42,7 +43,7 @@ public sealed class FileLogSink : ILogSink, IDisposable
             if (File.Exists(path)) File.Move(path, Path.Combine(folder, PreviousFileName), overwrite: true);
             var stream = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read);
             var sink = new FileLogSink(path, new StreamWriter(stream, new UTF8Encoding(false)) { AutoFlush = true });
-            sink.writer!.WriteLine($"Tumblo log started {DateTime.Now.ToString("yyyy-MM-dd HH:mm:ss zzz", CultureInfo.InvariantCulture)}");
+            sink.writer!.WriteLine($"Tumblo log started {WallClock("yyyy-MM-dd HH:mm:ss zzz")}");
             Log.AddSink(sink);
             return sink;
         }
@@ -56,7 +57,7 @@ public sealed class FileLogSink : ILogSink, IDisposable
     public void Write(LogLevel level, string message)
     {
         if (level < MinimumLevel) return;
-        string time = DateTime.Now.ToString("HH:mm:ss.fff", CultureInfo.InvariantCulture);
+        string time = WallClock("HH:mm:ss.fff");
         string label = level switch { LogLevel.Warning => "warn", LogLevel.Error => "error", _ => "info" };
         // Scene preparation may log from a worker thread.
         lock (gate)
@@ -72,6 +73,9 @@ public sealed class FileLogSink : ILogSink, IDisposable
             }
         }
     }
+
+    [SuppressMessage("ApiDesign", "RS0030", Justification = "A person reads the log beside other clocks; its stamps are local wall-clock time, not game time.")]
+    private static string WallClock(string format) => DateTime.Now.ToString(format, CultureInfo.InvariantCulture);
 
     /// <summary>Removes the sink from the engine log and closes the file.</summary>
     public void Dispose()

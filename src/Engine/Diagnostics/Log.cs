@@ -1,5 +1,6 @@
 namespace Tumblo.Engine;
 
+/// <summary>How serious a log line is; sinks may drop the lower levels.</summary>
 public enum LogLevel { Info, Warning, Error }
 
 /// <summary>Receives every log line; the console, the log file and test captures are sinks.</summary>

@@ -11,9 +11,9 @@ public interface IClipboard
 /// <summary>A clipboard that lives in the process only.</summary>
 public sealed class MemoryClipboard : IClipboard
 {
-    private string text = "";
+    private string stored = "";
 
-    public string GetText() => text;
+    public string GetText() => stored;
 
-    public void SetText(string value) => text = value ?? "";
+    public void SetText(string text) => stored = text ?? "";
 }

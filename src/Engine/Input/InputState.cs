@@ -37,6 +37,7 @@ public sealed class InputState : IRuntimeSystem
     private bool pointerHeldRaw, pointerTap;
     private float scrollRaw;
     private int latchedFrame = -1;
+    private IPageOpener pageOpener = new RecordingPageOpener();
 
     public InputState(Clock clock)
     {
@@ -61,6 +62,16 @@ public sealed class InputState : IRuntimeSystem
     public IInputSource? Source { get; set; }
 
     public IClipboard Clipboard { get; set; } = new MemoryClipboard();
+
+    /// <summary>
+    /// Opens pages outside the game in the player's browser. Headless it is a <see cref="RecordingPageOpener"/>, which
+    /// opens nothing; the window host installs the system's opener.
+    /// </summary>
+    public IPageOpener PageOpener
+    {
+        get => pageOpener;
+        set => pageOpener = value ?? throw new ArgumentNullException(nameof(value));
+    }
 
     /// <summary>False on the desktop; tests of phone-only behaviour may set it.</summary>
     public bool IsMobilePlatform { get; set; }

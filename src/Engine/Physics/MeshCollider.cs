@@ -24,8 +24,10 @@ public sealed class MeshCollider : Collider
         if (triangleIndices.Length % 3 != 0)
             throw new ArgumentException("Index count must be a multiple of three.", nameof(triangleIndices));
         foreach (int index in triangleIndices)
+        {
             if ((uint)index >= (uint)meshVertices.Length)
                 throw new ArgumentException($"Index {index} is outside the {meshVertices.Length} vertices.", nameof(triangleIndices));
+        }
         vertices = meshVertices;
         indices = triangleIndices;
         Rebuild();

@@ -34,8 +34,9 @@ internal interface IWheelStepHandler
 /// One step: bodies whose transforms were moved by code follow them; queued forces, drag and the step handlers
 /// (vehicles, then wheels) act; the world advances; body poses are written into the transforms; contact and
 /// trigger events go to the components of both objects.
+/// The runtime disposes the world when it is disposed itself.
 /// </summary>
-public sealed class PhysicsWorld : IRuntimeSystem
+public sealed class PhysicsWorld : IRuntimeSystem, IDisposable
 {
     private const int TyreSolveRounds = 4;
     private readonly World world;
@@ -105,6 +106,9 @@ public sealed class PhysicsWorld : IRuntimeSystem
     /// <summary>Number of bodies in the world (rigid bodies plus static colliders).</summary>
     public int BodyCount => movingBodies.Count + staticBodies.Count;
 
+    /// <summary>True once <see cref="Dispose"/> has freed the world.</summary>
+    public bool IsDisposed { get; private set; }
+
     internal World Jitter => world;
 
     /// <summary>
@@ -115,6 +119,7 @@ public sealed class PhysicsWorld : IRuntimeSystem
     public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, out RaycastHit hit,
         int layerMask = CollisionMatrix.AllLayers, RigidBody? ignoreBody = null)
     {
+        ObjectDisposedException.ThrowIf(IsDisposed, this);
         if (!(maxDistance > 0f)) throw new ArgumentOutOfRangeException(nameof(maxDistance), maxDistance, "Distance must be positive.");
         float length = direction.Length();
         if (!(length > 1e-12f)) throw new ArgumentException("Direction must not be zero.", nameof(direction));
@@ -146,7 +151,7 @@ public sealed class PhysicsWorld : IRuntimeSystem
             && (rayIgnore is null || collider.Body != rayIgnore);
     }
 
-    void IRuntimeSystem.PhysicsStep(float step) => Step(step);
+    void IRuntimeSystem.PhysicsStep(float seconds) => Step(seconds);
 
     void IRuntimeSystem.BeforeFrame()
     {
@@ -164,6 +169,7 @@ public sealed class PhysicsWorld : IRuntimeSystem
     /// <summary>Advances the world by <paramref name="step"/> seconds (the runtime calls this once per physics step).</summary>
     public void Step(float step)
     {
+        ObjectDisposedException.ThrowIf(IsDisposed, this);
         FollowMovedTransforms();
         ApplyQueuedForces(step);
         for (int i = 0; i < vehicleHandlers.Count; i++) vehicleHandlers[i].BeforeWorldStep(step);
@@ -245,6 +251,7 @@ public sealed class PhysicsWorld : IRuntimeSystem
 
     internal void AddRigidBody(RigidBody component)
     {
+        ObjectDisposedException.ThrowIf(IsDisposed, this);
         // A component copied from a live object arrives holding the original's body.
         if (component.Body is not null && component.Body.RigidBody != component) component.Body = null;
         if (component.Body is not null) return;
@@ -298,6 +305,7 @@ public sealed class PhysicsWorld : IRuntimeSystem
 
     internal void AddCollider(Collider collider)
     {
+        ObjectDisposedException.ThrowIf(IsDisposed, this);
         if (collider.Body is not null && !collider.Body.Colliders.Contains(collider)) collider.Body = null;
         if (collider.Body is not null) return;
         RigidBody? owner = FindRigidBodyFor(collider.Owner);
@@ -342,11 +350,42 @@ public sealed class PhysicsWorld : IRuntimeSystem
         world.Remove(body.Jitter);
     }
 
+    /// <summary>
+    /// Removes every body and frees the library's world. Components keep their settings and lose only their link to
+    /// a body, so destroying them afterwards is safe; stepping, ray casts and new bodies throw
+    /// <see cref="ObjectDisposedException"/>. Disposing twice does nothing.
+    /// </summary>
+    public void Dispose()
+    {
+        if (IsDisposed) return;
+        IsDisposed = true;
+        Unlink(movingBodies);
+        Unlink(staticBodies);
+        vehicleHandlers.Clear();
+        wheelHandlers.Clear();
+        events.Clear();
+        world.Dispose();
+    }
+
+    private static void Unlink(List<PhysicsBody> bodies)
+    {
+        foreach (PhysicsBody body in bodies)
+        {
+            body.Removed = true;
+            if (body.RigidBody is { } component) component.Body = null;
+            foreach (Collider collider in body.Colliders) collider.Body = null;
+            body.Colliders.Clear();
+        }
+        bodies.Clear();
+    }
+
     private static RigidBody? FindRigidBodyFor(SceneObject sceneObject)
     {
         for (SceneObject? o = sceneObject; o is not null; o = o.Parent)
+        {
             foreach (Component c in o.ComponentList)
                 if (c is RigidBody rb && rb.Body is not null) return rb;
+        }
         return null;
     }
 }

@@ -13,5 +13,5 @@ public readonly record struct RaycastHit(Vector3 Point, Vector3 Normal, float Di
     public RigidBody? RigidBody => Collider.AttachedRigidBody;
 
     /// <summary>The scene object of the hit collider.</summary>
-    public SceneObject Object => Collider.Owner;
+    public SceneObject SceneObject => Collider.Owner;
 }

@@ -108,11 +108,13 @@ public sealed partial class MeshBuilder
         }
         int row = segments + 1;
         for (int ring = 0; ring < rings; ring++)
+        {
             for (int s = 0; s < segments; s++)
             {
                 int a = first + ring * row + s;
                 AddQuad(a, a + 1, a + row + 1, a + row);
             }
+        }
     }
 
     /// <summary>Runs <paramref name="build"/> with shapes made around +Y turned onto <paramref name="axis"/> and moved to <paramref name="center"/>.</summary>
@@ -173,8 +175,14 @@ public sealed partial class MeshBuilder
                 if (facingUp) AddTriangle(innerA, outerB, outerA);
                 else AddTriangle(innerA, outerA, outerB);
             }
-            else if (facingUp) AddQuad(innerA, innerB, outerB, outerA);
-            else AddQuad(innerA, outerA, outerB, innerB);
+            else if (facingUp)
+            {
+                AddQuad(innerA, innerB, outerB, outerA);
+            }
+            else
+            {
+                AddQuad(innerA, outerA, outerB, innerB);
+            }
         }
     }
 }

@@ -34,6 +34,7 @@ public sealed partial class MeshBuilder
             var colors = mesh.Colors is null ? null : new List<Color>();
             var pieceIndices = new List<int>(triangles.Count * 3);
             foreach (int t in triangles)
+            {
                 for (int k = 0; k < 3; k++)
                 {
                     int source = indices[t + k];
@@ -47,6 +48,7 @@ public sealed partial class MeshBuilder
                     }
                     pieceIndices.Add(remap[source]);
                 }
+            }
             pieces.Add(new MeshData($"{mesh.Name} [{x},{z}]", [.. positions], [.. normals], [.. uvs], [.. pieceIndices], colors?.ToArray()));
         }
         return pieces;

@@ -75,6 +75,7 @@ public sealed partial class MeshBuilder
         Color? saved = VertexColor;
         int first = VertexCount;
         for (int j = 0; j <= cellsZ; j++)
+        {
             for (int i = 0; i <= cellsX; i++)
             {
                 float x = origin.X + i * dx, z = origin.Z + j * dz;
@@ -85,14 +86,17 @@ public sealed partial class MeshBuilder
                 if (color is not null) VertexColor = color(x, y, z);
                 AddVertex(new Vector3(x, y, z), normal, new Vector2(x * uvScale, z * uvScale));
             }
+        }
         VertexColor = saved;
         int row = cellsX + 1;
         for (int j = 0; j < cellsZ; j++)
+        {
             for (int i = 0; i < cellsX; i++)
             {
                 int a = first + j * row + i;
                 AddQuad(a, a + row, a + row + 1, a + 1);
             }
+        }
     }
 
     private static Vector3 SafeNormalize(Vector3 v, Vector3 fallback)

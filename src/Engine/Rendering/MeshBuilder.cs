@@ -34,7 +34,7 @@ public sealed partial class MeshBuilder
         normals.Add(TransformNormal(normal, placement));
         uvs.Add(uv);
         // Vertices added before the first coloured one stay white.
-        if (VertexColor is { } color) hasColors = true;
+        if (VertexColor is not null) hasColors = true;
         colors.Add(VertexColor ?? Color.White);
         return positions.Count - 1;
     }

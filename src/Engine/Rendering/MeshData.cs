@@ -21,8 +21,10 @@ public sealed class MeshData
         if (colors is not null && colors.Length != positions.Length) throw new ArgumentException("Every vertex needs a colour.", nameof(colors));
         if (indices.Length % 3 != 0) throw new ArgumentException("Indices must come in threes.", nameof(indices));
         foreach (int index in indices)
+        {
             if ((uint)index >= (uint)positions.Length)
                 throw new ArgumentException($"Index {index} is outside the {positions.Length} vertices.", nameof(indices));
+        }
         Name = name;
         Positions = positions;
         Normals = normals;

@@ -57,8 +57,10 @@ public static class ProceduralTextures
     {
         var texture = new TextureData(name, Size, Size);
         for (int y = 0; y < Size; y++)
+        {
             for (int x = 0; x < Size; x++)
                 texture.SetPixel(x, y, texel((x + 0.5f) / Size, (y + 0.5f) / Size));
+        }
         return texture;
     }
 
@@ -77,6 +79,7 @@ public static class ProceduralTextures
     {
         var texture = new TextureData("soft-dot", 64, 64) { Repeat = false, Filter = TextureFilter.Bilinear };
         for (int y = 0; y < 64; y++)
+        {
             for (int x = 0; x < 64; x++)
             {
                 float dx = (x + 0.5f) / 32f - 1f, dy = (y + 0.5f) / 32f - 1f;
@@ -84,6 +87,7 @@ public static class ProceduralTextures
                 float alpha = Math.Clamp(1f - r, 0f, 1f);
                 texture.SetPixel(x, y, new Color(1f, 1f, 1f, alpha * alpha * (3f - 2f * alpha)));
             }
+        }
         return texture;
     }
 

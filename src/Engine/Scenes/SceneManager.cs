@@ -156,7 +156,7 @@ public sealed class SceneManager
         });
     }
 
-    private void AdvancePreparation(SceneLoadOperation operation)
+    private static void AdvancePreparation(SceneLoadOperation operation)
     {
         if (operation.Prepared || operation.IsDone) return;
         if (operation.InlinePreparation is { } steps)

@@ -1,3 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace Tumblo.Engine;
 
 /// <summary>
@@ -32,6 +34,7 @@ public sealed class SequenceRunner
         return handle;
     }
 
+    [SuppressMessage("Performance", "CA1822", Justification = "Sequences are stopped through the runner that started them, like StopAll.")]
     public void Stop(SequenceHandle? handle)
     {
         if (handle is null || !handle.IsRunning) return;
@@ -64,7 +67,7 @@ public sealed class SequenceRunner
         running.RemoveAll(static h => !h.IsRunning);
     }
 
-    private bool IsDue(SequenceHandle handle, Clock clock)
+    private static bool IsDue(SequenceHandle handle, Clock clock)
     {
         if (clock.FrameCount <= handle.ResumeAfterFrame) return false;
         Wait wait = handle.Current;

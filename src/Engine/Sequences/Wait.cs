@@ -43,4 +43,5 @@ public readonly struct Wait
     }
 }
 
+/// <summary>Which of the <see cref="Wait"/> conditions a wait holds.</summary>
 public enum WaitKind { Frame, GameSeconds, RealSeconds, Until, Sequence }

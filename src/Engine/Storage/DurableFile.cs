@@ -52,8 +52,9 @@ internal static partial class DurableFile
         {
             int fd = Open(directory, 0);
             if (fd < 0) return;
-            Fsync(fd);
-            Close(fd);
+            // A failed sync only weakens durability across a power cut; the write itself has succeeded.
+            _ = Fsync(fd);
+            _ = Close(fd);
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {

@@ -176,9 +176,12 @@ public sealed class PreferencesStore : IRuntimeSystem
         }
     }
 
+    [SuppressMessage("ApiDesign", "RS0030", Justification = "Set-aside copies are named by wall-clock time so they sort by when they happened, across runs.")]
+    private static string AsideStamp() => DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+
     private static void SetAside(string filePath, string reason, bool move)
     {
-        string stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+        string stamp = AsideStamp();
         string directory = Path.GetDirectoryName(filePath)!;
         string stem = Path.GetFileNameWithoutExtension(filePath);
         string extension = Path.GetExtension(filePath);

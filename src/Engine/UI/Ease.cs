@@ -12,6 +12,7 @@ public enum Ease
     SmoothStep,
 }
 
+/// <summary>Turns linear tween progress into the shape an <see cref="Ease"/> names.</summary>
 public static class Easing
 {
     /// <summary>The eased progress for linear progress <paramref name="t"/> (clamped to 0..1).</summary>

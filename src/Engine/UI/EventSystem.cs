@@ -218,7 +218,9 @@ public sealed class EventSystem
             if (best is null || c.canvasOrder > best.canvasOrder ||
                 (c.canvasOrder == best.canvasOrder && (c.Center.Y < best.Center.Y - 1f ||
                     (MathF.Abs(c.Center.Y - best.Center.Y) <= 1f && c.Center.X < best.Center.X))))
+            {
                 best = c;
+            }
         }
         return best;
     }

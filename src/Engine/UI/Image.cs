@@ -62,15 +62,15 @@ public sealed class Image : Graphic
         switch (Fill)
         {
             case FillMethod.Horizontal:
-            {
-                float width = rect.Width * fillAmount;
-                return FillFromEnd ? rect with { X = rect.Right - width, Width = width } : rect with { Width = width };
-            }
+                {
+                    float width = rect.Width * fillAmount;
+                    return FillFromEnd ? rect with { X = rect.Right - width, Width = width } : rect with { Width = width };
+                }
             case FillMethod.Vertical:
-            {
-                float height = rect.Height * fillAmount;
-                return FillFromEnd ? rect with { Height = height } : rect with { Y = rect.Bottom - height, Height = height };
-            }
+                {
+                    float height = rect.Height * fillAmount;
+                    return FillFromEnd ? rect with { Height = height } : rect with { Y = rect.Bottom - height, Height = height };
+                }
             default:
                 return rect;
         }

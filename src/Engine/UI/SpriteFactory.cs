@@ -57,6 +57,7 @@ public static class SpriteFactory
         var half = new Vector2(size * 0.5f);
         var pixels = new byte[size * size * 4];
         for (int y = 0; y < size; y++)
+        {
             for (int x = 0; x < size; x++)
             {
                 float d = RoundedBox(new Vector2(x + 0.5f, y + 0.5f) - half, half - new Vector2(blur + 1f), radius);
@@ -65,6 +66,7 @@ public static class SpriteFactory
                 pixels[i] = pixels[i + 1] = pixels[i + 2] = 0;
                 pixels[i + 3] = ToByte(t * t * (3f - 2f * t));
             }
+        }
         return new Sprite(name, size, size, pixels, SliceBorder.All(radius + blur + 1), 2f);
     }
 
@@ -87,6 +89,7 @@ public static class SpriteFactory
         int width = vertical ? 4 : length, height = vertical ? length : 4;
         var pixels = new byte[width * height * 4];
         for (int y = 0; y < height; y++)
+        {
             for (int x = 0; x < width; x++)
             {
                 float t = (vertical ? y : x) / (float)(length - 1);
@@ -94,6 +97,7 @@ public static class SpriteFactory
                 pixels[i] = pixels[i + 1] = pixels[i + 2] = 255;
                 pixels[i + 3] = ToByte(startAlpha + (endAlpha - startAlpha) * t);
             }
+        }
         return new Sprite(name, width, height, pixels);
     }
 

@@ -1,5 +1,6 @@
 namespace Tumblo.Engine.UI;
 
+/// <summary>Where a label's lines sit across its rectangle.</summary>
 public enum HorizontalAlignment
 {
     Left,
@@ -7,6 +8,7 @@ public enum HorizontalAlignment
     Right,
 }
 
+/// <summary>Where a label's block of lines sits from the top to the bottom of its rectangle.</summary>
 public enum VerticalAlignment
 {
     Top,
@@ -14,6 +16,7 @@ public enum VerticalAlignment
     Bottom,
 }
 
+/// <summary>Which face of the interface font a label is drawn in.</summary>
 public enum FontStyle
 {
     Regular,

@@ -29,7 +29,10 @@ public sealed class TextLayout
     public bool Update(string value, float size, FontStyle fontStyle, bool wrapLines, float width, ITextMeasurer measure)
     {
         if (ReferenceEquals(value, text) && size == fontSize && fontStyle == style && wrapLines == wrap &&
-            width == maxWidth && measure == measurer) return false;
+            width == maxWidth && measure == measurer)
+        {
+            return false;
+        }
         text = value;
         fontSize = size;
         style = fontStyle;

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 
 namespace Tumblo.Engine.UI;
@@ -19,6 +20,7 @@ public sealed class UiKit
     public SpriteLibrary Sprites { get; }
 
     /// <summary>A root canvas scaled from 1920×1080.</summary>
+    [SuppressMessage("Performance", "CA1822", Justification = "Every widget is built through the kit, whether or not it needs the theme.")]
     public Canvas Canvas(string name, int sortOrder = 0)
     {
         Canvas canvas = new SceneObject(name).AddComponent<Canvas>();
@@ -176,6 +178,7 @@ public sealed class UiKit
     }
 
     /// <summary>A clipped scroll view; put items under <see cref="ScrollView.Content"/>'s object and size it to fit them.</summary>
+    [SuppressMessage("Performance", "CA1822", Justification = "Every widget is built through the kit, whether or not it needs the theme.")]
     public ScrollView ScrollView(SceneObject parent, string name, Vector2 size, bool horizontal)
     {
         SceneObject o = Child(parent, name, size);

@@ -12,7 +12,6 @@ namespace Tumblo.Engine.UI;
 public sealed class UiSystem : IRuntimeSystem
 {
     private static readonly RectF Unclipped = new(-1e7f, -1e7f, 2e7f, 2e7f);
-    private readonly Runtime runtime;
     private readonly List<Canvas> canvases = [];
     private readonly List<Focusable> focusables = [];
     private readonly List<UiElement> elements = [];
@@ -21,7 +20,6 @@ public sealed class UiSystem : IRuntimeSystem
 
     private UiSystem(Runtime runtime, InputState input)
     {
-        this.runtime = runtime;
         Input = input;
         Events = new EventSystem(this, input, runtime.Clock);
         Tweens = new TweenRunner(runtime.Clock);

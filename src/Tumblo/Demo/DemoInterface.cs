@@ -13,11 +13,15 @@ public static class DemoInterface
     {
         Canvas canvas = kit.Canvas("Hud");
         for (int i = 0; i < 80; i++)
+        {
             kit.Button(canvas.Owner, $"Button {i}", new Vector2(220, 90)).Rect()
                 .Place(Vector2.Zero, Vector2.Zero, new Vector2(i % 8 * 236 + 8, i / 8 * 100 + 8), new Vector2(220, 90));
+        }
         for (int i = 0; i < 60; i++)
+        {
             kit.Panel(canvas.Owner, $"Panel {i}", new Vector2(140, 60), shadow: i % 2 == 0).Rect()
                 .Place(Vector2.Zero, Vector2.Zero, new Vector2(i % 12 * 158 + 8, 1000 - i / 12 * 20), new Vector2(140, 60));
+        }
         for (int i = 0; i < 60; i++)
         {
             Image bar = kit.ProgressBar(canvas.Owner, $"Bar {i}", new Vector2(200, 16));

@@ -21,7 +21,7 @@ public static class RenderBenchmark
 
     public static int Run()
     {
-        var runtime = new Runtime();
+        using var runtime = new Runtime();
         DemoScene.Register(runtime);
         using var host = new RaylibHost(runtime, new RaylibHostOptions { VSync = false, FixedSize = (1280, 720) });
         RaylibUi.Install(runtime, host.AddPass);

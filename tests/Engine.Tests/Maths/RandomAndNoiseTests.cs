@@ -24,8 +24,10 @@ public sealed class PerlinNoiseTests
     private static IEnumerable<(float X, float Y)> Grid()
     {
         for (float x = -40f; x < 40f; x += 0.37f)
+        {
             for (float y = -40f; y < 40f; y += 0.41f)
                 yield return (x, y);
+        }
     }
 
     [Fact]

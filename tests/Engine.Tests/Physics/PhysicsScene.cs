@@ -42,16 +42,20 @@ internal sealed class PhysicsScene
         int nx = (int)MathF.Round((maxX - minX) / cell), nz = (int)MathF.Round((maxZ - minZ) / cell);
         var vertices = new Vector3[(nx + 1) * (nz + 1)];
         for (int z = 0; z <= nz; z++)
+        {
             for (int x = 0; x <= nx; x++)
                 vertices[z * (nx + 1) + x] = new Vector3(minX + x * cell, 0f, minZ + z * cell);
+        }
         var indices = new List<int>();
         for (int z = 0; z < nz; z++)
+        {
             for (int x = 0; x < nx; x++)
             {
                 int a = z * (nx + 1) + x, b = a + 1, c = a + nx + 1, d = c + 1;
                 // Both triangles face up: Cross(c - a, b - a) is +Y.
                 indices.AddRange([a, c, b, b, c, d]);
             }
+        }
         return (vertices, indices.ToArray());
     }
 }

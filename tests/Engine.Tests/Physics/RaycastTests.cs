@@ -16,7 +16,7 @@ public class RaycastTests
         Assert.Equal(10f, hit.Distance, 0.001f);
         Assert.Equal(new Vector3(3f, 0f, 4f), hit.Point);
         Assert.True(hit.Normal.Y > 0.999f);
-        Assert.Same(ground, hit.Object);
+        Assert.Same(ground, hit.SceneObject);
         Assert.Null(hit.RigidBody);
     }
 
@@ -29,9 +29,9 @@ public class RaycastTests
 
         // Starting inside the car, aiming down through a trigger volume onto the ground.
         Assert.True(scene.World.Raycast(new Vector3(0f, 5f, 0f), -Vector3.UnitY, 20f, out RaycastHit hit, ignoreBody: car));
-        Assert.Equal("ground", hit.Object.Name);
+        Assert.Equal("ground", hit.SceneObject.Name);
         Assert.True(scene.World.Raycast(new Vector3(0f, 8f, 0f), -Vector3.UnitY, 20f, out hit));
-        Assert.Same(car.Owner, hit.Object);
+        Assert.Same(car.Owner, hit.SceneObject);
         Assert.Same(car, hit.RigidBody);
     }
 

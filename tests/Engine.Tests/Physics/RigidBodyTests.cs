@@ -70,7 +70,7 @@ public class RigidBodyTests
 
         Assert.Equal(20f, box.WorldCenterOfMass.X, 0.01f);
         Assert.True(scene.World.Raycast(new Vector3(20f, 5f, 0f), -Vector3.UnitY, 10f, out RaycastHit hit));
-        Assert.Same(box.Owner, hit.Object);
+        Assert.Same(box.Owner, hit.SceneObject);
     }
 
     [Fact]

@@ -137,11 +137,13 @@ public class WindowRenderingTests : IDisposable
     {
         int count = 0;
         for (int y = 0; y < a.Height; y += 2)
+        {
             for (int x = 0; x < a.Width; x += 2)
             {
                 Raylib_cs.Color p = Raylib.GetImageColor(a, x, y), q = Raylib.GetImageColor(b, x, y);
                 if (Math.Abs(p.R - q.R) + Math.Abs(p.G - q.G) + Math.Abs(p.B - q.B) > 30) count += 4;
             }
+        }
         return count;
     }
 }

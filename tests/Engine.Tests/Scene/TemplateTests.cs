@@ -4,7 +4,8 @@ namespace Tumblo.Engine.Tests.Scene;
 
 public class TemplateTests
 {
-    private readonly HeadlessHost host = new();
+    // The objects the tests make join the current runtime: a fresh one for each test.
+    public TemplateTests() => _ = new HeadlessHost();
 
     private sealed class Panel : Component
     {

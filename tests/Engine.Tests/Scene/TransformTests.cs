@@ -4,7 +4,8 @@ namespace Tumblo.Engine.Tests.Scene;
 
 public class TransformTests
 {
-    private readonly HeadlessHost host = new();
+    // The objects the tests make join the current runtime: a fresh one for each test.
+    public TransformTests() => _ = new HeadlessHost();
 
     private static void Near(Vector3 expected, Vector3 actual, float tolerance = 1e-4f) =>
         Assert.True(Vector3.Distance(expected, actual) < tolerance, $"expected {expected}, got {actual}");

@@ -28,7 +28,7 @@ public class ScrollViewTests
     [Fact]
     public void NormalizedPosition_MovesContentAcrossItsOverflow()
     {
-        (UiFixture fixture, ScrollView scroll, UiRect content, _) = Build();
+        (_, ScrollView scroll, UiRect content, _) = Build();
         Assert.Equal(new Vector2(2000, 0), scroll.Overflow);
 
         scroll.NormalizedPosition = new Vector2(0.5f, 0f);

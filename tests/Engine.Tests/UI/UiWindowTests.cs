@@ -148,8 +148,10 @@ public class UiWindowTests : IDisposable
     {
         int count = 0;
         for (int y = y0; y < y0 + height; y++)
+        {
             for (int x = x0; x < x0 + width; x++)
                 if (Raylib.GetImageColor(image, x, y) is { R: > 200, G: > 200, B: > 200 }) count++;
+        }
         return count;
     }
 }

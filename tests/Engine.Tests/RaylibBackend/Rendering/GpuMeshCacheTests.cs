@@ -24,8 +24,10 @@ public class GpuMeshCacheTests
         // Each part's triangles point at the same source vertices, in the same order, as the original.
         int t = 0;
         foreach ((int[] vertices, ushort[] indices) in parts)
+        {
             foreach (ushort index in indices)
                 Assert.Equal(mesh.Indices[t++], vertices[index]);
+        }
     }
 
     [Theory]
