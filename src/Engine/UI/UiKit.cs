@@ -4,9 +4,11 @@ using System.Numerics;
 namespace Tumblo.Engine.UI;
 
 /// <summary>
-/// Builds widgets in code with the game's look. Every widget comes with a <see cref="UiRect"/> placed by the
-/// caller (<c>kit.Button(parent, "Play").Rect().Place(...)</c>); defaults are a sensible size at the parent's centre.
+/// Builds widgets in code with the game's look. Most come with a <see cref="UiRect"/> placed by the caller
+/// (<c>kit.Button(parent, "Play").Rect().Place(...)</c>; defaults are a sensible size at the parent's centre);
+/// <see cref="Placed"/> and <see cref="Stretched"/> make a child already placed, for the Add methods to fill.
 /// </summary>
+[SuppressMessage("Performance", "CA1822", Justification = "Every widget is built through the kit, whether or not it needs the theme.")]
 public sealed class UiKit
 {
     public UiKit(UiTheme? theme = null, SpriteLibrary? sprites = null)
@@ -20,7 +22,6 @@ public sealed class UiKit
     public SpriteLibrary Sprites { get; }
 
     /// <summary>A root canvas scaled from 1920×1080.</summary>
-    [SuppressMessage("Performance", "CA1822", Justification = "Every widget is built through the kit, whether or not it needs the theme.")]
     public Canvas Canvas(string name, int sortOrder = 0)
     {
         Canvas canvas = new SceneObject(name).AddComponent<Canvas>();
@@ -178,7 +179,6 @@ public sealed class UiKit
     }
 
     /// <summary>A clipped scroll view; put items under <see cref="ScrollView.Content"/>'s object and size it to fit them.</summary>
-    [SuppressMessage("Performance", "CA1822", Justification = "Every widget is built through the kit, whether or not it needs the theme.")]
     public ScrollView ScrollView(SceneObject parent, string name, Vector2 size, bool horizontal)
     {
         SceneObject o = Child(parent, name, size);

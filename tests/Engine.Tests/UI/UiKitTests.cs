@@ -35,4 +35,26 @@ public class UiKitTests
         fixture.Click(rect.Center.X, rect.Center.Y);
         Assert.Equal(1, clicks);
     }
+
+    private sealed class OwnButton : PushButton
+    {
+    }
+
+    [Fact]
+    public void PlacedButton_OfTheCallersKind_SitsAtItsAnchor_WithACaptionSizedToItsHeight()
+    {
+        var fixture = new UiFixture();
+        var kit = new UiKit();
+        (OwnButton button, Label caption) = kit.Button<OwnButton>(fixture.CanvasObject, "Go", "GO", Anchor.BottomRight,
+            new Vector2(-200f, -100f), new Vector2(300f, 100f), UiColor.White);
+        fixture.Host.Step();
+
+        Assert.Equal("GO", caption.Text);
+        Assert.Equal(42f, caption.FontSize);
+        Assert.Equal(FontStyle.Bold, caption.Style);
+        Assert.Equal(kit.Theme.ButtonColors, button.Colors);
+        Assert.Equal("ui/button", button.GetComponent<Image>()!.Sprite!.Name);
+        UiRect rect = button.Rect();
+        Assert.Equal((Anchor.BottomRight, new Vector2(-200f, -100f), new Vector2(300f, 100f)), (rect.AnchorMin, rect.AnchoredPosition, rect.Size));
+    }
 }
