@@ -42,8 +42,11 @@ public class FolderGraphTests
     {
         var wrong = new List<string>();
         foreach (string from in Graph.Namespaces)
+        {
             foreach (string to in Graph.Uses(from).Keys)
                 if (RankOf(to) > RankOf(from)) wrong.Add(Graph.Describe(from, to));
+        }
+
         Assert.True(wrong.Count == 0, string.Join("\n", wrong));
     }
 

@@ -10,16 +10,16 @@ namespace Tumblo.Game.Tests;
 /// </summary>
 public sealed class TypeReferenceGraph
 {
-    const BindingFlags Declared = BindingFlags.DeclaredOnly | BindingFlags.Public | BindingFlags.NonPublic |
+    private const BindingFlags Declared = BindingFlags.DeclaredOnly | BindingFlags.Public | BindingFlags.NonPublic |
                                   BindingFlags.Instance | BindingFlags.Static;
 
-    static readonly Dictionary<short, OpCode> OpCodesByValue = typeof(OpCodes)
+    private static readonly Dictionary<short, OpCode> OpCodesByValue = typeof(OpCodes)
         .GetFields(BindingFlags.Public | BindingFlags.Static)
         .Select(f => (OpCode)f.GetValue(null)!)
         .ToDictionary(o => o.Value);
 
-    readonly Assembly assembly;
-    readonly Dictionary<string, Dictionary<string, HashSet<string>>> edges = new(StringComparer.Ordinal);
+    private readonly Assembly assembly;
+    private readonly Dictionary<string, Dictionary<string, HashSet<string>>> edges = new(StringComparer.Ordinal);
 
     public TypeReferenceGraph(Assembly assembly)
     {
@@ -69,7 +69,9 @@ public sealed class TypeReferenceGraph
                     low[ns] = Math.Min(low[ns], low[next]);
                 }
                 else if (onStack.Contains(next))
+                {
                     low[ns] = Math.Min(low[ns], index[next]);
+                }
             }
             if (low[ns] != index[ns]) return;
             var group = new List<string>();
@@ -91,21 +93,21 @@ public sealed class TypeReferenceGraph
     public string Describe(string from, string to) =>
         $"{from} → {to}: {string.Join(", ", Uses(from)[to].Order(StringComparer.Ordinal).Take(6))}";
 
-    string? NamespaceOf(Type type)
+    private string? NamespaceOf(Type type)
     {
         while (type.HasElementType) type = type.GetElementType()!;
         if (type.IsGenericParameter || type.Assembly != assembly) return null;
         return Outermost(type).Namespace;
     }
 
-    static Type Outermost(Type type)
+    private static Type Outermost(Type type)
     {
         while (type.HasElementType) type = type.GetElementType()!;
         while (type.DeclaringType is { } outer && !type.IsGenericParameter) type = outer;
         return type;
     }
 
-    IEnumerable<Type> ReferencedTypes(Type type)
+    private IEnumerable<Type> ReferencedTypes(Type type)
     {
         var found = new HashSet<Type>();
         void Add(Type? t)
@@ -141,7 +143,7 @@ public sealed class TypeReferenceGraph
         return found;
     }
 
-    static IEnumerable<Type> TypesInBody(MethodBase method)
+    private static IEnumerable<Type> TypesInBody(MethodBase method)
     {
         var il = method.GetMethodBody()?.GetILAsByteArray();
         if (il is null) yield break;
@@ -164,7 +166,7 @@ public sealed class TypeReferenceGraph
         }
     }
 
-    static IEnumerable<Type> Resolve(Module module, int token, Type[]? typeArgs, Type[]? methodArgs)
+    private static IEnumerable<Type> Resolve(Module module, int token, Type[]? typeArgs, Type[]? methodArgs)
     {
         MemberInfo? member;
         try
@@ -197,7 +199,7 @@ public sealed class TypeReferenceGraph
         }
     }
 
-    static int OperandSize(OperandType type, byte[] il, int at) => type switch
+    private static int OperandSize(OperandType type, byte[] il, int at) => type switch
     {
         OperandType.InlineNone => 0,
         OperandType.ShortInlineBrTarget or OperandType.ShortInlineI or OperandType.ShortInlineVar => 1,

@@ -1,6 +1,7 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Diagnostics;
-using Tumblo.Engine;
 using Tumblo.Engine.Audio;
+using Tumblo.Engine;
 using Tumblo.Game.Audio.Synth.Effects;
 using Tumblo.Game.Audio.Synth.Music;
 
@@ -63,6 +64,7 @@ public sealed class GameSounds
     public AudioClip? Find(string name) => clips.GetValueOrDefault(name);
 
     /// <summary>Generates every clip now, the longest first so the pieces of music overlap the short ones.</summary>
+    [SuppressMessage("ApiDesign", "RS0030", Justification = "The log reports how long the generation really took.")]
     public static GameSounds Generate()
     {
         var watch = Stopwatch.StartNew();

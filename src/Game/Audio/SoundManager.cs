@@ -1,5 +1,6 @@
-using Tumblo.Engine;
+using System.Diagnostics.CodeAnalysis;
 using Tumblo.Engine.Audio;
+using Tumblo.Engine;
 using Tumblo.Game.Common;
 using Tumblo.Game.Data;
 
@@ -98,6 +99,7 @@ public sealed class SoundManager : Singleton<SoundManager>
     }
 
     /// <summary>Starts music from its beginning at the player's music volume; with no clip the current one restarts.</summary>
+    [SuppressMessage("Style", "IDE0060", Justification = "Callers name the clip's own level; the player's music volume decides.")]
     public void PlayMusic(AudioClip? music, float volume, bool isLoop)
     {
         AudioSource? source = Instance?.musicSource;

@@ -41,7 +41,7 @@ public static class CarModelBuilder
         float waist = b.GroundClearance + b.Height;
         float hw = b.Width * 0.5f;
         AddCabin(spec, body, glass, waist, hw, paint);
-        AddTrim(spec, body, lights, rings, paint, accent);
+        AddTrim(spec, body, lights, rings, accent);
 
         var wheel = new MeshArrays($"{spec.Name} wheel");
         Shapes.Wheel(wheel, spec.Wheels.Radius, spec.Wheels.Width, 12, EnvironmentTheme.Colour(spec.Colours.Tyre), EnvironmentTheme.Colour(spec.Colours.Rim));
@@ -104,7 +104,7 @@ public static class CarModelBuilder
         }
     }
 
-    private static void AddTrim(CarSpec spec, MeshArrays body, MeshArrays lights, Vector3[][] rings, Vector4 paint, Vector4 accent)
+    private static void AddTrim(CarSpec spec, MeshArrays body, MeshArrays lights, Vector3[][] rings, Vector4 accent)
     {
         CarBody b = spec.Body;
         float half = b.Length * 0.5f;

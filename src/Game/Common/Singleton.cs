@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Tumblo.Engine;
 
 namespace Tumblo.Game.Common;
@@ -15,6 +16,7 @@ public abstract class Singleton<T> : Component where T : Singleton<T>
     public bool dontDestroyOnLoad;
 
     /// <summary>The registered instance, or null when there is none or it has been destroyed. Never searches or creates.</summary>
+    [SuppressMessage("Design", "CA1000", Justification = "Each kind of single component is reached through its own class.")]
     public static T? Instance => instance.Value.IsLive() ? instance.Value : null;
 
     protected override void OnCreated()

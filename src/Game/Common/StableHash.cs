@@ -2,8 +2,8 @@ namespace Tumblo.Game.Common;
 
 /// <summary>
 /// A hash of a text that is the same in every process and on every machine (32-bit FNV-1a over its UTF-16 code
-/// units), for seeds derived from names: .NET randomises <see cref="string.GetHashCode()"/> per process, so a seed
-/// taken from it would give the same level different scenery on every start.
+/// units), for seeds derived from names: .NET randomises a string's own hash code per process, so a seed taken
+/// from it would give the same level different scenery on every start.
 /// </summary>
 public static class StableHash
 {

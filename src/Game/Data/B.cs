@@ -38,8 +38,11 @@ public static class B
     {
         string? rootFile = Resources.FindFile(SettingsPath);
         if (rootFile is null)
+        {
             throw new ContentException(SettingsLoader.RootFile, null,
                 $"is missing: no content folder holds it (looked in '{Resources.ContentRoot ?? "no content folder found"}'; {Resources.ContentVariable} overrides).");
+        }
+
         return SettingsLoader.Load(Path.GetDirectoryName(rootFile)!);
     }
 

@@ -136,8 +136,10 @@ internal sealed class ContentFile
     public void EnsureNoUnknownFields()
     {
         foreach (JsonProperty property in root.EnumerateObject())
+        {
             if (!readFields.Contains(property.Name))
                 throw Error(property.Name, "is not a known field here.");
+        }
     }
 
     private JsonElement Field(string field)

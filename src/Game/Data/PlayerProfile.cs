@@ -75,7 +75,7 @@ public static class PlayerProfile
         {
             // A key holding another type (a damaged save) reads as no name, and gets a new one like a fresh profile.
             if (Store.GetString(NickNameKey, null) is { } stored) return stored;
-            string generated = string.Format(System.Globalization.CultureInfo.InvariantCulture, "Player {0}", Random.Shared.Next(0, 99999));
+            string generated = string.Format(System.Globalization.CultureInfo.InvariantCulture, "Player {0}", GameRandom.Range(0, 99999));
             Store.SetString(NickNameKey, generated);
             return generated;
         }

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Tumblo.Engine;
 using Tumblo.Engine.UI;
 using Tumblo.Engine.Vehicles;
@@ -14,6 +15,7 @@ public sealed class DrivingButton : Component
 {
     /// <summary>Who holds a button.</summary>
     [Flags]
+    [SuppressMessage("Naming", "CA1720", Justification = "The mouse or a finger on the screen, not a memory address.")]
     public enum Holder
     {
         None = 0,

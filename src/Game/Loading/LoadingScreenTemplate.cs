@@ -1,7 +1,6 @@
 using System.Numerics;
 using Tumblo.Engine;
 using Tumblo.Engine.UI;
-using Tumblo.Game.UI;
 using static Tumblo.Game.UI.GameTheme;
 
 namespace Tumblo.Game.Loading;

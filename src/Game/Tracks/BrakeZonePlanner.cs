@@ -48,8 +48,10 @@ internal static class BrakeZonePlanner
         // Speed allowed at each sample, looking back from every corner at the braking rate (twice round to wrap).
         var allowed = (float[])corner.Clone();
         for (int pass = 0; pass < 2; pass++)
+        {
             for (int k = n - 1; k >= 0; k--)
                 allowed[k] = MathF.Min(allowed[k], MathF.Sqrt(allowed[(k + 1) % n] * allowed[(k + 1) % n] + 2f * rules.Braking * ds));
+        }
 
         // A race is one lap from a standing start: drive a full-throttle car from the back of the grid round to
         // the line and mark where it must brake. Zones sized for a flying lap would stop the slower first-lap cars.

@@ -28,7 +28,7 @@ public sealed class CentreLine
     {
         ArgumentNullException.ThrowIfNull(points);
         if (points.Count < 4) throw new ArgumentException("A closed centre line needs at least 4 points.", nameof(points));
-        if (spacing <= 0f) throw new ArgumentOutOfRangeException(nameof(spacing));
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(spacing);
 
         int n = points.Count;
         var controls = points.Select(p => new Vector3(p.X, p.Elevation, p.Z)).ToArray();

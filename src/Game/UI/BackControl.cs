@@ -1,6 +1,5 @@
 using System.Numerics;
 using Tumblo.Engine;
-using Tumblo.Engine.UI;
 using Tumblo.Game.Audio;
 using static Tumblo.Game.UI.GameTheme;
 

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Tumblo.Engine;
 using Tumblo.Engine.Audio;
 using Tumblo.Engine.Input;
@@ -11,6 +12,7 @@ namespace Tumblo.Game.UI;
 /// release, and can take the keyboard and controller focus when it is enabled (never on a phone,
 /// where navigation is off).
 /// </summary>
+[SuppressMessage("Naming", "CA1708", Justification = "onPointerDown and onPointerUp are the callback lists raised from the engine's OnPointerDown and OnPointerUp.")]
 public class CustomButton : PushButton
 {
     /// <summary>Take the focus one frame after being enabled.</summary>

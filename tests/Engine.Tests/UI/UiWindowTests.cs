@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Numerics;
 using Raylib_cs;
 using Tumblo.Engine.RaylibBackend;
@@ -6,28 +5,12 @@ using Tumblo.Engine.RaylibBackend.UI;
 using Tumblo.Engine.Input;
 using Tumblo.Engine.Rendering;
 using Tumblo.Engine.UI;
-using Tumblo.Engine.Tests.RaylibBackend;
 using EngineColor = Tumblo.Engine.Rendering.Color;
 using Material = Tumblo.Engine.Rendering.Material;
 using RaylibImage = Raylib_cs.Image;
 using Image = Tumblo.Engine.UI.Image;
 
 namespace Tumblo.Engine.Tests.UI;
-
-/// <summary>A window test that also moves the real pointer; skipped without an X display or xdotool.</summary>
-public sealed class PointerDisplayFactAttribute : FactAttribute
-{
-    public PointerDisplayFactAttribute()
-    {
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
-            Skip = "Needs an X display (DISPLAY is unset); .ci/run starts Xvfb for it.";
-        else if (!OnPath("xdotool"))
-            Skip = "Needs xdotool to send real pointer events; .ci/run installs it.";
-    }
-
-    private static bool OnPath(string tool) =>
-        (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':').Any(dir => File.Exists(Path.Combine(dir, tool)));
-}
 
 public class UiWindowTests : IDisposable
 {
@@ -41,7 +24,7 @@ public class UiWindowTests : IDisposable
         Directory.Delete(folder, recursive: true);
     }
 
-    [PointerDisplayFact]
+    [DisplayFact(RealInput = true)]
     public void RealClick_OnAButtonOverTheScene_ChangesItsColour()
     {
         QualitySettings.Level = 0;
@@ -78,13 +61,13 @@ public class UiWindowTests : IDisposable
         });
 
         RaylibImage before = WindowCapture.Take(host, folder, "before.png");
-        string window = XDoTool("search", "--sync", "--name", title).Trim().Split('\n')[0];
+        string window = Xdotool.Run("search", "--sync", "--name", title).Trim().Split('\n')[0];
         // The X server delivers the events when it gets to them; on a busy machine that can take many frames.
-        XDoTool("mousemove", "--window", window, "60", "100");
+        Xdotool.Run("mousemove", "--window", window, "60", "100");
         RunFramesUntil(host, () => Vector2.Distance(runtime.Input.PointerPosition, new Vector2(60, 100)) < 1f);
-        XDoTool("mousedown", "1");
+        Xdotool.Run("mousedown", "1");
         RunFramesUntil(host, () => runtime.Input.PointerHeld);
-        XDoTool("mouseup", "1");
+        Xdotool.Run("mouseup", "1");
         RunFramesUntil(host, () => clicks > 0);
         RunFrames(host, 3);
         RaylibImage after = WindowCapture.Take(host, folder, "after.png");
@@ -96,7 +79,7 @@ public class UiWindowTests : IDisposable
             // The 3D scene still shows around the interface.
             WindowCapture.AssertNear(new UiColor(1f, 0f, 0f), WindowCapture.Pixel(after, 320, 250));
             // The caption is drawn: some light pixels inside the button.
-            Assert.True(CountLight(after, 40, 40, 200, 80) > 50, "the caption should be visible");
+            Assert.True(WindowCapture.CountLight(after, 40, 40, 200, 80) > 50, "the caption should be visible");
             Assert.Equal(0, DrawAllocations(pass));
         }
         finally
@@ -132,26 +115,5 @@ public class UiWindowTests : IDisposable
     {
         host.RunFrame();
         for (int i = 0; i < maxFrames && !done(); i++) host.RunFrame();
-    }
-
-    private static string XDoTool(params string[] arguments)
-    {
-        var start = new ProcessStartInfo("xdotool", arguments) { RedirectStandardOutput = true, RedirectStandardError = true };
-        using Process process = Process.Start(start)!;
-        string output = process.StandardOutput.ReadToEnd();
-        Assert.True(process.WaitForExit(10_000), "xdotool did not finish");
-        Assert.True(process.ExitCode == 0, $"xdotool {string.Join(' ', arguments)} failed: {process.StandardError.ReadToEnd()}");
-        return output;
-    }
-
-    private static int CountLight(RaylibImage image, int x0, int y0, int width, int height)
-    {
-        int count = 0;
-        for (int y = y0; y < y0 + height; y++)
-        {
-            for (int x = x0; x < x0 + width; x++)
-                if (Raylib.GetImageColor(image, x, y) is { R: > 200, G: > 200, B: > 200 }) count++;
-        }
-        return count;
     }
 }

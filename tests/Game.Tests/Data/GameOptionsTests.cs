@@ -6,27 +6,18 @@ using Tumblo.Game.Data;
 
 namespace Tumblo.Game.Tests.Data;
 
-public sealed class GameOptionsTests : IDisposable
+public sealed class GameOptionsTests : TestRuntime
 {
-    private readonly HeadlessHost host = new();
     private readonly AudioMixer mixer;
-    private readonly int qualityBefore = QualitySettings.Level;
-    private readonly int shaderBefore = QualitySettings.MaximumShaderLevel;
 
     public GameOptionsTests()
     {
-        mixer = new AudioMixer(host.Runtime.Clock);
-        host.Runtime.AddSystem(mixer);
+        mixer = new AudioMixer(Runtime.Clock);
+        Runtime.AddSystem(mixer);
         TestSettings.Install();
     }
 
-    public void Dispose()
-    {
-        QualitySettings.Level = qualityBefore;
-        QualitySettings.MaximumShaderLevel = shaderBefore;
-    }
-
-    private PreferencesStore Store => host.Runtime.Preferences;
+    private PreferencesStore Store => Runtime.Preferences;
 
     [Fact]
     public void FreshInstall_ReadsDefaults_AndStartUpWritesNoQualityKey()
@@ -38,7 +29,7 @@ public sealed class GameOptionsTests : IDisposable
         GameOptions.OnLoadScene();
 
         Assert.False(Store.HasKey("Quality"));
-        Assert.Equal(60, host.Runtime.Clock.TargetFrameRate);
+        Assert.Equal(60, Runtime.Clock.TargetFrameRate);
         Assert.Equal(QualitySettings.Level * 100 + 200, QualitySettings.MaximumShaderLevel);
         Assert.Same(mixer.Normal, mixer.CurrentSnapshot);
     }
@@ -51,7 +42,7 @@ public sealed class GameOptionsTests : IDisposable
     [InlineData(0.5f, 0.5f, "Normal")]
     public void UpdateAudioMixer_PicksMuteOverPauseOverNormal(float slider, float timeScale, string expected)
     {
-        host.Runtime.Clock.TimeScale = timeScale;
+        Runtime.Clock.TimeScale = timeScale;
 
         GameOptions.SoundIsMute = slider;
 
@@ -62,12 +53,12 @@ public sealed class GameOptionsTests : IDisposable
     [Fact]
     public void Snapshot_IsBlendedOverHalfASecond()
     {
-        host.Runtime.Clock.TimeScale = 0f;
+        Runtime.Clock.TimeScale = 0f;
         GameOptions.UpdateAudioMixer();
-        host.StepSeconds(0.4f);
+        Host.StepSeconds(0.4f);
         Assert.True(mixer.IsTransitioning);
 
-        host.StepSeconds(0.15f);
+        Host.StepSeconds(0.15f);
         Assert.False(mixer.IsTransitioning);
     }
 
@@ -105,11 +96,11 @@ public sealed class GameOptionsTests : IDisposable
     [Fact]
     public void CurrentQuality_OnAPhone_TargetsThirtyFrames()
     {
-        host.Runtime.Input.IsMobilePlatform = true;
+        Runtime.Input.IsMobilePlatform = true;
 
         GameOptions.CurrentQuality = QualitySettings.Level;
 
-        Assert.Equal(30, host.Runtime.Clock.TargetFrameRate);
+        Assert.Equal(30, Runtime.Clock.TargetFrameRate);
     }
 
     [Fact]

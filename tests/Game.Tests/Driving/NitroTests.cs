@@ -152,9 +152,5 @@ public sealed class NitroTests : IDisposable
         Assert.Equal((0f, 0f), (Car.Brakes, Car.Handbrake));
     }
 
-    public void Dispose()
-    {
-        CountSoundManager.CounterUpdate = false;
-        race.Dispose();
-    }
+    public void Dispose() => race.Dispose();
 }

@@ -10,16 +10,6 @@ using Tumblo.Game.Tests.Data;
 
 namespace Tumblo.Game.Tests.Loading;
 
-/// <summary>A test that opens a real window; skipped when there is no X display to open it on.</summary>
-public sealed class DisplayFactAttribute : FactAttribute
-{
-    public DisplayFactAttribute()
-    {
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
-            Skip = "Needs an X display (DISPLAY is unset); .ci/run starts Xvfb for it.";
-    }
-}
-
 public sealed class LoadingScreenWindowTests : IDisposable
 {
     private const int Width = 640, Height = 360;
@@ -68,12 +58,12 @@ public sealed class LoadingScreenWindowTests : IDisposable
         try
         {
             // Canvas units are a third of a pixel here: the bar spans x 120..520 at y 323, filled to 32 %.
-            AssertNear(UiColor.FromHex("#101624"), Pixel(during, 20, 20));
-            AssertNear(UiColor.FromHex("#F2B705"), Pixel(during, 160, 323));
-            AssertNear(UiColor.FromHex("#2B3650"), Pixel(during, 450, 323));
-            Assert.True(CountLight(during, 170, 280, 300, 30) > 30, "the percentage should be visible");
+            WindowCapture.AssertNear(UiColor.FromHex("#101624"), WindowCapture.Pixel(during, 20, 20), 0.08f);
+            WindowCapture.AssertNear(UiColor.FromHex("#F2B705"), WindowCapture.Pixel(during, 160, 323), 0.08f);
+            WindowCapture.AssertNear(UiColor.FromHex("#2B3650"), WindowCapture.Pixel(during, 450, 323), 0.08f);
+            Assert.True(WindowCapture.CountLight(during, 170, 280, 300, 30) > 30, "the percentage should be visible");
             Assert.Null(LoadingScreenUI.Instance);
-            Assert.NotEqual(UiColor.FromHex("#101624"), Pixel(after, 20, 20));
+            Assert.NotEqual(UiColor.FromHex("#101624"), WindowCapture.Pixel(after, 20, 20));
         }
         finally
         {
@@ -89,26 +79,5 @@ public sealed class LoadingScreenWindowTests : IDisposable
         host.RunFrame();
         Assert.True(File.Exists(path), $"no screenshot at {path}");
         return Raylib.LoadImage(path);
-    }
-
-    private static UiColor Pixel(RaylibImage image, int x, int y)
-    {
-        Raylib_cs.Color c = Raylib.GetImageColor(image, x, y);
-        return UiColor.FromBytes(c.R, c.G, c.B);
-    }
-
-    private static void AssertNear(UiColor expected, UiColor actual)
-    {
-        float error = MathF.Abs(expected.R - actual.R) + MathF.Abs(expected.G - actual.G) + MathF.Abs(expected.B - actual.B);
-        Assert.True(error < 0.08f, $"expected {expected}, got {actual}");
-    }
-
-    private static int CountLight(RaylibImage image, int x0, int y0, int width, int height)
-    {
-        int count = 0;
-        for (int y = y0; y < y0 + height; y++)
-            for (int x = x0; x < x0 + width; x++)
-                if (Raylib.GetImageColor(image, x, y) is { R: > 200, G: > 200, B: > 200 }) count++;
-        return count;
     }
 }

@@ -10,13 +10,13 @@ namespace Tumblo.Game.Tests.Race;
 /// A real race on a flat ground: an oval of two 150 m straights joined by 40 m-radius bends, cars built by the
 /// vehicle layer's rig, the race objects built from the oval. One frame is one physics step.
 /// </summary>
-internal sealed class PhysicsRaceFixture : IDisposable
+internal sealed class PhysicsRaceFixture : TestRuntime
 {
     public const float Straight = 150f, Radius = 60f, BrakeLength = 40f;
 
     public PhysicsRaceFixture(int aiCount, bool autopilot = false)
+        : base(frameDelta: 0.02f)
     {
-        Host = new HeadlessHost(frameDelta: 0.02f);
         var ground = new SceneObject("Ground");
         (Vector3[] vertices, int[] indices) = FlatGrid(-200f, 350f, -200f, 400f, 25f);
         ground.AddComponent<MeshCollider>().SetMesh(vertices, indices);
@@ -51,8 +51,6 @@ internal sealed class PhysicsRaceFixture : IDisposable
         }, configure: c => c.DellayCountdownShowHide = 0.5f);
     }
 
-    public HeadlessHost Host { get; }
-
     public FakeRaceSetup Setup { get; }
 
     public GameController Controller { get; }
@@ -85,17 +83,21 @@ internal sealed class PhysicsRaceFixture : IDisposable
         int nx = (int)((x1 - x0) / cell) + 1, nz = (int)((z1 - z0) / cell) + 1;
         var vertices = new Vector3[nx * nz];
         for (int i = 0; i < nx; i++)
+        {
             for (int j = 0; j < nz; j++)
                 vertices[i * nz + j] = new Vector3(x0 + i * cell, 0f, z0 + j * cell);
+        }
+
         var indices = new List<int>();
         for (int i = 0; i < nx - 1; i++)
+        {
             for (int j = 0; j < nz - 1; j++)
             {
                 int a = i * nz + j, b = a + 1, c = a + nz + 1, d = a + nz;
                 indices.AddRange([a, b, c, a, c, d]);
             }
+        }
+
         return (vertices, indices.ToArray());
     }
-
-    public void Dispose() => GameController.AutopilotPlayer = false;
 }

@@ -2,7 +2,6 @@ using System.Numerics;
 using Tumblo.Engine;
 using Tumblo.Game.Driving;
 using Tumblo.Game.Race;
-using Tumblo.Game.Screens.Level;
 
 namespace Tumblo.Game.Tests.Race;
 
@@ -10,14 +9,14 @@ namespace Tumblo.Game.Tests.Race;
 /// A level without physics: a straight 100-unit circuit along +X, start positions, a race controller and
 /// cars built from a template carrying a <see cref="FakeCar"/> and a progress tracker. One frame is one physics step.
 /// </summary>
-internal sealed class RaceFixture : IDisposable
+internal sealed class RaceFixture : TestRuntime
 {
     public const float Step = 0.02f;
 
     public RaceFixture(int aiCount = 3, bool withNitroFlames = false, Action<GameController>? beforeCreate = null,
         FakeRaceSetup? setup = null)
+        : base(Step)
     {
-        Host = new HeadlessHost(frameDelta: Step);
         Setup = setup ?? new FakeRaceSetup();
         Setup.AIsCount = aiCount;
         var car = new ObjectTemplate("Car", root =>
@@ -47,8 +46,6 @@ internal sealed class RaceFixture : IDisposable
         level.SetActive(true);
     }
 
-    public HeadlessHost Host { get; }
-
     public FakeRaceSetup Setup { get; }
 
     public GameController Controller { get; }
@@ -66,6 +63,4 @@ internal sealed class RaceFixture : IDisposable
 
     /// <summary>Puts a car at distance <paramref name="x"/> along the circuit and lets one step measure it.</summary>
     public void Place(int index, float x) => Car(index).Transform.Position = new Vector3(x, 0, Car(index).Transform.Position.Z);
-
-    public void Dispose() => GameController.Setup = new WorldLoadingRaceSetup();
 }

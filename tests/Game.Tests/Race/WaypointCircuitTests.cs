@@ -4,10 +4,8 @@ using Tumblo.Game.Race;
 
 namespace Tumblo.Game.Tests.Race;
 
-public class WaypointCircuitTests
+public class WaypointCircuitTests() : TestRuntime(frameDelta: 0.02f)
 {
-    private readonly HeadlessHost host = new(frameDelta: 0.02f);
-
     [Fact]
     public void Length_ExcludesClosingSegment()
     {

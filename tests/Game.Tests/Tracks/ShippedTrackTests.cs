@@ -102,8 +102,10 @@ public class ShippedTrackTests
             Assert.InRange(p.Position.Y - t.Line.Samples[nearest].Centre.Y, 0.2f, 1.5f);
         }
         for (int i = 0; i < slots.Count; i++)
+        {
             for (int j = i + 1; j < slots.Count; j++)
                 Assert.True(Vector3.Distance(slots[i].Position, slots[j].Position) > 5f, "two grid slots overlap");
+        }
     }
 
     [Theory]
@@ -151,8 +153,10 @@ public class ShippedTrackTests
             Assert.True(index.DistanceToLine(p.Position, barrier + p.Radius + 1f) > barrier + p.Radius, $"{p.Kind} at {p.Position} blocks the road");
         var solid = t.Props.Where(p => p.Solid).ToList();
         for (int i = 0; i < solid.Count; i++)
+        {
             for (int j = i + 1; j < solid.Count; j++)
                 Assert.True(Flat(solid[i].Position - solid[j].Position) >= solid[i].Radius + solid[j].Radius - 0.01f);
+        }
     }
 
     [Theory]

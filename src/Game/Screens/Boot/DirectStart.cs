@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Diagnostics.CodeAnalysis;
 using Tumblo.Engine;
 using Tumblo.Engine.Audio;
 using Tumblo.Game.Audio;
@@ -21,8 +22,8 @@ public sealed class DirectStart
     private readonly bool json;
     private readonly bool quitAtResults;
     private readonly TextWriter output;
-    private readonly Stopwatch wall = new();
     private double startedAt;
+    private double wallStartedAt;
 
     private DirectStart(Runtime runtime, int levelNumber, bool json, bool quitAtResults, TextWriter output)
     {
@@ -70,7 +71,7 @@ public sealed class DirectStart
 
         var start = new DirectStart(runtime, levelNumber, json, quitAtResults, output ?? Console.Out);
         RaceEndGameStatisticsUI.ResultsShown += start.OnResults;
-        start.wall.Start();
+        start.wallStartedAt = WallSeconds();
         start.startedAt = runtime.Clock.TimeAsDouble;
         Log.Info($"Direct start: level {levelNumber} ('{level.LevelName}') with '{car.Name}'{(autopilot ? " on autopilot" : "")}.");
         // A race started from the menu finds the sound manager there; a direct start with sound makes its own.
@@ -87,8 +88,12 @@ public sealed class DirectStart
         Results = results;
         double simulated = runtime.Clock.TimeAsDouble - startedAt;
         output.Write(RaceReport.ToTable(levelNumber, results));
-        if (json) output.WriteLine(RaceReport.ToJson(levelNumber, results, simulated, wall.Elapsed.TotalSeconds));
+        if (json) output.WriteLine(RaceReport.ToJson(levelNumber, results, simulated, WallSeconds() - wallStartedAt));
         output.Flush();
         if (quitAtResults) runtime.Quit(0);
     }
+
+    // The JSON line reports how long the race took for real, beside its simulated time.
+    [SuppressMessage("ApiDesign", "RS0030", Justification = "Reports the real time a run took.")]
+    private static double WallSeconds() => Stopwatch.GetTimestamp() / (double)Stopwatch.Frequency;
 }

@@ -29,7 +29,6 @@ public sealed class SplashLoadingByOrvik : Component
         "Optimizing textures...", "Fetching data from server...",
     ];
 
-    private SequenceHandle? messageRotation;
     private SceneLoadOperation? asyncOperation;
 
     public void AllowLoadScene()
@@ -43,7 +42,7 @@ public sealed class SplashLoadingByOrvik : Component
 
     protected override void OnFirstFrame()
     {
-        messageRotation = StartSequence(RotateMessages());
+        StartSequence(RotateMessages());
         sceneToLoad = B.GameSettings.MainMenuSceneName;
         asyncOperation = Runtime.Scenes.LoadAsync(sceneToLoad, LoadMode.Replace, allowActivation: false);
     }

@@ -61,7 +61,7 @@ public sealed class LevelScene : ISceneBuilder
         BuildEnvironment(track.Environment);
         BuildVisuals();
         BuildColliders(track);
-        CameraFollow camera = BuildChaseCamera(track);
+        CameraFollow camera = BuildChaseCamera();
         GameController controller = RaceLevelBuilder.Build(Layout(track), camera, CountdownTemplate.Create(), configure: c =>
         {
             c.CountdownTime = CountdownTime;
@@ -136,7 +136,7 @@ public sealed class LevelScene : ISceneBuilder
         o.AddComponent<MeshCollider>().SetMesh(mesh.Positions.ToArray(), mesh.Indices.ToArray());
     }
 
-    private static CameraFollow BuildChaseCamera(PreparedTrack track)
+    private static CameraFollow BuildChaseCamera()
     {
         var o = new SceneObject("Chase Camera");
         Camera camera = o.AddComponent<Camera>();

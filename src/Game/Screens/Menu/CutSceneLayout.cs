@@ -3,7 +3,6 @@ using Tumblo.Engine;
 using Tumblo.Engine.UI;
 using Tumblo.Game.Cameras;
 using Tumblo.Game.Screens.Menu.Showroom;
-using Tumblo.Game.UI;
 using static Tumblo.Engine.UI.Anchor;
 using static Tumblo.Game.UI.GameTheme;
 using static Tumblo.Game.UI.GameWidgets;

@@ -2,7 +2,6 @@ using System.Numerics;
 using Tumblo.Engine;
 using Tumblo.Engine.UI;
 using Tumblo.Game.Audio;
-using Tumblo.Game.UI;
 using static Tumblo.Game.UI.GameTheme;
 
 namespace Tumblo.Game.Screens.RaceHud;

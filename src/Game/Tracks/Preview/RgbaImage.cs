@@ -41,6 +41,7 @@ public sealed class RgbaImage
     public void Fill(Vector4 colour)
     {
         for (int y = 0; y < Height; y++)
+        {
             for (int x = 0; x < Width; x++)
             {
                 int i = (y * Width + x) * 4;
@@ -49,6 +50,7 @@ public sealed class RgbaImage
                 Pixels[i + 2] = ToByte(colour.Z);
                 Pixels[i + 3] = ToByte(colour.W);
             }
+        }
     }
 
     /// <summary>Fills a triangle given in pixel coordinates (either winding).</summary>
@@ -82,8 +84,10 @@ public sealed class RgbaImage
         int x0 = (int)MathF.Floor(centre.X - radius), x1 = (int)MathF.Ceiling(centre.X + radius);
         int y0 = (int)MathF.Floor(centre.Y - radius), y1 = (int)MathF.Ceiling(centre.Y + radius);
         for (int y = y0; y <= y1; y++)
+        {
             for (int x = x0; x <= x1; x++)
                 if (Vector2.DistanceSquared(new Vector2(x + 0.5f, y + 0.5f), centre) <= radius * radius) Blend(x, y, colour);
+        }
     }
 
     public void DrawLine(Vector2 from, Vector2 to, float width, Vector4 colour)

@@ -1,5 +1,4 @@
 using Tumblo.Engine;
-using Tumblo.Game.Data;
 using Tumblo.Game.Race;
 using Tumblo.Game.Screens.Boot;
 using Tumblo.Game.Screens.Level;
@@ -10,15 +9,15 @@ namespace Tumblo.Game.Tests.Screens.Level;
 /// A whole race on a shipped level as the executable's direct start runs it: the game's content, the level and
 /// race-mode scenes through the loading screen, the player on autopilot. Watches every car for getting stuck.
 /// </summary>
-internal sealed class ShippedLevelRace : IDisposable
+internal sealed class ShippedLevelRace : GameTestRuntime
 {
     public const float StuckSpeed = 1f;
 
     private readonly Dictionary<IRaceCar, float> stillFor = [];
 
     public ShippedLevelRace(int level, string? car = null)
+        : base(frameDelta: 0.02f)
     {
-        Host = new HeadlessHost(frameDelta: 0.02f);
         // Cars, names and aiming offsets are drawn at random: a fixed seed makes a failure repeatable.
         GameRandom.Seed(level + int.Parse(Environment.GetEnvironmentVariable("TUMBLO_RACE_SEED") ?? "0", System.Globalization.CultureInfo.InvariantCulture));
         Assert.Null(GameStartup.Prepare(Host.Runtime));
@@ -26,8 +25,6 @@ internal sealed class ShippedLevelRace : IDisposable
         Start = DirectStart.Begin(Host.Runtime, level, car, autopilot: true, json: true, quitAtResults: false, output: Output, errors: Output);
         Assert.NotNull(Start);
     }
-
-    public HeadlessHost Host { get; }
 
     public DirectStart? Start { get; }
 
@@ -60,13 +57,5 @@ internal sealed class ShippedLevelRace : IDisposable
             stillFor[car] = still;
             LongestStill[car] = MathF.Max(LongestStill.GetValueOrDefault(car), still);
         }
-    }
-
-    public void Dispose()
-    {
-        GameController.AutopilotPlayer = false;
-        WorldLoading.PlayerCar = null;
-        WorldLoading.LoadingTrack = null;
-        B.Use(null);
     }
 }

@@ -1,19 +1,18 @@
 using Tumblo.Engine;
 using Tumblo.Game.Data;
-using Tumblo.Game.Loading;
 using Tumblo.Game.Race;
 using Tumblo.Game.Screens.Level;
 
 namespace Tumblo.Game.Tests.Screens.Level;
 
-public class WorldLoadingRaceSetupTests : IDisposable
+public class WorldLoadingRaceSetupTests : GameTestRuntime
 {
-    private readonly HeadlessHost host = new(frameDelta: 0.02f);
     private readonly ObjectTemplate fast = new("Fast", _ => { });
     private readonly ObjectTemplate slow = new("Slow", _ => { });
     private readonly RegimeSettings regime = new() { RegimeSceneName = "Race Mode" };
 
     public WorldLoadingRaceSetupTests()
+        : base(frameDelta: 0.02f)
     {
         regime.AddAvailableCar(new CarPreset { CarInGame = fast });
         regime.AddAvailableCar(new CarPreset { CarInGame = slow });
@@ -51,14 +50,5 @@ public class WorldLoadingRaceSetupTests : IDisposable
         new SceneObject("Level").AddComponent<GameController>();
         Assert.Equal(["Race Mode"], loaded);
         Assert.Same(regime, WorldLoading.RegimeForDebug);
-    }
-
-    public void Dispose()
-    {
-        WorldLoading.PlayerCar = null;
-        WorldLoading.LoadingTrack = null;
-        WorldLoading.RegimeForDebug = null;
-        WorldLoadingRaceSetup.LoadRegimeScene = static name => LoadingScreenUI.LoadScene(name, LoadMode.Additive);
-        B.Use(null);
     }
 }

@@ -1,4 +1,5 @@
 using Tumblo.Engine;
+using Tumblo.Engine.Input;
 using Tumblo.Engine.UI;
 using Tumblo.Game.Data;
 using Tumblo.Game.Race;
@@ -11,27 +12,18 @@ using Tumblo.Game.UI;
 namespace Tumblo.Game.Tests.Screens.Menu;
 
 /// <summary>The shipped catalogue with a fresh profile on a headless host, and the main-menu scene on demand.</summary>
-public sealed class MenuFixture : IDisposable
+public sealed class MenuFixture : GameTestRuntime
 {
     public MenuFixture(float frameDelta = 0.05f)
+        : base(frameDelta)
     {
         GameStartup.RegisterAssets();
         B.Use(SettingsLoader.Load(ContentFixture.Shipped));
-        Host = new HeadlessHost(frameDelta: frameDelta);
         Runtime.Preferences = PreferencesStore.InMemory();
-        WorldLoading.PlayerCar = null;
-        WorldLoading.LoadingTrack = null;
-        WorldLoading.CarInScene = null;
-        Opened = [];
-        ExternalPages.Opener = Opened.Add;
     }
 
-    public HeadlessHost Host { get; }
-
-    public Runtime Runtime => Host.Runtime;
-
-    /// <summary>Addresses the menu asked the platform to open.</summary>
-    public List<string> Opened { get; }
+    /// <summary>What stands in for the browser: it keeps the addresses the menu asked to open.</summary>
+    public RecordingPageOpener Pages => (RecordingPageOpener)Runtime.Input.PageOpener;
 
     public static List<CarPreset> Cars => WorldLoading.AvailableCars;
 
@@ -58,11 +50,11 @@ public sealed class MenuFixture : IDisposable
     {
         Host.Step();
         System.Numerics.Vector2 centre = button.LaidOutRect.Center;
-        InputStateOf().MovePointer(centre);
+        Runtime.Input.MovePointer(centre);
         Host.Step();
-        InputStateOf().PressPointer();
+        Runtime.Input.PressPointer();
         Host.Step();
-        InputStateOf().ReleasePointer();
+        Runtime.Input.ReleasePointer();
         Host.Step();
     }
 
@@ -70,8 +62,4 @@ public sealed class MenuFixture : IDisposable
 
     public T FindAny<T>() where T : class =>
         Runtime.FindAll<T>(includeInactive: true).FirstOrDefault() ?? throw new InvalidOperationException($"No {typeof(T).Name}.");
-
-    private Tumblo.Engine.Input.InputState InputStateOf() => Tumblo.Engine.Input.InputState.For(Runtime);
-
-    public void Dispose() => ExternalPages.Opener = static _ => { };
 }

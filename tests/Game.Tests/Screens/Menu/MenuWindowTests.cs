@@ -9,7 +9,6 @@ using Tumblo.Game.Race;
 using Tumblo.Game.Screens.Boot;
 using Tumblo.Game.Screens.Menu;
 using Tumblo.Game.Screens.Menu.Hub;
-using Tumblo.Game.Tests.Loading;
 using Tumblo.Game.UI;
 
 namespace Tumblo.Game.Tests.Screens.Menu;
@@ -20,10 +19,9 @@ public sealed class MenuWindowTests : IDisposable
     private const string Title = "Tumblo menu window test";
     private readonly string folder = Directory.CreateTempSubdirectory("tumblo-menu-window-").FullName;
 
-    [DisplayFact]
+    [DisplayFact(RealInput = true)]
     public void A_real_click_opens_the_garage_and_escape_returns_to_the_hub()
     {
-        if (!OnPath("xdotool")) return;
         var runtime = new Runtime { Preferences = PreferencesStore.InMemory() };
         using var host = new RaylibHost(runtime, new RaylibHostOptions { Title = Title, VSync = false, FixedSize = (960, 540) });
         runtime.MakeCurrent();
@@ -32,21 +30,21 @@ public sealed class MenuWindowTests : IDisposable
         BootScene.Register(runtime);
         MainMenuScene.Register(runtime);
         runtime.Scenes.LoadNow(BootScene.Name);
-        string window = Xdotool("search", "--sync", "--name", Title).Trim().Split('\n')[0];
-        Xdotool("windowfocus", window);
+        string window = Xdotool.Run("search", "--sync", "--name", Title).Trim().Split('\n')[0];
+        Xdotool.Run("windowfocus", window);
 
         var clock = Stopwatch.StartNew();
-        bool HubShown() => WindowsController.Instance?.CurrentWindow is MainMenu hub && !((WindowShowHide)hub).IsAnimating && SplashScreen.Instance is null;
+        bool HubShown() => WindowsController.Instance?.CurrentWindow is MainMenu hub && !hub.IsAnimating && SplashScreen.Instance is null;
         while (!HubShown() && clock.Elapsed < TimeSpan.FromSeconds(60)) host.RunFrame();
         Assert.True(HubShown(), "the hub did not open after the splash");
         MainMenu menu = (MainMenu)WindowsController.Instance!.CurrentWindow!;
 
         Vector2 garage = menu.GarageButton!.LaidOutRect.Center;
-        Xdotool("mousemove", "--window", window, ((int)garage.X).ToString(), ((int)garage.Y).ToString());
+        Xdotool.Run("mousemove", "--window", window, ((int)garage.X).ToString(), ((int)garage.Y).ToString());
         Frames(host, 5);
-        Xdotool("mousedown", "1");
+        Xdotool.Run("mousedown", "1");
         Frames(host, 5);
-        Xdotool("mouseup", "1");
+        Xdotool.Run("mouseup", "1");
         Frames(host, 5);
         Assert.Same(menu.GarageWindow, WindowsController.Instance.CurrentWindow);
         while (((WindowShowHide)menu.GarageWindow!).IsAnimating && clock.Elapsed < TimeSpan.FromSeconds(90)) host.RunFrame();
@@ -56,9 +54,9 @@ public sealed class MenuWindowTests : IDisposable
         host.RunFrame();
         Assert.True(File.Exists(shot));
 
-        Xdotool("keydown", "Escape");
+        Xdotool.Run("keydown", "Escape");
         Frames(host, 5);
-        Xdotool("keyup", "Escape");
+        Xdotool.Run("keyup", "Escape");
         Frames(host, 5);
         Assert.Same(menu, WindowsController.Instance.CurrentWindow);
     }
@@ -68,21 +66,8 @@ public sealed class MenuWindowTests : IDisposable
         for (int i = 0; i < count; i++) host.RunFrame();
     }
 
-    private static bool OnPath(string program) =>
-        (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':').Any(dir => File.Exists(Path.Combine(dir, program)));
-
-    private static string Xdotool(params string[] arguments)
-    {
-        using Process process = Process.Start(new ProcessStartInfo("xdotool", arguments) { RedirectStandardOutput = true, RedirectStandardError = true })!;
-        string output = process.StandardOutput.ReadToEnd();
-        process.WaitForExit(10_000);
-        return output;
-    }
-
     public void Dispose()
     {
-        WorldLoading.PlayerCar = null;
-        WorldLoading.CarInScene = null;
         B.Use(null);
         Directory.Delete(folder, recursive: true);
     }

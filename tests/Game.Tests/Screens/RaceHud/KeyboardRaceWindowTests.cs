@@ -10,7 +10,6 @@ using Tumblo.Game.Race;
 using Tumblo.Game.Screens.Boot;
 using Tumblo.Game.Screens.Level;
 using Tumblo.Game.Screens.RaceHud;
-using Tumblo.Game.Tests.Loading;
 
 namespace Tumblo.Game.Tests.Screens.RaceHud;
 
@@ -24,7 +23,7 @@ public sealed class KeyboardRaceWindowTests : IDisposable
     private readonly HashSet<string> held = [];
     private readonly string folder = Directory.CreateTempSubdirectory("tumblo-keyboard-race-").FullName;
 
-    [DisplayFact]
+    [DisplayFact(RealInput = true)]
     public void KeyboardDriving_ReachesTheResultsWindow()
     {
         var runtime = new Runtime();
@@ -35,7 +34,7 @@ public sealed class KeyboardRaceWindowTests : IDisposable
         RaceScenes.Register(runtime);
         DirectStart? start = DirectStart.Begin(runtime, 3, null, autopilot: false, json: false, quitAtResults: false, output: TextWriter.Null);
         Assert.NotNull(start);
-        Xdotool("search", "--name", Title, "windowfocus");
+        Xdotool.Run("search", "--name", Title, "windowfocus");
 
         var clock = Stopwatch.StartNew();
         while (!GameController.RaceIsStarted && clock.Elapsed < TimeSpan.FromSeconds(120)) host.RunFrame();
@@ -71,35 +70,27 @@ public sealed class KeyboardRaceWindowTests : IDisposable
         Hold("d", bearing > 6f);
         Hold("a", bearing < -6f);
         Hold("w", car.Velocity.Length() < 22f || MathF.Abs(bearing) < 12f);
-        if (car.Owner.GetComponent<PlayerCarReset>() is { CanReset: true }) Xdotool("key", "r");
+        if (car.Owner.GetComponent<PlayerCarReset>() is { CanReset: true }) Xdotool.Run("key", "r");
     }
 
     private void Hold(string key, bool down)
     {
         if (down == held.Contains(key)) return;
         // Leave the other steering key first: letting either go centres the wheel.
-        Xdotool(down ? "keydown" : "keyup", key);
+        Xdotool.Run(down ? "keydown" : "keyup", key);
         if (down) held.Add(key);
         else held.Remove(key);
     }
 
     private void Release()
     {
-        foreach (string key in held.ToList()) Xdotool("keyup", key);
+        foreach (string key in held.ToList()) Xdotool.Run("keyup", key);
         held.Clear();
-    }
-
-    private static void Xdotool(params string[] arguments)
-    {
-        using Process process = Process.Start(new ProcessStartInfo("xdotool", arguments) { RedirectStandardOutput = true, RedirectStandardError = true })!;
-        process.WaitForExit(5000);
     }
 
     public void Dispose()
     {
         Release();
-        WorldLoading.PlayerCar = null;
-        WorldLoading.LoadingTrack = null;
         B.Use(null);
         Directory.Delete(folder, recursive: true);
     }

@@ -9,20 +9,19 @@ using Tumblo.Game.Tests.Race;
 
 namespace Tumblo.Game.Tests.Screens.RaceHud;
 
-public sealed class RestartTests : IDisposable
+public sealed class RestartTests() : GameTestRuntime(frameDelta: 0.02f)
 {
-    private readonly HeadlessHost host = new(frameDelta: 0.02f);
 
     [Fact]
     public void TwentyRestarts_LeaveNoObjectsSubscriptionsOrMemoryBehind()
     {
-        Assert.Null(GameStartup.Prepare(host.Runtime));
+        Assert.Null(GameStartup.Prepare(Runtime));
         var setup = new FakeRaceSetup { AIsCount = 3 };
         setup.PlayerCarTemplate = new ObjectTemplate("Car", o => { o.AddComponent<FakeCar>(); o.AddComponent<PositioningCar>(); });
         setup.Cars.Add(setup.PlayerCarTemplate);
         GameController.Setup = setup;
-        host.Runtime.Scenes.Register("Oval", _ => RaceLevelBuilder.Build(Layout()));
-        host.Runtime.Scenes.Register("Race Mode", RaceModeScene.Build);
+        Runtime.Scenes.Register("Oval", _ => RaceLevelBuilder.Build(Layout()));
+        Runtime.Scenes.Register("Race Mode", RaceModeScene.Build);
         WorldLoading.PlayerCar = new CarPreset { Name = "Test Car" };
         WorldLoading.LoadingTrack = new LevelPreset { Name = "Oval", AIsCount = 3 };
 
@@ -33,8 +32,8 @@ public sealed class RestartTests : IDisposable
         var controllers = new HashSet<GameController>();
         for (int restart = 0; restart <= 20; restart++)
         {
-            Assert.True(host.StepUntil(() => GameController.RaceIsStarted && LoadingScreenUI.Instance is null, 5000), $"restart {restart} did not start");
-            host.Step(50);
+            Assert.True(Host.StepUntil(() => GameController.RaceIsStarted && LoadingScreenUI.Instance is null, 5000), $"restart {restart} did not start");
+            Host.Step(50);
             controllers.Add(GameController.Instance!);
             objects.Add(LiveObjects());
             endCallbacks.Add(CallbackCount(GameController.Instance!));
@@ -71,7 +70,7 @@ public sealed class RestartTests : IDisposable
             count++;
             foreach (SceneObject child in o.Children) Walk(child);
         }
-        foreach (Scene scene in host.Runtime.Scenes.Loaded.Append(host.Runtime.Scenes.Persistent))
+        foreach (Scene scene in Runtime.Scenes.Loaded.Append(Runtime.Scenes.Persistent))
             foreach (SceneObject root in scene.Roots) Walk(root);
         return count;
     }
@@ -82,12 +81,5 @@ public sealed class RestartTests : IDisposable
         var field = typeof(GameController).GetField(nameof(GameController.OnEndGameAction),
             System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic);
         return (field!.GetValue(controller) as Delegate)?.GetInvocationList().Length ?? 0;
-    }
-
-    public void Dispose()
-    {
-        WorldLoading.PlayerCar = null;
-        WorldLoading.LoadingTrack = null;
-        B.Use(null);
     }
 }

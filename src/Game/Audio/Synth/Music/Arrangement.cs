@@ -18,6 +18,10 @@ internal sealed class Arrangement
     private readonly uint seed;
 
     /// <param name="beatSamples">Samples per beat (a whole number keeps every bar the same length).</param>
+    /// <param name="bars">Length of the piece in bars.</param>
+    /// <param name="looping">Whether the tails of the last bar wrap round to its start.</param>
+    /// <param name="seed">Seed of the piece's noise and humanising.</param>
+    /// <param name="beatsPerBar">Beats in each bar.</param>
     public Arrangement(int beatSamples, int bars, bool looping, uint seed, int beatsPerBar = 4)
     {
         BeatSamples = beatSamples;

@@ -64,8 +64,11 @@ internal static class MenuTheme
             Comp(song, ePiano, keys, bar, chord, chorus ? 0.75f : 0.6f);
             if (!intro || bar >= 2) BassBar(song, bassTone, bass, bar, chord, bridge);
             if (chorus || bridge)
+            {
                 foreach (int note in NoteName.Triad(chord, 55))
                     song.Note(padTone, pad, song.At(bar, 0), note, 3.9f, 0.7f);
+            }
+
             Drums(song, bar, intro, chorus, bridge, kick, snare, hats, shaker);
         }
 

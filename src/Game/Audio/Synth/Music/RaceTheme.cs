@@ -53,8 +53,11 @@ internal static class RaceTheme
             if (!intro || bar >= 2) Arpeggio(song, arpTone, arp, bar, chord, breakdown ? 0.8f : 0.6f);
             if (!breakdown) BassBar(song, bassTone, bass, bar, chord);
             if (lift || breakdown)
+            {
                 foreach (int note in NoteName.Triad(chord, 57))
                     song.Note(padTone, pad, song.At(bar, 0), note, 3.9f, breakdown ? 0.9f : 0.6f);
+            }
+
             Drums(song, bar, intro, breakdown, kick, snare, hats, open, crash);
         }
 

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using Tumblo.Engine;
 using Tumblo.Game.Common;
@@ -28,8 +29,12 @@ public sealed class DailyRewardCalendar
         if (rewards.Count == 0) throw new ArgumentException("A calendar needs at least one day.", nameof(rewards));
         this.store = store;
         Rewards = rewards;
-        this.clock = clock ?? (() => DateTimeOffset.Now);
+        this.clock = clock ?? WallClock;
     }
+
+    // The rewards follow the player's calendar days, so this one clock is the wall clock.
+    [SuppressMessage("ApiDesign", "RS0030", Justification = "Daily rewards count the player's real calendar days.")]
+    private static DateTimeOffset WallClock() => DateTimeOffset.Now;
 
     /// <summary>The week the game ships with.</summary>
     public static IReadOnlyList<DayReward> DefaultRewards { get; } =

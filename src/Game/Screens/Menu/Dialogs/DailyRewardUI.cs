@@ -84,8 +84,10 @@ public sealed class DailyRewardUI : WindowShowHide
         }
         if (ClaimButton is not null) ClaimButton.Interactable = due != 0;
         if (StatusText is not null)
+        {
             StatusText.Text = due != 0
                 ? string.Format(CultureInfo.InvariantCulture, "Day {0} is ready!", due)
                 : string.Format(CultureInfo.InvariantCulture, "Next reward in {0}h {1:00}m", minutes / 60, minutes % 60);
+        }
     }
 }

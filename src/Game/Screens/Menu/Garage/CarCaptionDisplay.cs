@@ -32,5 +32,5 @@ public sealed class CarCaptionDisplay : Component
         ? "OWNED"
         : car.Unlock == LockedContent.UnlockType.UnlockByMoney
             ? string.Format(CultureInfo.InvariantCulture, "Buy for {0} coins", car.Price)
-            : string.Format(CultureInfo.InvariantCulture, WindowWithShopLogic.CompleteLevelFormat, car.CompleteLevelForUnlock?.LevelName ?? "");
+            : WindowWithShopLogic.CompleteLevelHint(car.CompleteLevelForUnlock?.LevelName ?? "");
 }

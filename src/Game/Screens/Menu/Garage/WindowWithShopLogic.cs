@@ -1,3 +1,5 @@
+using System.Globalization;
+using System.Text;
 using Tumblo.Engine;
 using Tumblo.Engine.UI;
 using Tumblo.Game.Data;
@@ -9,6 +11,11 @@ namespace Tumblo.Game.Screens.Menu.Garage;
 public class WindowWithShopLogic : Component
 {
     public const string CompleteLevelFormat = "Beat the Level {0} to Unlock";
+
+    private static readonly CompositeFormat CompleteLevel = CompositeFormat.Parse(CompleteLevelFormat);
+
+    /// <summary>The lock hint of something opened by beating <paramref name="levelName"/>.</summary>
+    public static string CompleteLevelHint(string levelName) => string.Format(CultureInfo.InvariantCulture, CompleteLevel, levelName);
 
     public SceneObject? LockedHolder;
 
@@ -63,8 +70,10 @@ public class WindowWithShopLogic : Component
             LockedHolder?.SetActive(true);
             CompleteLevelHolder?.SetActive(true);
             if (CompleteLevelText is not null)
-                CompleteLevelText.Text = string.Format(System.Globalization.CultureInfo.InvariantCulture, CompleteLevelFormat,
-                    content.CompleteLevelForUnlock?.LevelName ?? "");
+            {
+                CompleteLevelText.Text = CompleteLevelHint(content.CompleteLevelForUnlock?.LevelName ?? "");
+            }
+
             TestDrive?.Owner.SetActive(true);
             SetButtonState(LevelLockState, null);
         }

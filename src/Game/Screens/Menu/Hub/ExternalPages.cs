@@ -1,12 +1,12 @@
-using System.Diagnostics;
 using Tumblo.Engine;
-using Tumblo.Game.Common;
+using Tumblo.Engine.Input;
+using Tumblo.Game.UI;
 
 namespace Tumblo.Game.Screens.Menu.Hub;
 
 /// <summary>
-/// The pages outside the game that the menu opens, and how they are opened: in the system browser on the
-/// desktop. Tests replace <see cref="Opener"/> so nothing leaves the process.
+/// The pages outside the game that the menu opens, in the player's browser through the platform. When no browser
+/// can be opened, a message shows the address so the player can open it by hand.
 /// </summary>
 public static class ExternalPages
 {
@@ -16,31 +16,12 @@ public static class ExternalPages
 
     public const string PrivacyPolicyPage = "https://tumblo.example/privacy";
 
-    private static readonly RuntimeLocal<Action<string>> opener = new(static () => OpenInBrowser);
-
-    /// <summary>Hands an address to the platform; the game does not wait for or check the result.</summary>
-    public static Action<string> Opener
-    {
-        get => opener.Value;
-        set => opener.Value = value;
-    }
+    public const string NotOpenedHeading = "Open in your browser";
 
     public static void Open(string address)
     {
         Log.Info($"Opening {address}");
-        Opener(address);
-    }
-
-    private static void OpenInBrowser(string address)
-    {
-        try
-        {
-            string program = OperatingSystem.IsWindows() ? "explorer" : OperatingSystem.IsMacOS() ? "open" : "xdg-open";
-            using Process? _ = Process.Start(new ProcessStartInfo(program, address) { UseShellExecute = false });
-        }
-        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException)
-        {
-            Log.Warning($"No browser could be started for {address}: {e.Message}");
-        }
+        if (InputState.For(Runtime.Current).PageOpener.Open(address)) return;
+        MessageBox.Show($"No browser could be opened here. The page is at\n{address}", NotOpenedHeading);
     }
 }

@@ -86,8 +86,11 @@ internal static class HubLayout
         ];
         var buttons = new CustomButton[worlds.Length];
         for (int i = 0; i < worlds.Length; i++)
+        {
             buttons[i] = Button(window, worlds[i].Name, worlds[i].Caption, Bottom, new Vector2(-330f + i * 250f, -90f), new Vector2(230f, 90f),
                 worlds[i].Color, "icon/flag", 32f);
+        }
+
         hub.NatureButton = buttons[0];
         hub.DeseretButton = buttons[1];
         hub.CanyonButton = buttons[2];

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Tumblo.Engine;
 using Tumblo.Engine.UI;
 using Tumblo.Game.Common;
@@ -88,6 +89,7 @@ public class LevelLogics : Component
     }
 
     /// <summary>Replaces the action this code gave the button; the state's look is carried, not applied.</summary>
+    [SuppressMessage("Style", "IDE0060", Justification = "The garage's button-state shape; a level tile shows its state through its holders.")]
     public void SetButtonState(ButtonState? state, Action? action)
     {
         if (SelectButton is null) return;

@@ -40,8 +40,10 @@ internal static class ShowroomCar
         var rim = new Color(0.75f, 0.76f, 0.8f);
         float axle = length * 0.32f;
         foreach (float x in new[] { -width * 0.5f, width * 0.5f })
+        {
             foreach (float z in new[] { -axle, axle })
                 body.AddWheel(new Vector3(x, 0.36f, z), 0.36f, 0.28f, tyre, rim, 20);
+        }
 
         var o = new SceneObject("Showroom Body", model);
         o.Transform.LocalPosition = Vector3.Zero;

@@ -31,7 +31,22 @@ public sealed class HubTests
         menu.Click(hub.MoreGamesButton!);
         menu.Click(hub.RateUsButton!);
         menu.Click(hub.PrivacyPolicyButton!);
-        Assert.Equal([ExternalPages.DeveloperStorePage, ExternalPages.GameStorePage, ExternalPages.PrivacyPolicyPage], menu.Opened);
+        Assert.Equal(["https://tumblo.example/games", "https://tumblo.example/tumblo", "https://tumblo.example/privacy"], menu.Pages.Addresses);
+        Assert.Null(menu.Runtime.FindFirst<MessageBox>());
+    }
+
+    [Fact]
+    public void A_page_that_no_browser_opens_is_shown_as_its_address()
+    {
+        using var menu = new MenuFixture();
+        MainMenu hub = menu.LoadMenu();
+        menu.Pages.Accepts = false;
+        menu.Click(hub.PrivacyPolicyButton!);
+        menu.Host.Step();
+
+        MessageBox box = menu.Find<MessageBox>();
+        Assert.Equal("Open in your browser", box.HeadingText!.Text);
+        Assert.Equal("No browser could be opened here. The page is at\nhttps://tumblo.example/privacy", box.MessageText!.Text);
     }
 
     [Fact]

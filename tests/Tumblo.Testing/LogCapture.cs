@@ -1,4 +1,6 @@
-namespace Tumblo.Engine.Tests;
+using Tumblo.Engine;
+
+namespace Tumblo.Testing;
 
 /// <summary>Collects log lines while alive.</summary>
 public sealed class LogCapture : ILogSink, IDisposable
