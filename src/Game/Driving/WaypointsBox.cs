@@ -24,7 +24,7 @@ public sealed class WaypointsBox : Component
 
     protected override void OnFrame() => Refresh();
 
-    public RoutePoint GetRoutePoint(float lastCorrectProgressDistance) => throw new NotImplementedException();
+    public RouteQueryResult GetRoutePoint(float lastCorrectProgressDistance) => throw new NotImplementedException();
 
     private void Refresh()
     {
@@ -47,5 +47,5 @@ public sealed class WaypointsBox : Component
     }
 
     /// <summary>Result type of the unimplemented route query.</summary>
-    public sealed record RoutePoint;
+    public sealed record RouteQueryResult;
 }

@@ -13,7 +13,7 @@ public sealed record RaceLayout
 
     public bool SmoothCircuit { get; init; } = true;
 
-    public required IReadOnlyList<RoutePoint> AiRoute { get; init; }
+    public required IReadOnlyList<AiRoutePoint> AiRoute { get; init; }
 
     public required Vector3 PlayerStartPosition { get; init; }
 
@@ -25,7 +25,7 @@ public sealed record RaceLayout
     public IReadOnlyList<BrakeZoneBox> BrakeZones { get; init; } = [];
 
     /// <summary>One point of the drivers' route with the half-width of its target band.</summary>
-    public readonly record struct RoutePoint(Vector3 Position, float DistanceRandomLimit);
+    public readonly record struct AiRoutePoint(Vector3 Position, float DistanceRandomLimit);
 
     /// <summary>A box before a corner where computer cars brake; <see cref="Size"/> in full extents.</summary>
     public readonly record struct BrakeZoneBox(Vector3 Centre, Vector3 Size, Quaternion Rotation);

@@ -39,7 +39,7 @@ internal sealed class PhysicsRaceFixture : TestRuntime
         Controller = RaceLevelBuilder.Build(new RaceLayout
         {
             CircuitWaypoints = oval,
-            AiRoute = oval.Select(p => new RaceLayout.RoutePoint(p, 1f)).ToList(),
+            AiRoute = oval.Select(p => new RaceLayout.AiRoutePoint(p, 1f)).ToList(),
             PlayerStartPosition = new Vector3(0, 0.5f, 0),
             PlayerStartRotation = facing,
             ComputerStarts = starts,

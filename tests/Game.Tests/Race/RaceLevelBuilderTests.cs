@@ -19,7 +19,7 @@ public class RaceLevelBuilderTests
         var layout = new RaceLayout
         {
             CircuitWaypoints = ring,
-            AiRoute = ring.Select(p => new RaceLayout.RoutePoint(p, 1.5f)).ToList(),
+            AiRoute = ring.Select(p => new RaceLayout.AiRoutePoint(p, 1.5f)).ToList(),
             PlayerStartPosition = new Vector3(0, 0.5f, 0),
             PlayerStartRotation = RotationMath.Yaw(90f),
             ComputerStarts = [(new Vector3(-8, 0.5f, 3), RotationMath.Yaw(90f)), (new Vector3(-16, 0.5f, 0), RotationMath.Yaw(90f))],

@@ -78,7 +78,7 @@ public sealed class LevelScene : ISceneBuilder
     {
         CircuitWaypoints = track.CircuitWaypoints,
         SmoothCircuit = true,
-        AiRoute = track.AiRoute.Select(static p => new RaceLayout.RoutePoint(p.Position, p.DistanceRandomLimit)).ToList(),
+        AiRoute = track.AiRoute.Select(static p => new RaceLayout.AiRoutePoint(p.Position, p.DistanceRandomLimit)).ToList(),
         PlayerStartPosition = track.PlayerStart.Position,
         PlayerStartRotation = track.PlayerStart.Rotation,
         ComputerStarts = track.ComputerStarts.Select(static p => (p.Position, p.Rotation)).ToList(),

@@ -1,25 +1,15 @@
-using Tumblo.Engine;
 using Tumblo.Engine.UI;
 using Tumblo.Game.Data;
-using Tumblo.Game.UI;
 
 namespace Tumblo.Game.Screens.Menu;
 
 /// <summary>A label that always shows the player's gems.</summary>
-public sealed class TotalGems : Component
+public sealed class TotalGems() : CounterLabel(static () => PlayerProfile.Gems,
+    static show => PlayerProfile.OnGemsChanged += show, static show => PlayerProfile.OnGemsChanged -= show)
 {
     public Label? TotalGemsText;
 
-    public void SetGems(int Gems)
-    {
-        if (TotalGemsText is not null) TotalGemsText.Text = MenuTexts.Plain(Gems);
-    }
+    protected override Label? Target => TotalGemsText;
 
-    protected override void OnCreated()
-    {
-        PlayerProfile.OnGemsChanged += SetGems;
-        SetGems(PlayerProfile.Gems);
-    }
-
-    protected override void OnDestroyed() => PlayerProfile.OnGemsChanged -= SetGems;
+    public void SetGems(int gems) => Show(gems);
 }

@@ -55,7 +55,7 @@ public sealed class RestartTests() : GameTestRuntime(frameDelta: 0.02f)
         return new RaceLayout
         {
             CircuitWaypoints = oval,
-            AiRoute = oval.Select(p => new RaceLayout.RoutePoint(p, 1f)).ToList(),
+            AiRoute = oval.Select(p => new RaceLayout.AiRoutePoint(p, 1f)).ToList(),
             PlayerStartPosition = Vector3.Zero,
             PlayerStartRotation = Quaternion.Identity,
             ComputerStarts = [(new Vector3(3, 0, -8), Quaternion.Identity), (new Vector3(-3, 0, -16), Quaternion.Identity), (new Vector3(3, 0, -24), Quaternion.Identity)],
