@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tumblo.Engine;
 using Tumblo.Engine.UI;
+using Tumblo.Game.UI;
 using static Tumblo.Game.UI.GameTheme;
 
 namespace Tumblo.Game.Loading;
@@ -22,11 +23,7 @@ public static class LoadingScreenTemplate
         Label text = Kit.AddLabel(Kit.Placed(root, "Percent", Anchor.Bottom, new Vector2(0f, -190f), new Vector2(900f, 80f)),
             LoadingScreenUI.PercentText(0f), 48f, style: FontStyle.Bold);
 
-        SceneObject track = Kit.Placed(root, "Bar", Anchor.Bottom, new Vector2(0f, -110f), new Vector2(1200f, 28f));
-        Kit.AddImage(track, "ui/pill", BarTrack);
-        Image fill = Kit.AddImage(Kit.Stretched(track, "Fill"), "ui/pill", Gold);
-        fill.Fill = FillMethod.Horizontal;
-        fill.FillAmount = 0f;
+        Image fill = GameWidgets.Bar(root, Anchor.Bottom, new Vector2(0f, -110f), new Vector2(1200f, 28f), Gold);
 
         LoadingScreenUI screen = root.AddComponent<LoadingScreenUI>();
         screen.LoadedProcentText = text;

@@ -56,6 +56,17 @@ public static class GameWidgets
         return image;
     }
 
+    /// <summary>A loading bar: a rounded track with a fill of <paramref name="color"/> from the left, empty at first.</summary>
+    public static Image Bar(SceneObject parent, Vector2 anchor, Vector2 position, Vector2 size, UiColor color)
+    {
+        SceneObject track = Kit.Placed(parent, "Bar", anchor, position, size);
+        Kit.AddImage(track, Kit.Theme.PillSprite, BarTrack);
+        Image fill = Kit.AddImage(Kit.Stretched(track, "Fill"), Kit.Theme.PillSprite, color);
+        fill.Fill = FillMethod.Horizontal;
+        fill.FillAmount = 0f;
+        return fill;
+    }
+
     /// <summary>A full-screen window object with its fade group, inactive until navigation opens it.</summary>
     public static SceneObject Window(SceneObject canvas, string name, bool dimmed)
     {

@@ -2,6 +2,7 @@ using System.Numerics;
 using Tumblo.Engine;
 using Tumblo.Engine.Rendering;
 using Tumblo.Engine.UI;
+using Tumblo.Game.UI;
 using static Tumblo.Game.UI.GameTheme;
 
 namespace Tumblo.Game.Screens.Boot;
@@ -45,11 +46,7 @@ public static class BootScene
         tagline.Color = Muted;
 
         Label message = Kit.AddLabel(Kit.Placed(root, "Message", Anchor.Bottom, new Vector2(0f, -200f), new Vector2(1200f, 60f)), "", 38f);
-        SceneObject track = Kit.Placed(root, "Bar", Anchor.Bottom, new Vector2(0f, -130f), new Vector2(1100f, 30f));
-        Kit.AddImage(track, "ui/pill", BarTrack);
-        Image fill = Kit.AddImage(Kit.Stretched(track, "Fill"), "ui/pill", Accent);
-        fill.Fill = FillMethod.Horizontal;
-        fill.FillAmount = 0f;
+        Image fill = GameWidgets.Bar(root, Anchor.Bottom, new Vector2(0f, -130f), new Vector2(1100f, 30f), Accent);
 
         SplashScreen splash = root.AddComponent<SplashScreen>();
         splash.BackGroundInage = group;
