@@ -8,7 +8,9 @@ namespace Tumblo.Engine.RaylibBackend.Input;
 /// <summary>
 /// Reads the window's keyboard, mouse, typed characters and the first game controller into
 /// <see cref="InputState"/> at the start of every frame, and drives controller vibration.
-/// A key pressed and released between two frames still counts as one press.
+/// A key pressed and released between two frames still counts as one press: the window's queue of key presses
+/// is read as well as the keys' state. (The mouse and the controller report state only, so a press and release
+/// between two frames cannot be seen there.)
 /// </summary>
 public sealed class RaylibInputSource : IInputSource
 {
@@ -34,15 +36,21 @@ public sealed class RaylibInputSource : IInputSource
         (Tumblo.Engine.Input.GamepadButton.DPadRight, RlButton.LeftFaceRight),
     ];
 
+    // Raylib's key codes stay below 512; indexed by code, cleared after each poll.
+    private readonly bool[] queuedPresses = new bool[512];
     private bool padLogged;
 
     public void Poll(InputState input)
     {
+        for (int code = Raylib.GetKeyPressed(); code != 0; code = Raylib.GetKeyPressed())
+            if (code > 0 && code < queuedPresses.Length) queuedPresses[code] = true;
         foreach ((Key key, KeyboardKey raylibKey) in Keys)
         {
+            int code = (int)raylibKey;
             if (Raylib.IsKeyDown(raylibKey)) input.Press(key);
-            else if (Raylib.IsKeyPressed(raylibKey)) input.Tap(key);
+            else if (Raylib.IsKeyPressed(raylibKey) || queuedPresses[code]) input.Tap(key);
             else input.Release(key);
+            queuedPresses[code] = false;
         }
 
         input.MovePointer(Raylib.GetMousePosition());

@@ -99,6 +99,12 @@ public sealed class InputState : IRuntimeSystem
     /// <summary>Characters typed this frame, in order (printable only).</summary>
     public ReadOnlySpan<char> TypedCharacters => typed.AsSpan(0, typedCount);
 
+    /// <summary>
+    /// The device the player used last: a key or controller button going down, a stick or trigger pushed past
+    /// halfway, or the pointer pressed or moved more than a few pixels.
+    /// </summary>
+    public InputDevice LastDevice { get; private set; }
+
     /// <summary>The last vibration asked for, if any.</summary>
     public RumbleRequest? LastRumble { get; private set; }
 
@@ -247,6 +253,8 @@ public sealed class InputState : IRuntimeSystem
 
     // Frame ------------------------------------------------------------------------------------
 
+    private const float DeviceAxisThreshold = 0.5f, DevicePointerPixels = 4f;
+
     void IRuntimeSystem.BeforeFrame() => Latch();
 
     /// <summary>Polls the backend and makes the raw state this frame's state; runs once per frame.</summary>
@@ -282,9 +290,40 @@ public sealed class InputState : IRuntimeSystem
         ScrollDelta = scrollRaw;
         scrollRaw = 0f;
 
+        TrackLastDevice();
+
         if (typed.Length < typedRaw.Count) typed = new char[typedRaw.Count * 2];
         typedRaw.CopyTo(typed);
         typedCount = typedRaw.Count;
         typedRaw.Clear();
+    }
+
+    private void TrackLastDevice()
+    {
+        for (int i = 0; i < KeyCount; i++)
+        {
+            if (keyHeld[i] && !keyWasHeld[i])
+            {
+                LastDevice = InputDevice.Keyboard;
+                return;
+            }
+        }
+        for (int i = 0; i < GamepadButtons.Count; i++)
+        {
+            if (buttonHeld[i] && !buttonWasHeld[i])
+            {
+                LastDevice = InputDevice.Gamepad;
+                return;
+            }
+        }
+        for (int i = 0; i < AxisCount; i++)
+        {
+            if (MathF.Abs(axis[i]) >= DeviceAxisThreshold)
+            {
+                LastDevice = InputDevice.Gamepad;
+                return;
+            }
+        }
+        if (PointerDown || PointerDelta.LengthSquared() > DevicePointerPixels * DevicePointerPixels) LastDevice = InputDevice.Pointer;
     }
 }

@@ -1,5 +1,4 @@
 using System.Diagnostics.CodeAnalysis;
-using System.Globalization;
 using System.Text.Json;
 
 namespace Tumblo.Engine;
@@ -176,29 +175,12 @@ public sealed class PreferencesStore : IRuntimeSystem
         }
     }
 
-    [SuppressMessage("ApiDesign", "RS0030", Justification = "Set-aside copies are named by wall-clock time so they sort by when they happened, across runs.")]
-    private static string AsideStamp() => DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
-
     private static void SetAside(string filePath, string reason, bool move)
     {
-        string stamp = AsideStamp();
-        string directory = Path.GetDirectoryName(filePath)!;
-        string stem = Path.GetFileNameWithoutExtension(filePath);
-        string extension = Path.GetExtension(filePath);
-        string aside = Path.Combine(directory, $"{stem}.corrupt-{stamp}{extension}");
-        for (int n = 2; File.Exists(aside); n++)
-            aside = Path.Combine(directory, $"{stem}.corrupt-{stamp}-{n}{extension}");
-        try
-        {
-            if (!move) File.Copy(filePath, aside);
-            else if (Directory.Exists(filePath)) Directory.Move(filePath, aside);
-            else File.Move(filePath, aside);
-            string outcome = move ? "starting with defaults" : "keeping the readable values";
+        string outcome = move ? "starting with defaults" : "keeping the readable values";
+        if (DurableFile.SetAside(filePath, move) is { } aside)
             Log.Error($"Preferences file '{filePath}' is corrupt ({reason}); kept it as '{aside}', {outcome}.");
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Error($"Preferences file '{filePath}' is corrupt ({reason}) and could not be set aside ({e.Message}); starting with defaults.");
-        }
+        else
+            Log.Error($"Preferences file '{filePath}' is corrupt ({reason}) and could not be set aside; {outcome}.");
     }
 }

@@ -1,29 +1,16 @@
-using System.Diagnostics.CodeAnalysis;
 using Tumblo.Engine;
 using Tumblo.Engine.UI;
 using Tumblo.Engine.Vehicles;
-using Tumblo.Game.Common;
 
 namespace Tumblo.Game.Driving;
 
 /// <summary>
-/// One on-screen driving button. The pointer, keys and the controller can each hold it; it reports a press when the
-/// first of them takes hold and a release when the last lets go, shows itself pressed meanwhile, and shows the
-/// fill of its input (the nitro gauge) on its gauge image.
+/// One on-screen driving button for the mouse or a finger: held from the pointer going down on it until it comes
+/// up, shown pressed meanwhile, with the fill of its input (the nitro gauge) on its gauge image. Keys and controllers
+/// drive the car through the bound controls instead (<see cref="PlayerControls"/>).
 /// </summary>
 public sealed class DrivingButton : Component
 {
-    /// <summary>Who holds a button.</summary>
-    [Flags]
-    [SuppressMessage("Naming", "CA1720", Justification = "The mouse or a finger on the screen, not a memory address.")]
-    public enum Holder
-    {
-        None = 0,
-        Pointer = 1,
-        Keys = 2,
-        Gamepad = 4,
-    }
-
     public PushButton? Button;
     public Image? Face;
     public Image? Gauge;
@@ -31,39 +18,18 @@ public sealed class DrivingButton : Component
     public UiColor NormalColor = UiColor.White;
     public UiColor PressedColor = new(0.62f, 0.8f, 1f, 1f);
 
-    private Holder holders;
-
-    /// <summary>Called when the button goes down.</summary>
-    public event Action? Down;
-
-    /// <summary>Called when the button comes up.</summary>
-    public event Action? Up;
-
-    public bool IsHeld => holders != Holder.None;
+    /// <summary>Whether the pointer holds the button.</summary>
+    public bool IsHeld { get; private set; }
 
     protected override void OnFirstFrame()
     {
         if (Button is null) return;
-        Button.PointerDown.Add(_ => SetHeld(Holder.Pointer, true));
-        Button.PointerUp.Add(_ => SetHeld(Holder.Pointer, false));
+        Button.PointerDown.Add(_ => IsHeld = Input.Pressed = true);
+        Button.PointerUp.Add(_ => IsHeld = Input.Pressed = false);
     }
 
-    /// <summary>Records that <paramref name="holder"/> holds or has let go of the button.</summary>
-    public void SetHeld(Holder holder, bool held)
-    {
-        Holder before = holders;
-        holders = held ? holders | holder : holders & ~holder;
-        if (before == Holder.None && holders != Holder.None)
-        {
-            Input.Pressed = true;
-            Down.SafeInvoke();
-        }
-        else if (before != Holder.None && holders == Holder.None)
-        {
-            Input.Pressed = false;
-            Up.SafeInvoke();
-        }
-    }
+    // A button hidden while held (the player moved to the keys) must not stay held.
+    protected override void OnDisabled() => IsHeld = Input.Pressed = false;
 
     protected override void OnLateFrame()
     {

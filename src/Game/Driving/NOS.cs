@@ -3,14 +3,15 @@ using Tumblo.Engine.Audio;
 using Tumblo.Engine.Rendering;
 using Tumblo.Engine.Vehicles;
 using Tumblo.Game.Audio;
+using Tumblo.Game.Common;
 using Tumblo.Game.Race;
 
 namespace Tumblo.Game.Driving;
 
 /// <summary>
-/// The player's driving controls and the nitro gauge. The handlers write straight into the player car's inputs;
-/// the gauge (the nitro button's fill) refills after "GO" and burns while nitro is used, when the car gets more
-/// power, less mass, a shorter gear at entry 2, the flame, the sound and the screen distortion.
+/// The nitro gauge (the nitro button's fill): it refills after "GO" and burns while nitro is used, when the car gets
+/// more power, less mass, a shorter gear at entry 2, the flame, the sound and the screen distortion. The player's
+/// pedals and steering come from <see cref="PlayerControls"/>, which presses and releases the nitro here.
 /// </summary>
 public sealed class NOS : Component
 {
@@ -25,6 +26,9 @@ public sealed class NOS : Component
     private bool NosPressed;
     private ScreenDistortion? gm;
     private bool ConsumeCompleteNos;
+
+    /// <summary>Raised in the frame the gauge is burnt down to empty: the throttle drops until pressed again.</summary>
+    public event Action? RanEmpty;
 
     /// <summary>The gauge, 0 to 1 (the nitro button's fill).</summary>
     public float Gauge => nossy?.Fill ?? 0f;
@@ -41,46 +45,6 @@ public sealed class NOS : Component
         ConsumeCompleteNos = false;
         if (nossy is not null) nossy.Interactable = false;
         gm = ChaseCamera?.GetComponent<ScreenDistortion>();
-    }
-
-    public void ClickleftbuttonDown() => SetSteering(-1f);
-
-    public void OnclickleftButonUp() => SetSteering(0f);
-
-    public void ClickRightbuttonDown() => SetSteering(1f);
-
-    public void OnclickRightButonUp() => SetSteering(0f);
-
-    public void OnclickThrottleButonDown()
-    {
-        if (Car is { } car) car.Throttle = 1f;
-        nosParticles.Instance.OrNull()?.smallfire?.SetActive(true);
-    }
-
-    public void OnclickThrottleButonUp()
-    {
-        if (Car is { } car) car.Throttle = 0f;
-        nosParticles.Instance.OrNull()?.smallfire?.SetActive(false);
-    }
-
-    public void OnclickBrakeButonDown()
-    {
-        if (Car is { } car) car.Brakes = 1f;
-    }
-
-    public void OnclickBrakeButonUp()
-    {
-        if (Car is { } car) car.Brakes = 0f;
-    }
-
-    public void OnclickHandBrakeButonDown()
-    {
-        if (Car is { } car) car.Handbrake = 1f;
-    }
-
-    public void OnclickHandBrakeButonUp()
-    {
-        if (Car is { } car) car.Handbrake = 0f;
     }
 
     public void OnclickNosButtonDown()
@@ -100,7 +64,6 @@ public sealed class NOS : Component
             gm.LensDistortion = 0.7f;
         }
         if (nossy is not null) nossy.Pressed = true;
-        if (Car is { } driven) driven.Throttle = 1f;
         SetNitroSound(true);
         gm?.Apply();
     }
@@ -131,6 +94,7 @@ public sealed class NOS : Component
             {
                 OnclickNosButtonDown();
                 nossy.Fill -= BurnPerSecond * dt;
+                if (nossy.Fill == 0f) RanEmpty.SafeInvoke();
             }
         }
         else
@@ -145,7 +109,6 @@ public sealed class NOS : Component
         nosParticles.Instance.OrNull()?.EnableNos(false);
         if (Car is { } car)
         {
-            car.Throttle = 0f;
             car.EngineMaxPower = NormalPower;
             car.SetGearRatio(NitroGearIndex, NormalGearRatio);
             car.Mass = NormalMass;
@@ -156,11 +119,6 @@ public sealed class NOS : Component
             if (gm.LensDistortion > 0f) gm.LensDistortion -= 0.3f * dt;
             gm.Apply();
         }
-    }
-
-    private static void SetSteering(float value)
-    {
-        if (Car is { } car) car.Steering = value;
     }
 
     private static void SetNitroSound(bool on)

@@ -7,7 +7,7 @@ namespace Tumblo.Game.Driving;
 
 /// <summary>
 /// Lets the player put a car that has been upside down or stuck for <see cref="TroubleSeconds"/> back on the road,
-/// at the last point it reached along the route and facing along it (R or the controller's Y).
+/// at the last point it reached along the route and facing along it (the Reset control: R or the controller's Y).
 /// </summary>
 public sealed class PlayerCarReset : Component
 {
@@ -39,8 +39,7 @@ public sealed class PlayerCarReset : Component
         bool stuck = car.Velocity.Length() < StuckSpeed;
         troubleTime = upsideDown || stuck ? troubleTime + Clock.Delta : 0f;
 
-        InputState input = Runtime.Input;
-        if (CanReset && (input.GetKeyDown(Key.R) || input.GetButtonDown(GamepadButton.Y))) ResetCar(car);
+        if (CanReset && Controls.Current.WentDown(Runtime.Input, DrivingAction.Reset)) ResetCar(car);
     }
 
     /// <summary>Puts the car on the route at its last correct progress, facing along the route.</summary>

@@ -158,6 +158,8 @@ public sealed class GameController : Component
         }
         m_PlayerCar = SpawnCar(playerTemplate, m_CarPosition);
         if (m_PlayerCar is null) return;
+        // The player drives through the race's own controls only, never the vehicle's own reading of the devices.
+        m_PlayerCar.AutomaticInput = false;
         m_AllCars.Add(m_PlayerCar);
         if (AutopilotPlayer) AddDriver(m_PlayerCar);
 

@@ -1,5 +1,6 @@
 using Tumblo.Engine;
 using Tumblo.Engine.Audio;
+using Tumblo.Engine.Input;
 using Tumblo.Engine.Rendering;
 using Tumblo.Engine.Vehicles;
 using Tumblo.Game.Audio;
@@ -13,6 +14,7 @@ public sealed class NitroTests : IDisposable
 {
     private readonly RaceFixture race;
     private readonly NOS nos;
+    private readonly InputState input;
     private readonly VehicleInputButton gauge = new();
     private readonly ScreenDistortion lens;
     private readonly AudioSource sound;
@@ -34,8 +36,11 @@ public sealed class NitroTests : IDisposable
         nosParticles flames = race.Car(0).Owner.GetComponent<nosParticles>()!;
         flames.Nos = new SceneObject("Nitro flame", race.Car(0).Owner);
         flames.smallfire = new SceneObject("Exhaust flame", race.Car(0).Owner);
-        nos = new SceneObject("Controls").AddComponent<NOS>();
+        var controls = new SceneObject("Controls");
+        nos = controls.AddComponent<NOS>();
         nos.nossy = gauge;
+        controls.AddComponent<PlayerControls>().Nos = nos;
+        input = race.Runtime.Input;
         race.Host.Step(2);
     }
 
@@ -46,9 +51,9 @@ public sealed class NitroTests : IDisposable
     {
         CountSoundManager.CounterUpdate = false;
         Assert.False(gauge.Interactable);
-        nos.OnclickThrottleButonDown();
+        input.Press(Key.W);
         nos.OnclickNosButtonDown();
-        race.Host.Step();
+        race.Host.Step(2);
 
         Assert.Equal(0f, gauge.Fill);
         Assert.Equal(0f, Car.Throttle);
@@ -71,9 +76,9 @@ public sealed class NitroTests : IDisposable
     {
         CountSoundManager.CounterUpdate = true;
         race.Host.StepSeconds(7f);
-        nos.OnclickThrottleButonDown();
-        nos.OnclickNosButtonDown();
-        race.Host.Step();
+        input.Press(Key.W);
+        input.Press(Key.LeftShift);
+        race.Host.Step(2);
 
         Assert.Equal(NOS.NitroPower, Car.EngineMaxPower);
         Assert.Equal(NOS.NitroMass, Car.Mass);
@@ -90,10 +95,16 @@ public sealed class NitroTests : IDisposable
         Assert.Equal(NOS.NormalPower, Car.EngineMaxPower);
         Assert.Equal(NOS.NormalMass, Car.Mass);
         Assert.Equal(NOS.NormalGearRatio, Car.GetGearRatio(2));
-        Assert.Equal(0f, Car.Throttle); // though the throttle button is still held
         Assert.False(nosParticles.Instance.Nos.ActiveSelf);
         Assert.False(sound.Enabled);
         Assert.False(nos.IsBurning);
+        race.Host.Step();
+        Assert.Equal(0f, Car.Throttle); // though the throttle key is still held
+        input.Release(Key.W);
+        race.Host.Step();
+        input.Press(Key.W);
+        race.Host.Step(2);
+        Assert.Equal(1f, Car.Throttle);
     }
 
     [Fact]
@@ -128,28 +139,6 @@ public sealed class NitroTests : IDisposable
         Assert.True(nos.IsBurning);
         race.Host.StepSeconds(0.55f);
         Assert.False(nos.IsBurning);
-    }
-
-    [Fact]
-    public void Steering_LastPressWins_AnyReleaseCentres_ThrottleShowsExhaustFlame()
-    {
-        nos.ClickleftbuttonDown();
-        Assert.Equal(-1f, Car.Steering);
-        nos.ClickRightbuttonDown();
-        Assert.Equal(1f, Car.Steering);
-        nos.OnclickleftButonUp();
-        Assert.Equal(0f, Car.Steering);
-
-        nos.OnclickThrottleButonDown();
-        Assert.True(nosParticles.Instance!.smallfire!.ActiveSelf);
-        nos.OnclickThrottleButonUp();
-        Assert.False(nosParticles.Instance.smallfire.ActiveSelf);
-        nos.OnclickBrakeButonDown();
-        nos.OnclickHandBrakeButonDown();
-        Assert.Equal((1f, 1f), (Car.Brakes, Car.Handbrake));
-        nos.OnclickBrakeButonUp();
-        nos.OnclickHandBrakeButonUp();
-        Assert.Equal((0f, 0f), (Car.Brakes, Car.Handbrake));
     }
 
     public void Dispose() => race.Dispose();

@@ -15,7 +15,7 @@ public class GameControllerTests
         Assert.Same(GameController.Instance, race.Controller);
         Assert.Equal(4, GameController.AllCars.Count);
         Assert.Same(GameController.PlayerCar, race.Car(0));
-        Assert.True(race.Car(0).AutomaticInput);
+        Assert.False(race.Car(0).AutomaticInput); // the race's controls drive it, not the vehicle's own reading
         Assert.Null(race.Car(0).Owner.GetComponent<AICarControl>());
         Assert.NotNull(race.Car(0).Owner.GetComponent<nosParticles>());
         for (int i = 1; i < 4; i++)

@@ -1,6 +1,7 @@
 using Tumblo.Engine;
 using Tumblo.Game.Audio;
 using Tumblo.Game.Data;
+using Tumblo.Game.Driving;
 using Tumblo.Game.Loading;
 using Tumblo.Game.Race;
 using Tumblo.Game.UI;
@@ -30,13 +31,15 @@ public static class GameStartup
     }
 
     /// <summary>
-    /// Registers the assets and loads the settings; returns the content error, or null when the game can start.
-    /// The player's options are then applied at the start of <paramref name="runtime"/>'s first frame.
+    /// Registers the assets, loads the settings and the player's driving controls (<c>controls.json</c> in the data
+    /// folder); returns the content error, or null when the game can start. The player's options are then applied at
+    /// the start of <paramref name="runtime"/>'s first frame.
     /// </summary>
     public static string? Prepare(Runtime runtime)
     {
         ArgumentNullException.ThrowIfNull(runtime);
         RegisterAssets();
+        Controls.Load(runtime, Path.Combine(DataFolder.Root, ControlsFile.FileName));
         try
         {
             B.Use(B.Load());

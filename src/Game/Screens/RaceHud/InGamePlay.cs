@@ -5,6 +5,7 @@ using Tumblo.Engine.UI;
 using Tumblo.Game.Audio;
 using Tumblo.Game.Common;
 using Tumblo.Game.Data;
+using Tumblo.Game.Driving;
 using Tumblo.Game.Loading;
 using Tumblo.Game.Race;
 using Tumblo.Game.UI;
@@ -13,13 +14,11 @@ namespace Tumblo.Game.Screens.RaceHud;
 
 /// <summary>
 /// The race HUD and the pause: hidden until the start signal, shows the level number and the race timer, and pauses
-/// (time scale 0) from its button, Escape or the controller's Start. Continue, restart and exit sit on the pause window.
+/// (time scale 0) from its button or the Pause control (Escape, the controller's Start). Continue, restart and exit sit
+/// on the pause window.
 /// </summary>
 public sealed class InGamePlay : Component
 {
-    /// <summary>Controller button that opens the pause window.</summary>
-    public const int PauseGamepadButton = 7;
-
     public Label? m_Timmer;
     public Label? m_LevelNumber;
     public CustomButton? PauseButton;
@@ -67,8 +66,7 @@ public sealed class InGamePlay : Component
         if (windows is not null && windows.CurrentWindow.IsPresent()) return;
         if (PauseWindow is not null && PauseWindow.Owner.ActiveInHierarchy) return;
         if (Race.GameController.RaceIsEnded) return;
-        InputState input = Runtime.Input;
-        if (!input.GetKeyDown(Key.Escape) && !input.GetButtonDown(PauseGamepadButton)) return;
+        if (!Controls.Current.WentDown(Runtime.Input, DrivingAction.Pause)) return;
         Show();
         ContinueButton?.Select();
     }

@@ -95,14 +95,16 @@ public static class RaceModeScene
         list.SetActive(true);
     }
 
-    private static void BuildDrivingButtons(SceneObject root)
+    private static void BuildDrivingButtons(SceneObject hud)
     {
+        SceneObject root = Kit.Stretched(hud, "Touch Buttons");
         DrivingButton left = DrivingButtonAt(root, "Left", "icon/left", BottomLeft, new Vector2(130f, -150f), 170f, Card);
         DrivingButton right = DrivingButtonAt(root, "Right", "icon/right", BottomLeft, new Vector2(330f, -150f), 170f, Card);
         DrivingButton throttle = DrivingButtonAt(root, "Throttle", "icon/play", BottomRight, new Vector2(-140f, -160f), 190f, Green);
         DrivingButton brake = DrivingButtonAt(root, "Brake", "icon/pause", BottomRight, new Vector2(-350f, -130f), 150f, Red);
         DrivingButton handbrake = DrivingButtonAt(root, "Handbrake", "icon/close", BottomRight, new Vector2(-530f, -110f), 120f, Card);
-        DrivingButton nitro = DrivingButtonAt(root, "Nitro", "icon/star", BottomRight, new Vector2(-180f, -380f), 150f, Blue);
+        // The nitro button stays: its ring is the gauge, which keyboard and controller players need to see too.
+        DrivingButton nitro = DrivingButtonAt(hud, "Nitro", "icon/star", BottomRight, new Vector2(-180f, -380f), 150f, Blue);
         SceneObject ring = Kit.Stretched(nitro.Owner, "Gauge", -12f, -12f, -12f, -12f);
         Image gauge = Kit.AddImage(ring, "ui/ring", Gold);
         gauge.Fill = FillMethod.Radial;
@@ -113,20 +115,10 @@ public static class RaceModeScene
         controls.SetActive(false);
         NOS nos = controls.AddComponent<NOS>();
         nos.nossy = nitro.Input;
-        left.Down += nos.ClickleftbuttonDown;
-        left.Up += nos.OnclickleftButonUp;
-        right.Down += nos.ClickRightbuttonDown;
-        right.Up += nos.OnclickRightButonUp;
-        throttle.Down += nos.OnclickThrottleButonDown;
-        throttle.Up += nos.OnclickThrottleButonUp;
-        brake.Down += nos.OnclickBrakeButonDown;
-        brake.Up += nos.OnclickBrakeButonUp;
-        handbrake.Down += nos.OnclickHandBrakeButonDown;
-        handbrake.Up += nos.OnclickHandBrakeButonUp;
-        nitro.Down += nos.OnclickNosButtonDown;
-        nitro.Up += nos.OnclickNosButtonUp;
-        DesktopDrivingControls desktop = controls.AddComponent<DesktopDrivingControls>();
-        (desktop.Left, desktop.Right, desktop.Throttle, desktop.Brake, desktop.Handbrake, desktop.Nitro) = (left, right, throttle, brake, handbrake, nitro);
+        PlayerControls player = controls.AddComponent<PlayerControls>();
+        (player.Left, player.Right, player.Throttle, player.Brake, player.Handbrake, player.Nitro) = (left, right, throttle, brake, handbrake, nitro);
+        player.Nos = nos;
+        player.TouchButtons = root;
         controls.SetActive(true);
     }
 
@@ -221,6 +213,8 @@ public static class RaceModeScene
         SceneObject o = Kit.Placed(root, name, anchor, position, new Vector2(size, size));
         Kit.AddImage(o, "ui/button", colour);
         CustomButton button = o.AddComponent<CustomButton>();
+        // Race keys are never menu keys: nothing on the HUD takes the keyboard or controller focus.
+        button.Navigable = false;
         Kit.AddImage(Kit.Stretched(o, "Icon", size * 0.25f, size * 0.25f, size * 0.25f, size * 0.25f), icon, UiColor.White).ReceivesPointer = false;
         return button;
     }

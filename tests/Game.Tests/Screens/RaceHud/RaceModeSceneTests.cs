@@ -2,7 +2,6 @@ using Tumblo.Engine;
 using Tumblo.Engine.Input;
 using Tumblo.Game.Audio;
 using Tumblo.Game.Data;
-using Tumblo.Game.Driving;
 using Tumblo.Game.Race;
 using Tumblo.Game.Screens.RaceHud;
 using Tumblo.Game.Tests.Race;
@@ -82,33 +81,22 @@ public sealed class RaceModeSceneTests : IDisposable
     }
 
     [Fact]
-    public void Keyboard_DrivesThroughTheOnScreenButtons_AndShowsThemPressed()
+    public void Keys_DriveThePlayerCar_AndTheTouchButtonsStepAside_ButTheNitroGaugeStays()
     {
         CountSoundManager.CounterUpdate = true;
-        try
-        {
-            Input.Press(Key.W);
-            Input.Press(Key.A);
-            race.Host.Step();
-            Assert.Equal(1f, race.Car(0).Throttle);
-            Assert.Equal(-1f, race.Car(0).Steering);
-            DrivingButton throttle = race.Host.Runtime.FindObject("Throttle")!.GetComponent<DrivingButton>()!;
-            Assert.True(throttle.IsHeld);
-            Assert.Equal(throttle.PressedColor, throttle.Face!.Color);
+        Input.Press(Key.W);
+        Input.Press(Key.A);
+        race.Host.Step(10);
+        Assert.Equal((1f, -1f), (race.Car(0).Throttle, race.Car(0).Steering));
+        Assert.False(race.Host.Runtime.FindObject("Touch Buttons")!.ActiveSelf);
+        Assert.True(race.Host.Runtime.FindObject("Nitro")!.ActiveInHierarchy);
 
-            Input.Release(Key.W);
-            Input.Release(Key.A);
-            Input.Press(Key.Space);
-            race.Host.Step();
-            Assert.Equal(0f, race.Car(0).Throttle);
-            Assert.Equal(0f, race.Car(0).Steering);
-            Assert.Equal(1f, race.Car(0).Handbrake);
-            Assert.Equal(throttle.NormalColor, throttle.Face.Color);
-        }
-        finally
-        {
-            CountSoundManager.CounterUpdate = false;
-        }
+        Input.Release(Key.W);
+        Input.Release(Key.A);
+        Input.Press(Key.Space);
+        race.Host.Step(10);
+        Assert.Equal((0f, 0f, 1f), (race.Car(0).Throttle, race.Car(0).Steering, race.Car(0).Handbrake));
+        Assert.False(GameController.InPause);
     }
 
     [Fact]
