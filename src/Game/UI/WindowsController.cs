@@ -1,5 +1,6 @@
 using Tumblo.Engine;
 using Tumblo.Engine.Input;
+using Tumblo.Engine.UI;
 using Tumblo.Game.Common;
 
 namespace Tumblo.Game.UI;
@@ -93,6 +94,8 @@ public sealed class WindowsController : Singleton<WindowsController>
 
     private bool BackPressed()
     {
+        // A widget that takes the keys for itself (a text being typed, a binding being chosen) keeps Escape too.
+        if (UiSystem.For(Runtime).Events.KeyboardCaptured) return false;
         InputState input = Runtime.Input;
         return input.GetKeyDown(Key.Escape) || input.GetButtonDown(BackGamepadButton);
     }

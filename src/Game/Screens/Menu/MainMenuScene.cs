@@ -52,6 +52,7 @@ public static class MainMenuScene
         WindowShowHide canyon = LevelsLayout.Build(canvasObject, "Canyon", "CANYON", LevelsLayout.Range(4, 2));
         ModeSelection modes = DialogLayouts.Modes(canvasObject);
         SettingsUI settings = DialogLayouts.Settings(canvasObject);
+        settings.ControlsWindow = DialogLayouts.Controls(canvasObject);
         ProfileUI profile = DialogLayouts.Profile(canvasObject);
         DailyRewardUI daily = DialogLayouts.DailyRewards(canvasObject);
         ExitUI exit = DialogLayouts.Exit(canvasObject);

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Tumblo.Engine;
 using Tumblo.Engine.UI;
+using Tumblo.Game.Driving;
 using Tumblo.Game.UI;
 using static Tumblo.Engine.UI.Anchor;
 using static Tumblo.Game.UI.GameTheme;
@@ -9,7 +10,7 @@ using static Tumblo.Game.UI.GameWidgets;
 
 namespace Tumblo.Game.Screens.Menu.Dialogs;
 
-/// <summary>The menu's dialog windows: race modes, settings, profile, daily rewards and the exit prompt.</summary>
+/// <summary>The menu's dialog windows: race modes, settings and controls, profile, daily rewards and the exit prompt.</summary>
 internal static class DialogLayouts
 {
     public static ModeSelection Modes(SceneObject canvas)
@@ -30,19 +31,21 @@ internal static class DialogLayouts
     {
         SceneObject window = GameWidgets.Window(canvas, "Settings", dimmed: true);
         SettingsUI settings = window.AddComponent<SettingsUI>();
-        (SceneObject panel, CustomButton close) = Dialog(window, "SETTINGS", new Vector2(1000f, 700f));
+        (SceneObject panel, CustomButton close) = Dialog(window, "SETTINGS", new Vector2(1000f, 820f));
         settings.Close = close;
-        settings.SoundSlider = SliderRow(panel, "Sound", "icon/sound", -140f);
-        settings.MusicSlider = SliderRow(panel, "Music", "icon/music", -10f);
+        settings.SoundSlider = SliderRow(panel, "Sound", "icon/sound", -200f);
+        settings.MusicSlider = SliderRow(panel, "Music", "icon/music", -70f);
 
-        Text(panel, "Quality Caption", "GRAPHICS", Centre, new Vector2(0f, 110f), new Vector2(600f, 50f), 34f, FontStyle.Bold, color: Muted);
+        Text(panel, "Quality Caption", "GRAPHICS", Centre, new Vector2(0f, 50f), new Vector2(600f, 50f), 34f, FontStyle.Bold, color: Muted);
         GraphicSetting graphics = panel.AddComponent<GraphicSetting>();
         string[] names = ["VERY LOW", "LOW", "HIGH", "ULTRA"];
         var buttons = new CustomButton[names.Length];
         for (int i = 0; i < names.Length; i++)
-            buttons[i] = Button(panel, names[i], names[i], Centre, new Vector2(-330f + i * 220f, 200f), new Vector2(200f, 84f), PanelLight, fontSize: 30f);
+            buttons[i] = Button(panel, names[i], names[i], Centre, new Vector2(-330f + i * 220f, 140f), new Vector2(200f, 84f), PanelLight, fontSize: 30f);
         (graphics.VeryLow, graphics.Low, graphics.High, graphics.Ultra) = (buttons[0], buttons[1], buttons[2], buttons[3]);
         panel.AddComponent<QualityHighlight>().Buttons = buttons;
+        settings.ControlsButton = Button(panel, "Controls", "CONTROLS", Centre, new Vector2(0f, 280f), new Vector2(420f, 90f), Blue,
+            "icon/settings", 34f);
         return settings;
     }
 
@@ -116,6 +119,57 @@ internal static class DialogLayouts
         exit.Yes = Button(panel, "Yes", "YES", Centre, new Vector2(-190f, 140f), new Vector2(320f, 100f), Red);
         exit.No = Button(panel, "No", "NO", Centre, new Vector2(190f, 140f), new Vector2(320f, 100f), Green);
         return exit;
+    }
+
+    /// <summary>The Controls page: a table of actions by key and controller slots, two sliders, reset and a status line.</summary>
+    public static ControlsUI Controls(SceneObject canvas)
+    {
+        SceneObject window = GameWidgets.Window(canvas, "Controls", dimmed: true);
+        ControlsUI controls = window.AddComponent<ControlsUI>();
+        (SceneObject panel, CustomButton close) = Dialog(window, "CONTROLS", new Vector2(1560f, 900f));
+        close.Click.Add(Back);
+        float[] keyColumns = [-230f, -20f], padColumns = [250f, 460f];
+        Text(panel, "Keyboard Caption", "KEYBOARD", Centre, new Vector2(-125f, -305f), new Vector2(420f, 44f), 30f, FontStyle.Bold, color: Muted);
+        Text(panel, "Controller Caption", "CONTROLLER", Centre, new Vector2(355f, -305f), new Vector2(420f, 44f), 30f, FontStyle.Bold, color: Muted);
+        DrivingAction[] actions = Enum.GetValues<DrivingAction>();
+        for (int row = 0; row < actions.Length; row++)
+        {
+            DrivingAction action = actions[row];
+            float y = -250f + row * 60f;
+            Text(panel, action + " Name", ControlsUI.NameOf(action), Centre, new Vector2(-545f, y), new Vector2(330f, 54f), 30f,
+                FontStyle.Bold, HorizontalAlignment.Left);
+            for (int slot = 0; slot < 2; slot++)
+            {
+                controls.Slots.Add(BindingSlot(panel, action, gamepad: false, slot, new Vector2(keyColumns[slot], y)));
+                controls.Slots.Add(BindingSlot(panel, action, gamepad: true, slot, new Vector2(padColumns[slot], y)));
+            }
+        }
+        (controls.SensitivitySlider, controls.SensitivityText) = ValueRow(panel, "Steering", "STEERING", 250f,
+            ControlBindings.MinSensitivity, ControlBindings.MaxSensitivity);
+        (controls.DeadZoneSlider, controls.DeadZoneText) = ValueRow(panel, "Dead Zone", "STICK DEAD ZONE", 315f, 0f, ControlBindings.MaxDeadZone);
+        controls.ResetButton = Button(panel, "Reset", "RESET TO DEFAULTS", Centre, new Vector2(520f, 282f), new Vector2(400f, 90f), Red, fontSize: 30f);
+        controls.StatusText = Text(panel, "Status", "", Centre, new Vector2(0f, 385f), new Vector2(1400f, 50f), 30f, color: Gold);
+        return controls;
+    }
+
+    private static BindingButton BindingSlot(SceneObject panel, DrivingAction action, bool gamepad, int slot, Vector2 position)
+    {
+        (BindingButton button, Label caption) = Kit.Button<BindingButton>(panel, $"{action} {(gamepad ? "Pad" : "Key")} {slot + 1}", "",
+            Centre, position, new Vector2(200f, 54f), PanelLight);
+        caption.FontSize = 26f;
+        (button.Action, button.Gamepad, button.Slot, button.Caption) = (action, gamepad, slot, caption);
+        return button;
+    }
+
+    private static (Slider Slider, Label Value) ValueRow(SceneObject panel, string name, string caption, float y, float min, float max)
+    {
+        Text(panel, name + " Caption", caption, Centre, new Vector2(-545f, y), new Vector2(330f, 50f), 30f, FontStyle.Bold,
+            HorizontalAlignment.Left);
+        Slider slider = Kit.Slider(panel, name + " Slider", new Vector2(420f, 56f));
+        slider.Rect().Place(Centre, Centre, new Vector2(-75f, y), new Vector2(420f, 56f));
+        (slider.MinValue, slider.MaxValue, slider.KeyStep) = (min, max, (max - min) / 20f);
+        Label value = Text(panel, name + " Value", "", Centre, new Vector2(200f, y), new Vector2(120f, 50f), 30f, FontStyle.Bold);
+        return (slider, value);
     }
 
     private static Slider SliderRow(SceneObject panel, string name, string icon, float y)

@@ -15,6 +15,11 @@ public sealed class SettingsUI : WindowShowHide
 
     public new PushButton? Close;
 
+    /// <summary>Opens <see cref="ControlsWindow"/>, the key and controller bindings.</summary>
+    public PushButton? ControlsButton;
+
+    public Window? ControlsWindow;
+
     public void SoundSettings()
     {
         if (SoundSlider is null) return;
@@ -42,6 +47,10 @@ public sealed class SettingsUI : WindowShowHide
     protected override void OnCreated()
     {
         Close?.Click.Add(MoveForward);
+        ControlsButton?.Click.Add(() =>
+        {
+            if (ControlsWindow is not null) WindowsController.Instance?.OpenWindow(ControlsWindow);
+        });
         base.OnCreated();
     }
 

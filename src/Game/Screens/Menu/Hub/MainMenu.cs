@@ -1,6 +1,7 @@
 using Tumblo.Engine;
 using Tumblo.Engine.UI;
 using Tumblo.Game.Data;
+using Tumblo.Game.Driving;
 using Tumblo.Game.Race;
 using Tumblo.Game.Screens.Menu.Garage;
 using Tumblo.Game.Screens.Menu.Showroom;
@@ -83,6 +84,8 @@ public sealed class MainMenu : WindowShowHide
 
     public void OnClickQuitButton() => Runtime.Quit();
 
+    public const string ControlsResetHeading = "Controls reset";
+
     protected override void OnCreated()
     {
         StartButton?.Click.Add(StartGame);
@@ -116,6 +119,7 @@ public sealed class MainMenu : WindowShowHide
         WorldLoading.CarPosition = CarPosition;
         Log.Info($"Stored car index: {PlayerProfile.CarIndex}");
         if (selectCarMenuUI is not null && SelectCarMenuUI.StoredCar() is { } car) selectCarMenuUI.SelectCar(car);
+        if (Controls.TakeNotice() is { } notice) MessageBox.Show(notice, ControlsResetHeading);
     }
 
     private static void Open(Window? window)
