@@ -68,6 +68,10 @@ public static class RaceModeScene
         pause = IconButton(root, "Pause", "icon/pause", TopRight, new Vector2(-80f, 70f), 100f, Card);
 
         BuildStandings(root);
+        ResetPrompt reset = root.AddComponent<ResetPrompt>();
+        reset.Text = Shadowed(Kit.AddLabel(Kit.Placed(root, "Reset Prompt", Top, new Vector2(0f, 190f), new Vector2(900f, 60f)), "", 40f,
+            style: FontStyle.Bold));
+        reset.Text.Enabled = false;
         BuildDrivingButtons(root);
         hud.Enabled = false;
         return hud;
@@ -134,6 +138,10 @@ public static class RaceModeScene
         (CustomButton resume, _) = Kit.Button<CustomButton>(panel, "Continue", "Continue", Top, new Vector2(0f, 220f), size, Green);
         (CustomButton restart, _) = Kit.Button<CustomButton>(panel, "Restart", "Restart", Top, new Vector2(0f, 345f), size, Blue);
         (CustomButton exit, _) = Kit.Button<CustomButton>(panel, "Exit", "Main menu", Top, new Vector2(0f, 470f), size, Red);
+        ControlPrompt prompt = panel.AddComponent<ControlPrompt>();
+        prompt.Text = Kit.AddLabel(Kit.Placed(panel, "Prompt", Bottom, new Vector2(0f, -40f), new Vector2(640f, 40f)), "", 28f);
+        prompt.Text.Color = Muted;
+        (prompt.Action, prompt.Format) = (DrivingAction.Pause, "{0} to continue");
         WindowShowHide window = root.AddComponent<WindowShowHide>();
         window.DellayFirstShow = 0f;
         window.DellayToDesableGO = 0f;

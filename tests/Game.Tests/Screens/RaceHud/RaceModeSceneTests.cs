@@ -1,5 +1,6 @@
 using Tumblo.Engine;
 using Tumblo.Engine.Input;
+using Tumblo.Engine.UI;
 using Tumblo.Game.Audio;
 using Tumblo.Game.Data;
 using Tumblo.Game.Race;
@@ -97,6 +98,31 @@ public sealed class RaceModeSceneTests : IDisposable
         race.Host.Step(10);
         Assert.Equal((0f, 0f, 1f), (race.Car(0).Throttle, race.Car(0).Steering, race.Car(0).Handbrake));
         Assert.False(GameController.InPause);
+    }
+
+    [Fact]
+    public void ThePrompts_NameTheBindingOnTheDeviceInUse()
+    {
+        Input.Tap(Key.Escape);
+        race.Host.Step(2);
+        Label pause = race.Host.Runtime.FindObject("Prompt")!.GetComponent<Label>()!;
+        Assert.Equal("Escape to continue", pause.Text);
+        Input.Tap(GamepadButton.DPadDown);
+        race.Host.Step(2);
+        Assert.Equal("Start to continue", pause.Text);
+        WindowsController.Instance!.OnBack(false);
+        race.Host.Step(2);
+
+        Label reset = race.Host.Runtime.FindObject("Reset Prompt")!.GetComponent<Label>()!;
+        race.RunToStart();
+        Assert.False(reset.Enabled);
+        race.Car(0).Owner.AddComponent<Tumblo.Game.Driving.PlayerCarReset>();
+        race.Host.StepSeconds(3.1f);
+        Assert.True(reset.Enabled);
+        Assert.Equal("Press Y to reset", reset.Text);
+        Input.Tap(Key.W);
+        race.Host.Step(2);
+        Assert.Equal("Press R to reset", reset.Text);
     }
 
     [Fact]
