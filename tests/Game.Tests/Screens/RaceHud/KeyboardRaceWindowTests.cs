@@ -76,7 +76,6 @@ public sealed class KeyboardRaceWindowTests : IDisposable
     private void Hold(string key, bool down)
     {
         if (down == held.Contains(key)) return;
-        // Leave the other steering key first: letting either go centres the wheel.
         Xdotool.Run(down ? "keydown" : "keyup", key);
         if (down) held.Add(key);
         else held.Remove(key);
