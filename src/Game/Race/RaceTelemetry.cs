@@ -25,8 +25,9 @@ public sealed class RaceTelemetry : IRuntimeSystem, IDisposable
     /// <summary>Real seconds that written rows may wait before they reach the file.</summary>
     public const double FlushInterval = 1.0;
 
-    // Frame times add up in steps like 0.02 that doubles cannot hold exactly; a row due at 0.1 must not slip a frame.
-    private const double Tolerance = 1e-6;
+    // Game time adds up frame deltas rounded to floats, so after minutes of 0.02 s frames a row's frame comes in a
+    // little short of its tenth; half of the printed millisecond keeps it from slipping to the next frame.
+    private const double Tolerance = 0.0005;
     private const float MetresPerSecondToKmh = 3.6f;
 
     private static readonly SearchValues<char> NeedsQuotes = SearchValues.Create(",\"\r\n");

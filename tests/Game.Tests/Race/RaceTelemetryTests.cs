@@ -57,6 +57,19 @@ public sealed class RaceTelemetryTests : IDisposable
         Assert.True(botFinished < playerFinished, "the computer car finished first");
     }
 
+    [Fact]
+    public void AfterMinutesOfFrames_RowsStillComeEveryTenth()
+    {
+        using var race = new RaceFixture(aiCount: 0);
+        Record(race);
+        race.Host.Step(1 + 5 * 1500);
+        race.Dispose();
+
+        string[] times = RowSets(Lines()).Select(set => set[0].Time).ToArray();
+        Assert.Equal(1501, times.Length);
+        Assert.Equal(["149.800", "149.900", "150.000"], times[^3..]);
+    }
+
     [Theory]
     [InlineData("Player", 12.345f, 0.5f, -3.333f, 10f, 0f, 0.75f, 0.25f, -0.5f, 1f, false,
         "1.000,countdown,Player,true,12.35,0.50,-3.33,36.0,12.50,2,0.750,0.250,-0.500,1.000,0")]
