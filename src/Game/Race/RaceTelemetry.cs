@@ -17,13 +17,12 @@ namespace Tumblo.Game.Race;
 /// </summary>
 public sealed class RaceTelemetry : IRuntimeSystem, IDisposable
 {
+    /// <summary>The file's first line, the columns of every row.</summary>
     public const string Header = "time,phase,car,isPlayer,x,y,z,speedKmh,progress,position,throttle,brake,steering,handbrake,nitro";
 
-    /// <summary>Game seconds between two rows of a car.</summary>
-    public const double RowInterval = 0.1;
-
-    /// <summary>Real seconds that written rows may wait before they reach the file.</summary>
-    public const double FlushInterval = 1.0;
+    // Game seconds between two rows of a car; real seconds written rows may wait before they reach the file.
+    private const double RowInterval = 0.1;
+    private const double FlushInterval = 1.0;
 
     // Game time adds up frame deltas rounded to floats, so after minutes of 0.02 s frames a row's frame comes in a
     // little short of its tenth; half of the printed millisecond keeps it from slipping to the next frame.
@@ -36,7 +35,7 @@ public sealed class RaceTelemetry : IRuntimeSystem, IDisposable
     private readonly TextWriter output;
     private readonly StringBuilder rows = new(1024);
     private GameController? race;
-    private double raceCreatedAt;
+    private double raceAppearedAt;
     private long nextRow;
     private bool raceOver;
     private bool pauseRecorded;
@@ -107,17 +106,17 @@ public sealed class RaceTelemetry : IRuntimeSystem, IDisposable
         }
     }
 
+    /// <summary>Writes the last rows and closes the file.</summary>
     public void Dispose()
     {
         try
         {
-            if (!failed) output.Flush();
+            output.Dispose();
         }
         catch (IOException e)
         {
-            Log.Error($"Telemetry's last rows were lost: {e.Message}");
+            if (!failed) Log.Error($"Telemetry's last rows were lost: {e.Message}");
         }
-        output.Dispose();
     }
 
     private void Record()
@@ -126,7 +125,7 @@ public sealed class RaceTelemetry : IRuntimeSystem, IDisposable
         if (!ReferenceEquals(controller, race)) BeginRace(controller);
         if (race is null || raceOver) return;
 
-        double time = runtime.Clock.TimeAsDouble - raceCreatedAt;
+        double time = runtime.Clock.TimeAsDouble - raceAppearedAt;
         if (GameController.InPause)
         {
             if (pauseRecorded) return;
@@ -142,7 +141,7 @@ public sealed class RaceTelemetry : IRuntimeSystem, IDisposable
         if (!ended && time + Tolerance < nextRow * RowInterval) return;
 
         WriteRows(race, time, paused: false);
-        // A frame longer than the interval writes one set of rows: the cars stood in one place for all of it.
+        // A frame longer than the interval writes one set of rows: it has only the one state to show.
         nextRow = (long)Math.Floor((time + Tolerance) / RowInterval) + 1;
         if (ended)
         {
@@ -155,7 +154,7 @@ public sealed class RaceTelemetry : IRuntimeSystem, IDisposable
     {
         if (unflushed) Flush();
         race = controller;
-        raceCreatedAt = runtime.Clock.TimeAsDouble;
+        raceAppearedAt = runtime.Clock.TimeAsDouble;
         nextRow = 0;
         raceOver = false;
         pauseRecorded = false;
@@ -184,28 +183,21 @@ public sealed class RaceTelemetry : IRuntimeSystem, IDisposable
             (string? name, int place) = RecordOf(entity, car);
             Vector3 position = car.Transform.Position;
 
-            AppendNumber(time, 3);
-            rows.Append(',').Append(phase).Append(',');
+            Cell(time, 3);
+            rows.Append(phase).Append(',');
             AppendName(string.IsNullOrEmpty(name) ? car.Owner.Name : name);
-            rows.Append(',').Append(isPlayer ? "true" : "false").Append(',');
-            AppendNumber(position.X, 2);
-            rows.Append(',');
-            AppendNumber(position.Y, 2);
-            rows.Append(',');
-            AppendNumber(position.Z, 2);
-            rows.Append(',');
-            AppendNumber(car.Velocity.Length() * MetresPerSecondToKmh, 1);
-            rows.Append(',');
-            AppendNumber(tracker?.ProgressDistance ?? 0f, 2);
-            rows.Append(',').Append(place > 0 ? place : PlaceByProgress(cars, tracker)).Append(',');
-            AppendNumber(car.Throttle, 3);
-            rows.Append(',');
-            AppendNumber(car.Brakes, 3);
-            rows.Append(',');
-            AppendNumber(car.Steering, 3);
-            rows.Append(',');
-            AppendNumber(car.Handbrake, 3);
-            rows.Append(',').Append(isPlayer && nitroBurning ? '1' : '0').Append('\n');
+            rows.Append(isPlayer ? ",true," : ",false,");
+            Cell(position.X, 2);
+            Cell(position.Y, 2);
+            Cell(position.Z, 2);
+            Cell(car.Velocity.Length() * MetresPerSecondToKmh, 1);
+            Cell(tracker?.ProgressDistance ?? 0f, 2);
+            rows.Append(place > 0 ? place : PlaceByProgress(cars, tracker)).Append(',');
+            Cell(car.Throttle, 3);
+            Cell(car.Brakes, 3);
+            Cell(car.Steering, 3);
+            Cell(car.Handbrake, 3);
+            rows.Append(isPlayer && nitroBurning ? '1' : '0').Append('\n');
         }
         output.Write(rows);
         unflushed = true;
@@ -238,20 +230,21 @@ public sealed class RaceTelemetry : IRuntimeSystem, IDisposable
         return nitro;
     }
 
-    private void AppendNumber(double value, int decimals)
+    /// <summary>A number with its decimals and the comma after it.</summary>
+    private void Cell(double value, int decimals)
     {
         double rounded = Math.Round(value, decimals, MidpointRounding.AwayFromZero);
         // A value just below zero would print as "-0.00".
         if (rounded == 0) rounded = 0;
+        // Formatted on the stack, so a row costs no strings; only a number too long for it (a car flung to
+        // infinity) takes one.
         Span<char> text = stackalloc char[32];
         ReadOnlySpan<char> format = decimals switch { 1 => "F1", 2 => "F2", _ => "F3" };
-        if (!rounded.TryFormat(text, out int length, format, CultureInfo.InvariantCulture))
-        {
-            // Only a huge number (a car flung to infinity) fails to fit; it still gets a cell.
+        if (rounded.TryFormat(text, out int length, format, CultureInfo.InvariantCulture))
+            rows.Append(text[..length]);
+        else
             rows.Append(rounded.ToString(format.ToString(), CultureInfo.InvariantCulture));
-            return;
-        }
-        rows.Append(text[..length]);
+        rows.Append(',');
     }
 
     private void AppendName(string name)
