@@ -42,6 +42,9 @@ public sealed class LaunchOptions
     /// <summary>With a level in a window: look at the whole track from high above instead of from the chase camera.</summary>
     public bool Overhead { get; private set; }
 
+    /// <summary>Write every race's telemetry (a CSV row per car every tenth of a game second) to this file.</summary>
+    public string? TelemetryPath { get; private set; }
+
     public static LaunchOptions Parse(IReadOnlyList<string> args)
     {
         var options = new LaunchOptions();
@@ -93,6 +96,11 @@ public sealed class LaunchOptions
                     if (++i >= args.Count || args[i].StartsWith("--", StringComparison.Ordinal))
                         throw new ArgumentException("--export-sounds needs a folder.");
                     options.ExportSoundsDirectory = args[i];
+                    break;
+                case "--telemetry":
+                    if (++i >= args.Count || args[i].StartsWith("--", StringComparison.Ordinal))
+                        throw new ArgumentException("--telemetry needs a file path.");
+                    options.TelemetryPath = args[i];
                     break;
                 default:
                     throw new ArgumentException($"Unknown option '{args[i]}'.");

@@ -3,14 +3,18 @@ using Tumblo.Demo;
 using Tumblo.Engine;
 using Tumblo.Engine.RaylibBackend;
 using Tumblo.Engine.RaylibBackend.UI;
+using Tumblo.Game.Race;
 using Tumblo.Game.Screens.Boot;
 using Tumblo.Game.Screens.Level;
 using Tumblo.Game.Screens.Menu;
 
 LaunchOptions options;
+TextWriter? telemetryFile = null;
 try
 {
     options = LaunchOptions.Parse(args);
+    // A telemetry file that cannot be written stops the run before anything starts, like a bad flag.
+    if (options.TelemetryPath is { } telemetryPath) telemetryFile = RaceTelemetry.OpenFile(telemetryPath);
 }
 catch (ArgumentException e)
 {
@@ -31,6 +35,8 @@ if (options.ExportSoundsDirectory is { } soundsDirectory) return SoundExport.Run
 // Disposed on the way out after the window and the sound device, while the log file is still open: it saves the
 // preferences and frees the physics world.
 using var runtime = new Runtime { Preferences = PreferencesStore.OpenDefault() };
+// The runtime disposes the recorder, which writes its last rows and closes the file.
+if (telemetryFile is not null) runtime.AddSystem(new RaceTelemetry(runtime, telemetryFile));
 // Headless runs have no sound at all: mixing eight engines would cost more than the race itself.
 using AudioStartup? audio = options.Headless ? null : AudioStartup.Start(runtime);
 // A broken content file has been logged with its file and field; the game cannot start without it.
