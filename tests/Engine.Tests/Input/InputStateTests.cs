@@ -169,4 +169,36 @@ public class InputStateTests
 
         public void Rumble(float lowFrequency, float highFrequency, float seconds) => Rumbled = new(lowFrequency, highFrequency, seconds);
     }
+
+    public static TheoryData<string, Action<InputState>, InputDevice> DeviceUses() => new()
+    {
+        { "a key tapped", i => i.Tap(Key.W), InputDevice.Keyboard },
+        { "a controller button", i => i.Press(GamepadButton.A), InputDevice.Gamepad },
+        { "the stick past halfway", i => i.SetAxis(GamepadAxis.LeftX, -0.6f), InputDevice.Gamepad },
+        { "a trigger past halfway", i => i.SetAxis(GamepadAxis.RightTrigger, 0.7f), InputDevice.Gamepad },
+        { "a click", i => i.TapPointer(new Vector2(100f, 100f)), InputDevice.Pointer },
+        { "the pointer moved", i => i.MovePointer(new Vector2(110f, 100f)), InputDevice.Pointer },
+        { "the stick barely touched", i => i.SetAxis(GamepadAxis.LeftX, 0.3f), InputDevice.None },
+        { "the pointer nudged", i => i.MovePointer(new Vector2(103f, 100f)), InputDevice.None },
+    };
+
+    [Theory]
+    [MemberData(nameof(DeviceUses))]
+    public void LastDevice_FollowsWhatThePlayerUsed(string use, Action<InputState> act, InputDevice expected)
+    {
+        (HeadlessHost host, InputState input) = Build();
+        input.MovePointer(new Vector2(100f, 100f));
+        host.Step(2);
+        Assert.Equal(InputDevice.Pointer, input.LastDevice);
+        // Start from another device than the one expected, so the change shows.
+        if (expected == InputDevice.Keyboard) input.Tap(GamepadButton.B);
+        else input.Tap(Key.Enter);
+        host.Step(2);
+        InputDevice before = input.LastDevice;
+        if (expected == InputDevice.None) expected = before; // too little to count: it stays
+
+        act(input);
+        host.Step();
+        Assert.True(expected == input.LastDevice, $"{use}: {input.LastDevice}");
+    }
 }
