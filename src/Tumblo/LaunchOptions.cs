@@ -42,6 +42,9 @@ public sealed class LaunchOptions
     /// <summary>With a level in a window: look at the whole track from high above instead of from the chase camera.</summary>
     public bool Overhead { get; private set; }
 
+    /// <summary>Seed of every random choice (computer cars and their aim, driver names, the generated nickname).</summary>
+    public int? Seed { get; private set; }
+
     /// <summary>Write every race's telemetry (a CSV row per car every tenth of a game second) to this file.</summary>
     public string? TelemetryPath { get; private set; }
 
@@ -96,6 +99,11 @@ public sealed class LaunchOptions
                     if (++i >= args.Count || args[i].StartsWith("--", StringComparison.Ordinal))
                         throw new ArgumentException("--export-sounds needs a folder.");
                     options.ExportSoundsDirectory = args[i];
+                    break;
+                case "--seed":
+                    if (++i >= args.Count || !int.TryParse(args[i], NumberStyles.Integer, CultureInfo.InvariantCulture, out int seed))
+                        throw new ArgumentException($"--seed needs a whole number, not '{(i < args.Count ? args[i] : "")}'.");
+                    options.Seed = seed;
                     break;
                 case "--telemetry":
                     if (++i >= args.Count || args[i].StartsWith("--", StringComparison.Ordinal))

@@ -29,6 +29,7 @@ if (options.PreviewTracksFolder is not null)
 }
 
 using FileLogSink? fileLog = FileLogSink.Install();
+if (options.Seed is { } seed) GameRandom.Seed(seed);
 if (options.BenchRender) return RenderBenchmark.Run();
 if (options.ExportSoundsDirectory is { } soundsDirectory) return SoundExport.Run(soundsDirectory);
 

@@ -101,5 +101,13 @@ public class CarStatistic
         TotalRaceTime = elapsed + elapsed * (1f - ProgressDistance / raceLength);
     }
 
-    private static float Now => Runtime.Current.Clock.Time;
+    // Race clocks count physics steps, so a race's times do not depend on how its frames fell.
+    private static float Now
+    {
+        get
+        {
+            Clock clock = Runtime.Current.Clock;
+            return (float)(clock.PhysicsStepCount * (double)clock.PhysicsStep);
+        }
+    }
 }
