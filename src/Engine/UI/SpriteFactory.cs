@@ -51,7 +51,12 @@ public static class SpriteFactory
     }
 
     /// <summary>A soft shadow of a rounded rectangle, fading over <paramref name="blur"/> pixels.</summary>
-    public static Sprite SoftShadow(string name, int radius, int blur)
+    public static Sprite SoftShadow(string name, int radius, int blur) => Soft(name, radius, blur, 0);
+
+    /// <summary>A soft white glow of a rounded rectangle, fading over <paramref name="blur"/> pixels, for images to tint.</summary>
+    public static Sprite SoftGlow(string name, int radius, int blur) => Soft(name, radius, blur, 255);
+
+    private static Sprite Soft(string name, int radius, int blur, byte grey)
     {
         int size = (radius + blur) * 2 + 4;
         var half = new Vector2(size * 0.5f);
@@ -63,7 +68,7 @@ public static class SpriteFactory
                 float d = RoundedBox(new Vector2(x + 0.5f, y + 0.5f) - half, half - new Vector2(blur + 1f), radius);
                 float t = Math.Clamp(1f - (d + blur * 0.5f) / blur, 0f, 1f);
                 int i = (y * size + x) * 4;
-                pixels[i] = pixels[i + 1] = pixels[i + 2] = 0;
+                pixels[i] = pixels[i + 1] = pixels[i + 2] = grey;
                 pixels[i + 3] = ToByte(t * t * (3f - 2f * t));
             }
         }

@@ -6,7 +6,8 @@ namespace Tumblo.Engine.UI;
 /// <summary>
 /// A one-line text entry. Focusing it (click, or "Submit" while selected) starts editing: typed characters go
 /// in at the caret, Backspace/Delete, arrows, Home/End (with Shift to select), Ctrl+A/C/X/V work, Enter or Escape
-/// ends editing and fires <see cref="EditEnded"/>. <see cref="MaxLength"/> caps the text (0 for no cap).
+/// ends editing and fires <see cref="EditEnded"/>. Escape keeps the text typed so far, as Enter does; both keys are
+/// consumed, so the window behind neither closes nor presses anything. <see cref="MaxLength"/> caps the text (0 for no cap).
 /// </summary>
 public sealed class TextInputField : Focusable
 {
@@ -142,6 +143,9 @@ public sealed class TextInputField : Focusable
 
         if (input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.KeypadEnter) || input.GetKeyDown(Key.Escape))
         {
+            input.Consume(Key.Enter);
+            input.Consume(Key.KeypadEnter);
+            input.Consume(Key.Escape);
             EndEdit();
             return;
         }

@@ -37,6 +37,7 @@ public static class GameStartup
     {
         ArgumentNullException.ThrowIfNull(runtime);
         RegisterAssets();
+        GameTheme.Install(runtime);
         try
         {
             B.Use(B.Load());
