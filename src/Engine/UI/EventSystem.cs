@@ -9,8 +9,9 @@ namespace Tumblo.Engine.UI;
 /// on the same target with no drag between (a drag starts once the pointer moves <see cref="DragThreshold"/>
 /// pixels with a drag target under the press). Pressing a widget focuses it; pressing empty space clears the
 /// focus. Arrows, the D-pad and the left stick move the focus to the nearest widget in that direction (inside the
-/// current <see cref="FocusScope"/> when there is one); "Submit" goes to the focused widget and is consumed, "Cancel"
-/// to the focused widget and, in a modal scope, to the scope.
+/// current <see cref="FocusScope"/> when there is one; with none they move a focus the pointer or code gave but never
+/// start one); "Submit" goes to the focused widget and is consumed, "Cancel" to the focused widget and, in a modal
+/// scope, to the scope.
 /// <para>
 /// The focus shows (<see cref="FocusVisible"/>) while the player uses keys or a controller; moving or pressing the
 /// pointer hides it, and the next arrow or "Submit" only shows it again, on the scope's first focus when nothing
@@ -220,10 +221,11 @@ public sealed class EventSystem
             move = null;
             submit = false;
         }
+        // Without a scope the keys never start a focus: an on-screen HUD is no menu, and its arrows steer a car.
         if (move is { } direction)
         {
-            if (focused is null) Focus(scope is null ? FirstNavigable() : FirstFocus(scope));
-            else if (!focused.OnMove(direction)) Navigate(focused, direction);
+            if (focused is null && scope is not null) Focus(FirstFocus(scope));
+            else if (focused is not null && !focused.OnMove(direction)) Navigate(focused, direction);
         }
 
         focused = Selected;
@@ -419,20 +421,6 @@ public sealed class EventSystem
             Candidates.Neighbours => scope.IsNeighbour(candidate),
             _ => Belongs(scope, candidate),
         };
-    }
-
-    /// <summary>The top-left widget of the topmost canvas, where navigation starts when nothing has the focus and no scope is open.</summary>
-    private Focusable? FirstNavigable()
-    {
-        Focusable? best = null;
-        IReadOnlyList<Focusable> all = ui.Focusables;
-        for (int i = 0; i < all.Count; i++)
-        {
-            Focusable c = all[i];
-            if (!CanFocus(c)) continue;
-            if (best is null || c.canvasOrder > best.canvasOrder || (c.canvasOrder == best.canvasOrder && ReadsBefore(c, best))) best = c;
-        }
-        return best;
     }
 
     /// <summary>The top-left widget inside the scope.</summary>

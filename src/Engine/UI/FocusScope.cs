@@ -18,8 +18,6 @@ public class FocusScope : Component
     internal int activatedFrame;
     internal bool released;
     internal Focusable? remembered;
-    internal int layoutStamp;
-    internal int canvasOrder;
 
     /// <summary>Where the focus goes when the scope opens: the first of these that can take it; without any, the top-left widget inside.</summary>
     public IReadOnlyList<Focusable> FirstFocus => firstFocus;

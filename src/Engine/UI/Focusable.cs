@@ -16,7 +16,6 @@ public abstract class Focusable : Component, IPointerTarget
     private double flashUntil;
     internal int layoutStamp;
     internal RectF layoutRect;
-    internal int canvasOrder;
 
     public bool Interactable
     {

@@ -6,7 +6,7 @@ namespace Tumblo.Engine.UI;
 /// <summary>
 /// Sprites by name, made on first use and then kept. Content refers to sprites by these names. An unknown name
 /// is logged once and answered with a plain white sprite so the screen still draws.
-/// <see cref="Default"/> holds the built-in set: "ui/panel", "ui/button", "ui/pill", "ui/outline", "ui/shadow", "ui/glow",
+/// <see cref="Default"/> holds the built-in set: "ui/panel", "ui/button", "ui/pill", "ui/outline", "ui/shadow",
 /// "ui/circle", "ui/ring", "ui/gradient-down", "ui/gradient-right", "ui/white" and icons "icon/..." (pause, play,
 /// left, right, back, restart, home, settings, lock, check, close, coin, gem, star, user, sound, music, flag, cart, trophy).
 /// </summary>
@@ -81,7 +81,6 @@ public sealed class SpriteLibrary
         library.Register("ui/pill", () => RoundedPanel("ui/pill", 48));
         library.Register("ui/outline", () => RoundedOutline("ui/outline", 28, 4f));
         library.Register("ui/shadow", () => SoftShadow("ui/shadow", 28, 24));
-        library.Register("ui/glow", () => SoftGlow("ui/glow", 28, 24));
         library.Register("ui/circle", () => Circle("ui/circle", 128));
         library.Register("ui/ring", () => Ring("ui/ring", 128, 12f));
         library.Register("ui/gradient-down", () => Gradient("ui/gradient-down", vertical: true, 1f, 0f));

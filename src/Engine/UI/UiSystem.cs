@@ -10,8 +10,8 @@ namespace Tumblo.Engine.UI;
 /// and advances tweens and state colours after the late-frame hooks. Reach it with <see cref="For(Runtime)"/>.
 /// <para>
 /// While the focus shows (<see cref="EventSystem.FocusVisible"/>) the layout draws the focused widget and its
-/// children a little larger round its centre, a soft glow (<see cref="FocusGlow"/>) just under it and a ring
-/// (<see cref="FocusRing"/>) round it above everything else of its canvas, in the colours of <see cref="Theme"/>.
+/// children a little larger round its centre, and a ring (<see cref="FocusRing"/>) with a soft glow outside it
+/// (<see cref="FocusGlow"/>) round it, over everything else of its canvas, in the colours of <see cref="Theme"/>.
 /// </para>
 /// </summary>
 public sealed class UiSystem : IRuntimeSystem
@@ -27,7 +27,7 @@ public sealed class UiSystem : IRuntimeSystem
     private UiTheme? ringTheme;
     private Focusable? highlighted;
     private bool ringPending;
-    private UiElement ring;
+    private UiElement ring, glow;
 
     // The highlight eases in over this many real seconds when the focus moves.
     private const double FocusEaseSeconds = 0.12;
@@ -38,7 +38,6 @@ public sealed class UiSystem : IRuntimeSystem
         Input = input;
         Events = new EventSystem(this, input, runtime.Clock);
         Tweens = new TweenRunner(runtime.Clock);
-        FocusGlow.Sprite = SpriteLibrary.Default.Get("ui/glow");
         FocusGlow.ReceivesPointer = FocusRing.ReceivesPointer = false;
     }
 
@@ -82,7 +81,7 @@ public sealed class UiSystem : IRuntimeSystem
     /// <summary>The ring drawn round the focused widget; it belongs to no object and the pointer never hits it.</summary>
     public Image FocusRing { get; } = new();
 
-    /// <summary>The glow drawn just under the focused widget; it belongs to no object and the pointer never hits it.</summary>
+    /// <summary>The glow drawn outside the ring; it belongs to no object and the pointer never hits it.</summary>
     public Image FocusGlow { get; } = new();
 
     /// <summary>Glyph advances for wrapping and caret placement; the window backend installs the real font's.</summary>
@@ -137,17 +136,21 @@ public sealed class UiSystem : IRuntimeSystem
             if (!canvas.IsActiveAndEnabled || IsNested(canvas)) continue;
             float scale = canvas.ScaleFor(screenSize);
             ringPending = false;
-            Visit(canvas.Owner, canvas.RootRect(screenSize), new Branch(1f, true, Unclipped, scale, canvas.SortOrder, 1f, Vector2.Zero), isRoot: true, zoom);
-            // The ring goes over everything else of the focused widget's canvas, under the canvases above it.
-            if (ringPending) elements.Add(ring);
+            Visit(canvas.Owner, canvas.RootRect(screenSize), new Branch(1f, true, Unclipped, scale, 1f, Vector2.Zero), isRoot: true, zoom);
+            // The ring and its glow go over everything else of the focused widget's canvas, under the canvases above it.
+            if (ringPending)
+            {
+                if (theme.FocusGlow.A > 0f) elements.Add(glow);
+                elements.Add(ring);
+            }
         }
     }
 
     /// <summary>
-    /// Opacity and blocking after canvas groups, the clip, pixels per canvas unit and canvas order of a branch, and the
+    /// Opacity and blocking after canvas groups, the clip and pixels per canvas unit of a branch, and the
     /// scale-up of the focused widget's branch round its centre (in window pixels).
     /// </summary>
-    private readonly record struct Branch(float Alpha, bool Blocks, RectF Clip, float Scale, int Order, float Zoom, Vector2 ZoomCentre)
+    private readonly record struct Branch(float Alpha, bool Blocks, RectF Clip, float Scale, float Zoom, Vector2 ZoomCentre)
     {
         public RectF Place(RectF pixels) => Zoom == 1f ? pixels : new RectF(ZoomCentre.X + (pixels.X - ZoomCentre.X) * Zoom,
             ZoomCentre.Y + (pixels.Y - ZoomCentre.Y) * Zoom, pixels.Width * Zoom, pixels.Height * Zoom);
@@ -157,9 +160,10 @@ public sealed class UiSystem : IRuntimeSystem
     {
         if (ringTheme != theme)
         {
-            // Sliced at two pixels per unit like the built-in sprites: the ring keeps its width at any size.
-            float outer = theme.FocusCornerRadius + theme.FocusThickness;
-            FocusRing.Sprite = SpriteFactory.RoundedOutline("ui/focus-ring", Math.Max(1, (int)MathF.Round(outer * 2f)), theme.FocusThickness * 2f);
+            // Sliced at two pixels per unit like the built-in sprites: ring and glow keep their widths at any size.
+            int outer = Math.Max(1, (int)MathF.Round((theme.FocusCornerRadius + theme.FocusThickness) * 2f));
+            FocusRing.Sprite = SpriteFactory.RoundedOutline("ui/focus-ring", outer, theme.FocusThickness * 2f);
+            FocusGlow.Sprite = SpriteFactory.Halo("ui/focus-glow", outer, Math.Max(1, (int)MathF.Round(theme.FocusGlowSpread * 2f)));
             ringTheme = theme;
         }
         FocusRing.Color = theme.FocusColor;
@@ -209,7 +213,6 @@ public sealed class UiSystem : IRuntimeSystem
                     focusable.layoutStamp = stamp;
                     // The focused widget keeps its own rectangle for navigation and tests; only its drawing grows.
                     focusable.layoutRect = (focusable == highlighted ? unzoomed : screenRect).Intersect(branch.Clip);
-                    focusable.canvasOrder = branch.Order;
                     break;
             }
         }
@@ -223,17 +226,13 @@ public sealed class UiSystem : IRuntimeSystem
         }
     }
 
-    /// <summary>Adds the glow under the focused widget's graphics and keeps the ring for the end of its canvas.</summary>
+    /// <summary>Keeps the ring and its glow round the focused widget for the end of its canvas.</summary>
     private void AddHighlight(RectF widget, in Branch branch)
     {
         float scale = branch.Scale * branch.Zoom;
-        if (theme.FocusGlow.A > 0f)
-        {
-            float spread = theme.FocusGlowSpread * scale;
-            elements.Add(new UiElement(FocusGlow, Grow(widget, spread), branch.Clip, branch.Alpha, scale, false));
-        }
-        float reach = (theme.FocusGap + theme.FocusThickness) * scale;
-        ring = new UiElement(FocusRing, Grow(widget, reach), branch.Clip, branch.Alpha, scale, false);
+        RectF ringRect = Grow(widget, (theme.FocusGap + theme.FocusThickness) * scale);
+        ring = new UiElement(FocusRing, ringRect, branch.Clip, branch.Alpha, scale, false);
+        glow = new UiElement(FocusGlow, Grow(ringRect, theme.FocusGlowSpread * scale), branch.Clip, branch.Alpha, scale, false);
         ringPending = true;
     }
 

@@ -66,11 +66,11 @@ public static class GameTheme
         TextMuted = Muted,
         // The focused widget wears the brand colour: a ring, a glow under it and a slight lift.
         FocusColor = Accent,
-        FocusThickness = 6f,
+        FocusThickness = 7f,
         FocusGap = 5f,
         FocusCornerRadius = 16f,
-        FocusGlow = Accent.WithAlpha(0.6f),
-        FocusGlowSpread = 26f,
+        FocusGlow = Accent.WithAlpha(0.85f),
+        FocusGlowSpread = 30f,
         FocusScale = 1.05f,
     });
 

@@ -130,6 +130,29 @@ public class TextInputFieldTests
         Assert.Equal("Max ", field.Text);
     }
 
+    [Theory]
+    [InlineData(Key.Escape)]
+    [InlineData(Key.Enter)]
+    [InlineData(Key.KeypadEnter)]
+    public void EscapeOrEnter_EndsEditing_KeepsTheTypedText_AndNothingBehindHearsTheKey(Key key)
+    {
+        (UiFixture fixture, TextInputField field, _) = Build();
+        field.Text = "Ace";
+        var ended = new List<string>();
+        field.EditEnded.Add(ended.Add);
+        field.Select();
+        Type(fixture, " Max");
+        InputWitness behind = InputWitness.Create();
+
+        fixture.Tap(key);
+
+        Assert.False(field.IsEditing);
+        Assert.Equal("Ace Max", field.Text);
+        Assert.Equal(["Ace Max"], ended);
+        Assert.Empty(behind.Seen);
+        Assert.Same(field, fixture.Ui.Events.Selected);
+    }
+
     [Fact]
     public void PressInsideText_PutsTheCaretAtTheNearestCharacter()
     {
