@@ -300,14 +300,21 @@ public sealed class EventSystem
         if (NavigatingWithKeys && scope is not null && Selected is null) Focus(FirstFocus(scope));
     }
 
-    /// <summary>The widget the scope had before a scope above it opened, else its first focus that can take it, else its top-left widget.</summary>
+    /// <summary>
+    /// The widget the scope had before a scope above it opened, else its first focus that can take it, else its
+    /// top-left widget, else (nothing inside can be used) its first neighbour that can.
+    /// </summary>
     private Focusable? FirstFocus(FocusScope focusScope)
     {
         if (focusScope.remembered is { } remembered && CanFocus(remembered) && Belongs(focusScope, remembered)) return remembered;
         IReadOnlyList<Focusable> choices = focusScope.FirstFocus;
         for (int i = 0; i < choices.Count; i++)
             if (CanFocus(choices[i])) return choices[i];
-        return TopLeft(focusScope);
+        if (TopLeft(focusScope) is { } inside) return inside;
+        IReadOnlyList<Focusable> neighbours = focusScope.Neighbours;
+        for (int i = 0; i < neighbours.Count; i++)
+            if (CanFocus(neighbours[i])) return neighbours[i];
+        return null;
     }
 
     private static bool Belongs(FocusScope focusScope, Focusable focusable) => focusScope.Contains(focusable) || focusScope.IsNeighbour(focusable);

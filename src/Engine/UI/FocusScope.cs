@@ -19,7 +19,10 @@ public class FocusScope : Component
     internal bool released;
     internal Focusable? remembered;
 
-    /// <summary>Where the focus goes when the scope opens: the first of these that can take it; without any, the top-left widget inside.</summary>
+    /// <summary>
+    /// Where the focus goes when the scope opens: the first of these that can take it; without any, the top-left widget
+    /// inside, and with nothing inside to use, the first neighbour that can.
+    /// </summary>
     public IReadOnlyList<Focusable> FirstFocus => firstFocus;
 
     /// <summary>Widgets outside the scope (shared controls at the screen's edge) that a move up or left may reach when nothing inside lies that way.</summary>
