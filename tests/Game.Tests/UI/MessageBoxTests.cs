@@ -108,34 +108,35 @@ public sealed class MessageBoxTests
         Assert.Equal(["apply"], answers);
     }
 
-    [Theory]
-    [InlineData(Key.Enter, "apply")]
-    [InlineData(Key.KeypadEnter, "apply")]
-    [InlineData(Key.Space, "apply")]
-    [InlineData(Key.Escape, "cancel")]
-    public void A_key_answers_the_box_and_nothing_after_it_sees_the_press(Key key, string answer)
+    public enum Answer
     {
-        ShowQuestion();
-        host.Step();
-        KeyWitness witness = KeyWitness.Create();
-
-        Input.Tap(key);
-        host.Step(2);
-
-        Assert.Equal([answer], answers);
-        Assert.Empty(witness.Seen);
+        Enter,
+        KeypadEnter,
+        Space,
+        Escape,
+        ControllerA,
+        ControllerB,
     }
 
     [Theory]
-    [InlineData(GamepadButton.A, "apply")]
-    [InlineData(GamepadButton.B, "cancel")]
-    public void A_controller_button_answers_as_its_key_does(GamepadButton button, string answer)
+    [InlineData(Answer.Enter, "apply")]
+    [InlineData(Answer.KeypadEnter, "apply")]
+    [InlineData(Answer.Space, "apply")]
+    [InlineData(Answer.ControllerA, "apply")]
+    [InlineData(Answer.Escape, "cancel")]
+    [InlineData(Answer.ControllerB, "cancel")]
+    public void A_key_or_button_answers_the_box_and_nothing_after_it_sees_the_press(Answer press, string answer)
     {
         ShowQuestion();
         host.Step();
         KeyWitness witness = KeyWitness.Create();
 
-        Input.Tap(button);
+        switch (press)
+        {
+            case Answer.ControllerA: Input.Tap(GamepadButton.A); break;
+            case Answer.ControllerB: Input.Tap(GamepadButton.B); break;
+            default: Input.Tap(Enum.Parse<Key>(press.ToString())); break;
+        }
         host.Step(2);
 
         Assert.Equal([answer], answers);

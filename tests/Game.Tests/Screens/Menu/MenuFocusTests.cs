@@ -23,15 +23,13 @@ public sealed class MenuFocusTests : IDisposable
     private EventSystem Events => UiSystem.For(menu.Runtime).Events;
 
     /// <summary>The focused widget's path from under its root object, as the layouts name them.</summary>
-    private string? Focus
+    private string? Focus => Events.Selected is { } focused ? PathOf(focused) : null;
+
+    private static string PathOf(Focusable focusable)
     {
-        get
-        {
-            if (Events.Selected is not { } focused) return null;
-            var names = new List<string>();
-            for (SceneObject? o = focused.Owner; o?.Parent is not null; o = o.Parent) names.Insert(0, o.Name);
-            return string.Join('/', names);
-        }
+        var names = new List<string>();
+        for (SceneObject? o = focusable.Owner; o?.Parent is not null; o = o.Parent) names.Insert(0, o.Name);
+        return string.Join('/', names);
     }
 
     private int Boxes => menu.Runtime.FindAll<MessageBox>().Count;
@@ -75,62 +73,43 @@ public sealed class MenuFocusTests : IDisposable
     {
         switch (window)
         {
-            case "hub":
-                break;
-            case "garage":
-                Open(hub.GarageWindow!);
-                break;
             case "garage on a car for sale":
                 PlayerProfile.CarIndex = MenuFixture.Cars.FindIndex(static c => c.Name == "Hatchback");
-                Open(hub.GarageWindow!);
-                Assert.True(menu.Find<SelectCarMenuUI>().LockedHolder!.ActiveSelf); // the button reads BUY
-                break;
-            case "modes":
-                Open(hub.ModesWindow!);
-                break;
-            case "level list":
-                Open(hub.LevelsWindow!);
                 break;
             case "level list on level 2":
                 PlayerProfile.SetLevelAsCompleted(MenuFixture.Levels[0]);
                 PlayerProfile.LevelIndex = 1;
-                Open(hub.LevelsWindow!);
-                break;
-            case "a world with every level shut":
-                Open(hub.DesertWindow!);
-                break;
-            case "store":
-                Open(menu.FindAny<StoreUI>());
-                break;
-            case "settings":
-                Open(hub.SettingsWindow!);
-                break;
-            case "profile":
-                Open(hub.ProfileWindow!);
-                break;
-            case "daily rewards":
-                Open(hub.DailyRewardWindow!);
                 break;
             case "daily rewards already claimed":
                 Open(hub.DailyRewardWindow!);
                 menu.Find<DailyRewardUI>().Claim();
                 menu.Windows.OnBack(false);
                 menu.Settle();
-                Open(hub.DailyRewardWindow!);
-                break;
-            case "exit":
-                Open(hub.ExitWindow!);
                 break;
             case "a notice":
                 MessageBox.Show("Not enough coins", "Warning");
-                menu.Host.Step(2);
                 break;
             case "a question":
                 menu.FindAny<ModeSelection>().MultiPlayer();
-                menu.Host.Step(2);
                 break;
         }
+        Window? opened = window switch
+        {
+            "garage" or "garage on a car for sale" => hub.GarageWindow,
+            "modes" => hub.ModesWindow,
+            "level list" or "level list on level 2" => hub.LevelsWindow,
+            "a world with every level shut" => hub.DesertWindow,
+            "store" => menu.FindAny<StoreUI>(),
+            "settings" => hub.SettingsWindow,
+            "profile" => hub.ProfileWindow,
+            "daily rewards" or "daily rewards already claimed" => hub.DailyRewardWindow,
+            "exit" => hub.ExitWindow,
+            _ => null,
+        };
+        if (opened is not null) Open(opened);
+        menu.Host.Step(2);
 
+        if (window == "garage on a car for sale") Assert.True(menu.Find<SelectCarMenuUI>().LockedHolder!.ActiveSelf); // it reads BUY
         Assert.Equal(expected, Focus);
         Assert.True(Events.FocusVisible);
     }
@@ -155,13 +134,6 @@ public sealed class MenuFocusTests : IDisposable
         Tap(key);
 
         Assert.Equal(expected, Focus);
-    }
-
-    private static string PathOf(Focusable focusable)
-    {
-        var names = new List<string>();
-        for (SceneObject? o = focusable.Owner; o?.Parent is not null; o = o.Parent) names.Insert(0, o.Name);
-        return string.Join('/', names);
     }
 
     [Fact]
@@ -300,8 +272,10 @@ public sealed class MenuFocusTests : IDisposable
         Assert.Same(modes, menu.Windows.CurrentWindow);
     }
 
-    [Fact]
-    public void Escape_while_typing_a_nickname_ends_the_typing_and_keeps_the_window_and_the_text()
+    [Theory]
+    [InlineData(Key.Escape)]
+    [InlineData(Key.Enter)]
+    public void Escape_or_Enter_while_typing_a_nickname_ends_the_typing_and_keeps_the_window_and_the_text(Key key)
     {
         Open(hub.ProfileWindow!);
         ProfileUI profile = menu.Find<ProfileUI>();
@@ -311,7 +285,7 @@ public sealed class MenuFocusTests : IDisposable
 
         Input.Type(" Jr");
         menu.Host.Step();
-        Tap(Key.Escape);
+        Tap(key);
         menu.Settle();
 
         Assert.Same(profile, menu.Windows.CurrentWindow);
@@ -319,25 +293,9 @@ public sealed class MenuFocusTests : IDisposable
         Assert.Equal(before + " Jr", field.Text);
         Assert.Equal(before, PlayerProfile.NickName); // only SAVE stores it
 
-        Tap(Key.Escape); // now the window goes back
+        Tap(Key.Escape); // with the typing over, Escape leaves the window
         menu.Settle();
         Assert.Same(hub, menu.Windows.CurrentWindow);
-    }
-
-    [Fact]
-    public void Enter_ends_the_typing_and_presses_nothing_else()
-    {
-        Open(hub.ProfileWindow!);
-        ProfileUI profile = menu.Find<ProfileUI>();
-        Input.Type("X");
-        menu.Host.Step();
-
-        Tap(Key.Enter);
-        menu.Settle();
-
-        Assert.False(profile.InputField!.IsEditing);
-        Assert.Same(profile, menu.Windows.CurrentWindow);
-        Assert.NotEqual(profile.InputField.Text, PlayerProfile.NickName);
     }
 
     public void Dispose() => menu.Dispose();
