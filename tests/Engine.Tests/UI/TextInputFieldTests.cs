@@ -131,10 +131,12 @@ public class TextInputFieldTests
     }
 
     [Theory]
-    [InlineData(Key.Escape)]
-    [InlineData(Key.Enter)]
-    [InlineData(Key.KeypadEnter)]
-    public void EscapeOrEnter_EndsEditing_KeepsTheTypedText_AndNothingBehindHearsTheKey(Key key)
+    [InlineData(Key.Escape, null)]
+    [InlineData(Key.Enter, null)]
+    [InlineData(Key.KeypadEnter, null)]
+    [InlineData(null, GamepadButton.A)]
+    [InlineData(null, GamepadButton.B)]
+    public void EscapeOrEnter_EndsEditing_KeepsTheTypedText_AndNothingBehindHearsThePress(Key? key, GamepadButton? button)
     {
         (UiFixture fixture, TextInputField field, _) = Build();
         field.Text = "Ace";
@@ -144,7 +146,9 @@ public class TextInputFieldTests
         Type(fixture, " Max");
         InputWitness behind = InputWitness.Create();
 
-        fixture.Tap(key);
+        if (key is { } k) fixture.Input.Tap(k);
+        if (button is { } b) fixture.Input.Tap(b);
+        fixture.Host.Step(2);
 
         Assert.False(field.IsEditing);
         Assert.Equal("Ace Max", field.Text);
