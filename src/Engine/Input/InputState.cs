@@ -23,10 +23,12 @@ public sealed class InputState : IRuntimeSystem
     private readonly bool[] keyHeld = new bool[KeyCount];
     private readonly bool[] keyWasHeld = new bool[KeyCount];
     private readonly double[] keyDownTime = new double[KeyCount];
+    private readonly bool[] keyConsumed = new bool[KeyCount];
     private readonly bool[] buttonRaw = new bool[GamepadButtons.Count];
     private readonly bool[] buttonTap = new bool[GamepadButtons.Count];
     private readonly bool[] buttonHeld = new bool[GamepadButtons.Count];
     private readonly bool[] buttonWasHeld = new bool[GamepadButtons.Count];
+    private readonly bool[] buttonConsumed = new bool[GamepadButtons.Count];
     private readonly float[] axisRaw = new float[AxisCount];
     private readonly float[] axis = new float[AxisCount];
     private readonly List<char> typedRaw = new(16);
@@ -118,7 +120,7 @@ public sealed class InputState : IRuntimeSystem
 
     public bool GetKey(Key key) => keyHeld[(int)key];
 
-    public bool GetKeyDown(Key key) => keyHeld[(int)key] && !keyWasHeld[(int)key];
+    public bool GetKeyDown(Key key) => keyHeld[(int)key] && !keyWasHeld[(int)key] && !keyConsumed[(int)key];
 
     public bool GetKeyUp(Key key) => !keyHeld[(int)key] && keyWasHeld[(int)key];
 
@@ -126,7 +128,7 @@ public sealed class InputState : IRuntimeSystem
     public bool GetKeyRepeated(Key key)
     {
         if (GetKeyDown(key)) return true;
-        if (!keyHeld[(int)key]) return false;
+        if (!keyHeld[(int)key] || keyConsumed[(int)key]) return false;
         double held = clock.RealTimeAsDouble - keyDownTime[(int)key];
         double before = held - clock.UnscaledDelta;
         if (held < RepeatDelay) return false;
@@ -136,7 +138,7 @@ public sealed class InputState : IRuntimeSystem
 
     public bool GetButton(GamepadButton button) => buttonHeld[(int)button];
 
-    public bool GetButtonDown(GamepadButton button) => buttonHeld[(int)button] && !buttonWasHeld[(int)button];
+    public bool GetButtonDown(GamepadButton button) => buttonHeld[(int)button] && !buttonWasHeld[(int)button] && !buttonConsumed[(int)button];
 
     public bool GetButtonUp(GamepadButton button) => !buttonHeld[(int)button] && buttonWasHeld[(int)button];
 
@@ -175,6 +177,33 @@ public sealed class InputState : IRuntimeSystem
         InputAxes.Cancel => GetKeyDown(Key.Escape) || GetButtonDown(GamepadButton.B),
         _ => false,
     };
+
+    /// <summary>
+    /// Marks this frame's press of <paramref name="key"/> as used by the interface: for the rest of the frame
+    /// <see cref="GetKeyDown"/> and <see cref="GetKeyRepeated"/> answer false for it (it still reads as held).
+    /// </summary>
+    public void Consume(Key key) => keyConsumed[(int)key] = true;
+
+    /// <summary>Marks this frame's press of <paramref name="button"/> as used; <see cref="GetButtonDown(GamepadButton)"/> answers false for the rest of the frame.</summary>
+    public void Consume(GamepadButton button) => buttonConsumed[(int)button] = true;
+
+    /// <summary>Consumes every key and button of the "Submit" or "Cancel" virtual button (see <see cref="Consume(Key)"/>).</summary>
+    public void ConsumeAxis(string name)
+    {
+        switch (name)
+        {
+            case InputAxes.Submit:
+                Consume(Key.Enter);
+                Consume(Key.KeypadEnter);
+                Consume(Key.Space);
+                Consume(GamepadButton.A);
+                break;
+            case InputAxes.Cancel:
+                Consume(Key.Escape);
+                Consume(GamepadButton.B);
+                break;
+        }
+    }
 
     private bool SubmitHeld => GetKey(Key.Enter) || GetKey(Key.KeypadEnter) || GetKey(Key.Space) || GetButton(GamepadButton.A);
 
@@ -265,6 +294,8 @@ public sealed class InputState : IRuntimeSystem
         Source?.Poll(this);
 
         double now = clock.RealTimeAsDouble;
+        Array.Clear(keyConsumed);
+        Array.Clear(buttonConsumed);
         for (int i = 0; i < KeyCount; i++)
         {
             keyWasHeld[i] = keyHeld[i];

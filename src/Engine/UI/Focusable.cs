@@ -16,7 +16,6 @@ public abstract class Focusable : Component, IPointerTarget
     private double flashUntil;
     internal int layoutStamp;
     internal RectF layoutRect;
-    internal int canvasOrder;
 
     public bool Interactable
     {
@@ -24,7 +23,7 @@ public abstract class Focusable : Component, IPointerTarget
         set
         {
             interactable = value;
-            if (!value && IsSelected) UiSystem.For(Runtime).Events.SetSelected(null);
+            if (!value && IsSelected) UiSystem.For(Runtime).Events.Focus(null);
         }
     }
 
@@ -41,8 +40,20 @@ public abstract class Focusable : Component, IPointerTarget
         set => targetGraphic = value;
     }
 
-    /// <summary>Whether arrows and the D-pad can move the focus onto this widget.</summary>
+    /// <summary>Whether arrows, the D-pad and a window's first focus can move the focus onto this widget.</summary>
     public bool Navigable { get; set; } = true;
+
+    /// <summary>Where a move left goes from here when that widget can take the focus; otherwise the nearest one that way.</summary>
+    public Focusable? NavigateLeft { get; set; }
+
+    /// <summary>Where a move right goes from here; see <see cref="NavigateLeft"/>.</summary>
+    public Focusable? NavigateRight { get; set; }
+
+    /// <summary>Where a move up goes from here; see <see cref="NavigateLeft"/>.</summary>
+    public Focusable? NavigateUp { get; set; }
+
+    /// <summary>Where a move down goes from here; see <see cref="NavigateLeft"/>.</summary>
+    public Focusable? NavigateDown { get; set; }
 
     public bool IsPointerInside { get; private set; }
 
@@ -82,7 +93,7 @@ public abstract class Focusable : Component, IPointerTarget
         }
     }
 
-    /// <summary>Gives this widget the focus.</summary>
+    /// <summary>Gives this widget the focus, as code decides (keys held now act on it only once released).</summary>
     public void Select()
     {
         if (IsActiveAndEnabled) UiSystem.For(Runtime).Events.SetSelected(this);
@@ -102,7 +113,7 @@ public abstract class Focusable : Component, IPointerTarget
         UiSystem ui = UiSystem.For(Runtime);
         ui.Unregister(this);
         IsPointerInside = IsPointerDown = false;
-        if (ui.Events.Selected == this) ui.Events.SetSelected(null);
+        if (ui.Events.Selected == this) ui.Events.Focus(null);
         SnapTint();
     }
 
@@ -153,7 +164,7 @@ public abstract class Focusable : Component, IPointerTarget
 
     void IPointerTarget.PointerPressed(in PointerEvent e)
     {
-        if (IsInteractable() && Navigable) Select();
+        if (IsInteractable() && Navigable && IsActiveAndEnabled) UiSystem.For(Runtime).Events.Focus(this);
         IsPointerDown = true;
         OnPointerDown(e);
     }
@@ -193,4 +204,12 @@ public abstract class Focusable : Component, IPointerTarget
     }
 
     internal Vector2 Center => layoutRect.Center;
+
+    internal Focusable? ExplicitNeighbour(MoveDirection direction) => direction switch
+    {
+        MoveDirection.Left => NavigateLeft,
+        MoveDirection.Right => NavigateRight,
+        MoveDirection.Up => NavigateUp,
+        _ => NavigateDown,
+    };
 }

@@ -51,7 +51,18 @@ public static class SpriteFactory
     }
 
     /// <summary>A soft shadow of a rounded rectangle, fading over <paramref name="blur"/> pixels.</summary>
-    public static Sprite SoftShadow(string name, int radius, int blur)
+    public static Sprite SoftShadow(string name, int radius, int blur) =>
+        Soft(name, radius, blur, 0, d => Math.Clamp(1f - (d + blur * 0.5f) / blur, 0f, 1f));
+
+    /// <summary>
+    /// A soft white halo round a rounded rectangle: clear inside, full at the rectangle's edge, fading out over
+    /// <paramref name="blur"/> pixels; <paramref name="radius"/> is the rectangle's corner radius.
+    /// </summary>
+    public static Sprite Halo(string name, int radius, int blur) =>
+        Soft(name, radius, blur, 255, d => Math.Clamp(1f - d / blur, 0f, 1f) * Math.Clamp(d + 0.5f, 0f, 1f));
+
+    /// <summary>A nine-slice sprite of one grey whose opacity eases with <paramref name="coverage"/> of the distance to a rounded rectangle.</summary>
+    private static Sprite Soft(string name, int radius, int blur, byte grey, Func<float, float> coverage)
     {
         int size = (radius + blur) * 2 + 4;
         var half = new Vector2(size * 0.5f);
@@ -60,10 +71,9 @@ public static class SpriteFactory
         {
             for (int x = 0; x < size; x++)
             {
-                float d = RoundedBox(new Vector2(x + 0.5f, y + 0.5f) - half, half - new Vector2(blur + 1f), radius);
-                float t = Math.Clamp(1f - (d + blur * 0.5f) / blur, 0f, 1f);
+                float t = coverage(RoundedBox(new Vector2(x + 0.5f, y + 0.5f) - half, half - new Vector2(blur + 1f), radius));
                 int i = (y * size + x) * 4;
-                pixels[i] = pixels[i + 1] = pixels[i + 2] = 0;
+                pixels[i] = pixels[i + 1] = pixels[i + 2] = grey;
                 pixels[i + 3] = ToByte(t * t * (3f - 2f * t));
             }
         }

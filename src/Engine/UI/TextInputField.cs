@@ -6,7 +6,8 @@ namespace Tumblo.Engine.UI;
 /// <summary>
 /// A one-line text entry. Focusing it (click, or "Submit" while selected) starts editing: typed characters go
 /// in at the caret, Backspace/Delete, arrows, Home/End (with Shift to select), Ctrl+A/C/X/V work, Enter or Escape
-/// ends editing and fires <see cref="EditEnded"/>. <see cref="MaxLength"/> caps the text (0 for no cap).
+/// (controller A or B) ends editing and fires <see cref="EditEnded"/>. Escape keeps the text typed so far, as Enter
+/// does; the press is consumed, so the window behind neither closes nor presses anything. <see cref="MaxLength"/> caps the text (0 for no cap).
 /// </summary>
 public sealed class TextInputField : Focusable
 {
@@ -140,8 +141,15 @@ public sealed class TextInputField : Focusable
         bool shift = input.ShiftHeld, control = input.ControlHeld;
         int before = caret, beforeAnchor = anchor;
 
-        if (input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.KeypadEnter) || input.GetKeyDown(Key.Escape))
+        // Space is text here, so only Enter, Escape and the controller's A and B end the edit.
+        if (input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.KeypadEnter) || input.GetKeyDown(Key.Escape) ||
+            input.GetButtonDown(GamepadButton.A) || input.GetButtonDown(GamepadButton.B))
         {
+            input.Consume(Key.Enter);
+            input.Consume(Key.KeypadEnter);
+            input.Consume(Key.Escape);
+            input.Consume(GamepadButton.A);
+            input.Consume(GamepadButton.B);
             EndEdit();
             return;
         }

@@ -8,6 +8,11 @@ namespace Tumblo.Engine.UI;
 /// <see cref="EventSystem"/> that feeds them the pointer and keys, and the running tweens.
 /// Each frame it lays out and dispatches input at the start of the frame (after input is latched)
 /// and advances tweens and state colours after the late-frame hooks. Reach it with <see cref="For(Runtime)"/>.
+/// <para>
+/// While the focus shows (<see cref="EventSystem.FocusVisible"/>) the layout draws the focused widget and its
+/// children a little larger round its centre, and a ring (<see cref="FocusRing"/>) with a soft glow outside it
+/// (<see cref="FocusGlow"/>) round it, over everything else of its canvas, in the colours of <see cref="Theme"/>.
+/// </para>
 /// </summary>
 public sealed class UiSystem : IRuntimeSystem
 {
@@ -15,14 +20,25 @@ public sealed class UiSystem : IRuntimeSystem
     private readonly List<Canvas> canvases = [];
     private readonly List<Focusable> focusables = [];
     private readonly List<UiElement> elements = [];
+    private readonly Clock clock;
     private Vector2 screenSize = new(1920f, 1080f);
     private int stamp;
+    private UiTheme theme = UiTheme.Default;
+    private UiTheme? ringTheme;
+    private Focusable? highlighted;
+    private bool ringPending;
+    private UiElement ring, glow;
+
+    // The highlight eases in over this many real seconds when the focus moves.
+    private const double FocusEaseSeconds = 0.12;
 
     private UiSystem(Runtime runtime, InputState input)
     {
+        clock = runtime.Clock;
         Input = input;
         Events = new EventSystem(this, input, runtime.Clock);
         Tweens = new TweenRunner(runtime.Clock);
+        FocusGlow.ReceivesPointer = FocusRing.ReceivesPointer = false;
     }
 
     /// <summary>The runtime's interface, created and registered (after its input) on first use.</summary>
@@ -54,6 +70,19 @@ public sealed class UiSystem : IRuntimeSystem
             screenSize = value;
         }
     }
+
+    /// <summary>The look of what the interface draws itself (the focus highlight); the game sets its own.</summary>
+    public UiTheme Theme
+    {
+        get => theme;
+        set => theme = value ?? throw new ArgumentNullException(nameof(value));
+    }
+
+    /// <summary>The ring drawn round the focused widget; it belongs to no object and the pointer never hits it.</summary>
+    public Image FocusRing { get; } = new();
+
+    /// <summary>The glow drawn outside the ring; it belongs to no object and the pointer never hits it.</summary>
+    public Image FocusGlow { get; } = new();
 
     /// <summary>Glyph advances for wrapping and caret placement; the window backend installs the real font's.</summary>
     public ITextMeasurer TextMeasurer { get; set; } = ApproximateTextMeasurer.Instance;
@@ -98,25 +127,66 @@ public sealed class UiSystem : IRuntimeSystem
         elements.Clear();
         stamp++;
         SortCanvases();
+        highlighted = Events.FocusVisible ? Events.Selected : null;
+        if (highlighted is not null) PrepareHighlight();
+        float zoom = FocusZoom();
         for (int i = 0; i < canvases.Count; i++)
         {
             Canvas canvas = canvases[i];
             if (!canvas.IsActiveAndEnabled || IsNested(canvas)) continue;
             float scale = canvas.ScaleFor(screenSize);
-            Visit(canvas.Owner, canvas.RootRect(screenSize), new Branch(1f, true, Unclipped, scale, canvas.SortOrder), isRoot: true);
+            ringPending = false;
+            Visit(canvas.Owner, canvas.RootRect(screenSize), new Branch(1f, true, Unclipped, scale, 1f, Vector2.Zero), isRoot: true, zoom);
+            // The ring and its glow go over everything else of the focused widget's canvas, under the canvases above it.
+            if (ringPending)
+            {
+                if (theme.FocusGlow.A > 0f) elements.Add(glow);
+                elements.Add(ring);
+            }
         }
     }
 
-    private readonly record struct Branch(float Alpha, bool Blocks, RectF Clip, float Scale, int Order);
+    /// <summary>
+    /// Opacity and blocking after canvas groups, the clip and pixels per canvas unit of a branch, and the
+    /// scale-up of the focused widget's branch round its centre (in window pixels).
+    /// </summary>
+    private readonly record struct Branch(float Alpha, bool Blocks, RectF Clip, float Scale, float Zoom, Vector2 ZoomCentre)
+    {
+        public RectF Place(RectF pixels) => Zoom == 1f ? pixels : new RectF(ZoomCentre.X + (pixels.X - ZoomCentre.X) * Zoom,
+            ZoomCentre.Y + (pixels.Y - ZoomCentre.Y) * Zoom, pixels.Width * Zoom, pixels.Height * Zoom);
+    }
 
-    private void Visit(SceneObject sceneObject, RectF parentRect, Branch branch, bool isRoot)
+    private void PrepareHighlight()
+    {
+        if (ringTheme != theme)
+        {
+            // Sliced at two pixels per unit like the built-in sprites: ring and glow keep their widths at any size.
+            int outer = Math.Max(1, (int)MathF.Round((theme.FocusCornerRadius + theme.FocusThickness) * 2f));
+            FocusRing.Sprite = SpriteFactory.RoundedOutline("ui/focus-ring", outer, theme.FocusThickness * 2f);
+            FocusGlow.Sprite = SpriteFactory.Halo("ui/focus-glow", outer, Math.Max(1, (int)MathF.Round(theme.FocusGlowSpread * 2f)));
+            ringTheme = theme;
+        }
+        FocusRing.Color = theme.FocusColor;
+        FocusGlow.Color = theme.FocusGlow;
+    }
+
+    /// <summary>How much larger the focused widget is drawn now: eased in from the moment the focus moved or showed.</summary>
+    private float FocusZoom()
+    {
+        double t = Math.Clamp((clock.RealTimeAsDouble - Events.FocusShownSince) / FocusEaseSeconds, 0.0, 1.0);
+        float eased = 1f - (float)((1.0 - t) * (1.0 - t));
+        return 1f + (theme.FocusScale - 1f) * eased;
+    }
+
+    private void Visit(SceneObject sceneObject, RectF parentRect, Branch branch, bool isRoot, float zoom)
     {
         // A canvas inside another is drawn with it; switching it off still hides its branch.
         if (!isRoot && sceneObject.GetComponent<Canvas>() is { Enabled: false }) return;
         RectF rect = parentRect;
         UiRect? uiRect = isRoot ? null : sceneObject.GetComponent<UiRect>();
         if (uiRect is not null) rect = uiRect.Resolve(parentRect);
-        RectF screenRect = rect.Scaled(branch.Scale);
+        RectF screenRect = branch.Place(rect.Scaled(branch.Scale));
+        RectF unzoomed = screenRect;
 
         IReadOnlyList<Component> components = sceneObject.Components;
         for (int i = 0; i < components.Count; i++)
@@ -124,18 +194,25 @@ public sealed class UiSystem : IRuntimeSystem
             if (components[i] is CanvasGroup { Enabled: true } group)
                 branch = branch with { Alpha = branch.Alpha * group.Alpha, Blocks = branch.Blocks && group.BlocksPointer };
         }
+        if (highlighted is not null && highlighted.Owner == sceneObject)
+        {
+            branch = branch with { Zoom = zoom, ZoomCentre = screenRect.Center };
+            screenRect = branch.Place(screenRect);
+            AddHighlight(screenRect, branch);
+        }
+        float pixelScale = branch.Scale * branch.Zoom;
         for (int i = 0; i < components.Count; i++)
         {
             switch (components[i])
             {
                 case Graphic { Enabled: true } graphic when graphic.IsAlive:
-                    elements.Add(new UiElement(graphic, screenRect, branch.Clip, branch.Alpha, branch.Scale,
+                    elements.Add(new UiElement(graphic, screenRect, branch.Clip, branch.Alpha, pixelScale,
                         graphic.ReceivesPointer && branch.Blocks));
                     break;
                 case Focusable focusable:
                     focusable.layoutStamp = stamp;
-                    focusable.layoutRect = screenRect.Intersect(branch.Clip);
-                    focusable.canvasOrder = branch.Order;
+                    // The focused widget keeps its own rectangle for navigation and tests; only its drawing grows.
+                    focusable.layoutRect = (focusable == highlighted ? unzoomed : screenRect).Intersect(branch.Clip);
                     break;
             }
         }
@@ -145,9 +222,21 @@ public sealed class UiSystem : IRuntimeSystem
         for (int i = 0; i < children.Count; i++)
         {
             SceneObject child = children[i];
-            if (child.ActiveSelf && child.IsAlive) Visit(child, rect, branch, isRoot: false);
+            if (child.ActiveSelf && child.IsAlive) Visit(child, rect, branch, isRoot: false, zoom);
         }
     }
+
+    /// <summary>Keeps the ring and its glow round the focused widget for the end of its canvas.</summary>
+    private void AddHighlight(RectF widget, in Branch branch)
+    {
+        float scale = branch.Scale * branch.Zoom;
+        RectF ringRect = Grow(widget, (theme.FocusGap + theme.FocusThickness) * scale);
+        ring = new UiElement(FocusRing, ringRect, branch.Clip, branch.Alpha, scale, false);
+        glow = new UiElement(FocusGlow, Grow(ringRect, theme.FocusGlowSpread * scale), branch.Clip, branch.Alpha, scale, false);
+        ringPending = true;
+    }
+
+    private static RectF Grow(RectF r, float by) => new(r.X - by, r.Y - by, r.Width + by * 2f, r.Height + by * 2f);
 
     private static bool IsNested(Canvas canvas)
     {

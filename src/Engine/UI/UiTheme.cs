@@ -1,6 +1,9 @@
 namespace Tumblo.Engine.UI;
 
-/// <summary>The colours and sprite names <see cref="UiKit"/> builds widgets with.</summary>
+/// <summary>
+/// The colours and sprite names <see cref="UiKit"/> builds widgets with, and the look of the focus highlight the
+/// interface draws itself (<see cref="UiSystem.Theme"/>).
+/// </summary>
 public sealed record UiTheme
 {
     public static UiTheme Default { get; } = new();
@@ -17,6 +20,27 @@ public sealed record UiTheme
     public string PanelSprite { get; init; } = "ui/panel";
     public string ButtonSprite { get; init; } = "ui/button";
     public string PillSprite { get; init; } = "ui/pill";
+
+    /// <summary>The ring round the focused widget, drawn above it.</summary>
+    public UiColor FocusColor { get; init; } = UiColor.FromHex("#FF7A1A");
+
+    /// <summary>The ring's width, in canvas units.</summary>
+    public float FocusThickness { get; init; } = 6f;
+
+    /// <summary>Space between the focused widget and its ring, in canvas units.</summary>
+    public float FocusGap { get; init; } = 5f;
+
+    /// <summary>Corner radius of the ring's inner edge, in canvas units.</summary>
+    public float FocusCornerRadius { get; init; } = 16f;
+
+    /// <summary>The soft glow behind the focused widget; clear for none.</summary>
+    public UiColor FocusGlow { get; init; } = UiColor.FromHex("#FF7A1A99");
+
+    /// <summary>How far the glow reaches past the focused widget, in canvas units.</summary>
+    public float FocusGlowSpread { get; init; } = 24f;
+
+    /// <summary>The focused widget is drawn this much larger, round its centre.</summary>
+    public float FocusScale { get; init; } = 1.05f;
 
     /// <summary>Button states: brighter on hover, darker pressed, a light lift when focused, faded when disabled.</summary>
     public StateColors ButtonColors { get; init; } = new(

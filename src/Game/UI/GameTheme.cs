@@ -1,3 +1,4 @@
+using Tumblo.Engine;
 using Tumblo.Engine.UI;
 
 namespace Tumblo.Game.UI;
@@ -54,7 +55,7 @@ public static class GameTheme
     /// <summary>Height of a dialog's heading band.</summary>
     public const float HeadingBand = 110f;
 
-    /// <summary>The widget builder with the game's colours and sprites.</summary>
+    /// <summary>The widget builder with the game's colours and sprites; its theme also gives the focus highlight its look.</summary>
     public static UiKit Kit { get; } = new(new UiTheme
     {
         Panel = PanelColor,
@@ -63,5 +64,16 @@ public static class GameTheme
         Secondary = Blue,
         Text = TextColor,
         TextMuted = Muted,
+        // The focused widget wears the brand colour: a ring, a glow under it and a slight lift.
+        FocusColor = Accent,
+        FocusThickness = 7f,
+        FocusGap = 5f,
+        FocusCornerRadius = 16f,
+        FocusGlow = Accent.WithAlpha(0.85f),
+        FocusGlowSpread = 30f,
+        FocusScale = 1.05f,
     });
+
+    /// <summary>Gives the runtime's interface the game's look for what it draws itself (the focus highlight).</summary>
+    public static void Install(Runtime runtime) => UiSystem.For(runtime).Theme = Kit.Theme;
 }

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Tumblo.Engine;
-using Tumblo.Engine.Input;
 using Tumblo.Engine.UI;
 using Tumblo.Game.Common;
 using Tumblo.Game.Data;
@@ -9,10 +8,13 @@ namespace Tumblo.Game.UI;
 
 /// <summary>
 /// A notice with a heading, a message and one or two buttons, made on demand from its template and
-/// removed when answered. It stands apart from the window navigation. A click on the dismissing button
-/// answers 0.3 s later; the "Submit" and "Cancel" inputs answer at once.
+/// removed when answered. It stands apart from the window navigation, as a modal focus scope above the menus: it
+/// takes the keyboard and controller focus (the confirming button when shown, else the dismissing one), "Submit"
+/// presses the focused button and "Cancel" (Escape, controller B) answers as the dismissing button at once, and
+/// neither reaches what is behind it. Keys held when it opens do nothing until released. A click on the dismissing
+/// button answers 0.3 s later; a box answers once. Showing a notice while the same one is up shows nothing more.
 /// </summary>
-public sealed class MessageBox : Component
+public sealed class MessageBox : FocusScope
 {
     /// <summary>Game seconds between a click on the dismissing button and the answer.</summary>
     public const float CancelDelay = 0.3f;
@@ -32,6 +34,9 @@ public sealed class MessageBox : Component
 
     public Action? CancelAction;
 
+    /// <summary>True once the box has answered (or a click on its dismissing button will answer).</summary>
+    public bool IsAnswered { get; private set; }
+
     /// <summary>A one-button notice dismissed with "OK".</summary>
     public static void Show(string message, string heading) => Show(message, heading, null, null, "OK");
 
@@ -43,6 +48,7 @@ public sealed class MessageBox : Component
             Log.Error($"No message-box template in the resources settings; the message \"{heading}\" is not shown.");
             return;
         }
+        if (Runtime.HasCurrent && IsShowing(message, heading)) return;
         SceneObject box = template.Instantiate(Vector3.Zero, Quaternion.Identity);
         MessageBox? component = box.GetComponent<MessageBox>();
         if (component is null)
@@ -54,6 +60,17 @@ public sealed class MessageBox : Component
         component.Init(message, heading, applyAction, cancelAction, cancelButtonText);
     }
 
+    /// <summary>Whether an unanswered box shows this message under this heading.</summary>
+    private static bool IsShowing(string message, string heading)
+    {
+        foreach (MessageBox open in Runtime.Current.FindAll<MessageBox>())
+        {
+            if (!open.IsAnswered && !open.IsBeingDestroyed && open.MessageText?.Text == message && open.HeadingText?.Text == heading)
+                return true;
+        }
+        return false;
+    }
+
     public void Init(string message, string heading, Action? applyAction, Action? cancelAction, string cancelButtonText)
     {
         if (MessageText is not null) MessageText.Text = message;
@@ -62,17 +79,33 @@ public sealed class MessageBox : Component
         CancelAction = cancelAction;
         if (CancelButtonText.IsPresent()) CancelButtonText.Text = cancelButtonText;
         if (ApplyButton.IsPresent()) ApplyButton.Owner.SetActive(applyAction is not null);
+        SetFirstFocus(applyAction is not null ? ApplyButton : null, CancelButton);
     }
 
-    public void MoveForward() => CallLater(nameof(OnCancel), CancelDelay);
+    public void MoveForward()
+    {
+        if (IsAnswered) return;
+        IsAnswered = true;
+        CallLater(nameof(Dismiss), CancelDelay);
+    }
 
     public void OnApply()
     {
+        if (IsAnswered) return;
+        IsAnswered = true;
         ApplyAction.SafeInvoke();
         Owner.Destroy();
     }
 
     public void OnCancel()
+    {
+        if (IsAnswered) return;
+        IsAnswered = true;
+        Dismiss();
+    }
+
+    /// <summary>Runs the cancel action and removes the box.</summary>
+    public void Dismiss()
     {
         CancelAction.SafeInvoke();
         Owner.Destroy();
@@ -80,17 +113,10 @@ public sealed class MessageBox : Component
 
     protected override void OnCreated()
     {
+        Modal = true;
+        Cancelled.Add(OnCancel);
         if (ApplyButton.IsPresent()) ApplyButton.Click.Add(OnApply);
         if (CancelButton.IsPresent()) CancelButton.Click.Add(MoveForward);
         else Log.Error($"The message box '{Owner.Name}' has no dismissing button.");
-    }
-
-    protected override void OnFrame()
-    {
-        InputState input = Runtime.Input;
-        if (ApplyButton.IsPresent() && ApplyButton.Owner.ActiveInHierarchy && !input.GetAxis(InputAxes.Submit).Approximately(0f))
-            OnApply();
-        if (CancelButton.IsPresent() && CancelButton.Owner.ActiveInHierarchy && !input.GetAxis(InputAxes.Cancel).Approximately(0f))
-            OnCancel();
     }
 }

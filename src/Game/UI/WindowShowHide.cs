@@ -8,7 +8,8 @@ namespace Tumblo.Game.UI;
 /// <summary>
 /// The standard window: fades in and out through its canvas group's opacity (about half a second of game
 /// time each way) and plays a sound when shown and when hidden. The waits before the first show and
-/// before deactivation are in real time, so they elapse even while the game is paused.
+/// before deactivation are in real time, so they elapse even while the game is paused. A closing window gives up
+/// the focus at once, while it fades.
 /// </summary>
 public class WindowShowHide : Window
 {
@@ -47,12 +48,15 @@ public class WindowShowHide : Window
     public override void Open()
     {
         Owner.SetActive(true);
+        // Opened again while still fading out, it is already active: it must still become the focus scope.
+        Activate();
         StopShowHide();
         showHide = StartSequence(Show());
     }
 
     public override void Close()
     {
+        Release();
         StopShowHide();
         // An inactive window is already hidden; there is nothing to fade.
         if (!Owner.ActiveInHierarchy) return;

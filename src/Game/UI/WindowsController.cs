@@ -7,8 +7,9 @@ namespace Tumblo.Game.UI;
 
 /// <summary>
 /// One per scene with windows: knows the open window, keeps the windows opened on top of the main one,
-/// walks back through them on Escape or button 1 of the first controller, and shows the on-screen back
-/// control while there is somewhere to go back to. Create it after the scene's windows: at creation it
+/// walks back through them on Escape or button 1 of the first controller (unless the interface took the press: a
+/// message box or a text field being edited), and shows the on-screen back control while there is somewhere to go
+/// back to. Create it after the scene's windows: at creation it
 /// deactivates every active window, and before its first frame it opens the main window.
 /// </summary>
 public sealed class WindowsController : Singleton<WindowsController>

@@ -28,6 +28,26 @@ public class InputStateTests
     }
 
     [Fact]
+    public void Consume_HidesThisFramesPress_ButNotTheHold_UntilTheNextFrame()
+    {
+        (HeadlessHost host, InputState input) = Build();
+        input.Press(Key.Escape);
+        input.Press(GamepadButton.B);
+        host.Step();
+
+        input.ConsumeAxis(InputAxes.Cancel);
+
+        Assert.Equal((false, false, true, true), (input.GetKeyDown(Key.Escape), input.GetAxisDown(InputAxes.Cancel),
+            input.GetKey(Key.Escape), input.GetButton(GamepadButton.B)));
+        Assert.False(input.GetButtonDown(GamepadButton.B));
+        input.Release(Key.Escape);
+        host.Step();
+        input.Tap(Key.Escape);
+        host.Step();
+        Assert.True(input.GetKeyDown(Key.Escape));
+    }
+
+    [Fact]
     public void Tap_IsDownOneFrameThenReleased()
     {
         (HeadlessHost host, InputState input) = Build();

@@ -49,11 +49,44 @@ public class NavigationTests
     }
 
     [Fact]
-    public void FirstMove_WithoutFocus_SelectsTopLeftWidgetOfTopmostCanvas()
+    public void FirstMove_WithoutFocusOrScope_StartsNoFocus()
+    {
+        (UiFixture fixture, _) = Grid();
+        fixture.Tap(Key.Down);
+        fixture.Input.Tap(GamepadButton.DPadRight);
+        fixture.Host.Step(2);
+        Assert.Null(fixture.Ui.Events.Selected);
+    }
+
+    [Fact]
+    public void ExplicitNeighbour_WinsOverTheNearest_UnlessItCannotTakeTheFocus()
     {
         (UiFixture fixture, Dictionary<string, PushButton> buttons) = Grid();
-        fixture.Tap(Key.Down);
+        buttons["e"].NavigateLeft = buttons["a"];
+        buttons["e"].Select();
+
+        fixture.Tap(Key.Left);
         Assert.Same(buttons["a"], fixture.Ui.Events.Selected);
+
+        buttons["a"].Interactable = false;
+        buttons["e"].Select();
+        fixture.Tap(Key.Left);
+        Assert.Same(buttons["d"], fixture.Ui.Events.Selected);
+    }
+
+    [Fact]
+    public void AWidgetInLine_BeatsANearerOneOffToTheSide()
+    {
+        var fixture = new UiFixture();
+        PushButton from = fixture.Button("from", 100, 500);
+        PushButton inLine = fixture.Button("in line", 700, 500);
+        fixture.Button("near but low", 400, 700);
+        fixture.Host.Step();
+        from.Select();
+
+        fixture.Tap(Key.Right);
+
+        Assert.Same(inLine, fixture.Ui.Events.Selected);
     }
 
     [Fact]

@@ -130,6 +130,33 @@ public class TextInputFieldTests
         Assert.Equal("Max ", field.Text);
     }
 
+    [Theory]
+    [InlineData(Key.Escape, null)]
+    [InlineData(Key.Enter, null)]
+    [InlineData(Key.KeypadEnter, null)]
+    [InlineData(null, GamepadButton.A)]
+    [InlineData(null, GamepadButton.B)]
+    public void EscapeOrEnter_EndsEditing_KeepsTheTypedText_AndNothingBehindHearsThePress(Key? key, GamepadButton? button)
+    {
+        (UiFixture fixture, TextInputField field, _) = Build();
+        field.Text = "Ace";
+        var ended = new List<string>();
+        field.EditEnded.Add(ended.Add);
+        field.Select();
+        Type(fixture, " Max");
+        InputWitness behind = InputWitness.Create();
+
+        if (key is { } k) fixture.Input.Tap(k);
+        if (button is { } b) fixture.Input.Tap(b);
+        fixture.Host.Step(2);
+
+        Assert.False(field.IsEditing);
+        Assert.Equal("Ace Max", field.Text);
+        Assert.Equal(["Ace Max"], ended);
+        Assert.Empty(behind.Seen);
+        Assert.Same(field, fixture.Ui.Events.Selected);
+    }
+
     [Fact]
     public void PressInsideText_PutsTheCaretAtTheNearestCharacter()
     {

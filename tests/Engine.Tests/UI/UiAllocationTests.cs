@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tumblo.Engine.Input;
 using Tumblo.Engine.UI;
 
 namespace Tumblo.Engine.Tests.UI;
@@ -35,5 +36,29 @@ public class UiAllocationTests
         Assert.Equal(0, allocated);
         Assert.True(buttons[0].IsPressed);
         Assert.InRange(bar.FillAmount, 0.01f, 0.99f);
+    }
+
+    [Fact]
+    public void SteadyFrames_WithKeyboardNavigationAndTheFocusHighlight_AllocateNothing()
+    {
+        var fixture = new UiFixture();
+        var kit = new UiKit();
+        FocusScope window = fixture.Scope("window");
+        for (int i = 0; i < 40; i++)
+        {
+            PushButton button = kit.Button(window.Owner, $"Button {i}");
+            button.Rect().Place(Vector2.Zero, Vector2.Zero, new Vector2(i % 8 * 230, i / 8 * 120), new Vector2(220, 100));
+        }
+        fixture.Host.Step(30);
+        fixture.Input.Press(Key.Right);
+        fixture.Host.Step(30);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        fixture.Host.Step(120); // the held arrow keeps moving the focus along the rows
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.True(fixture.Ui.Events.FocusVisible);
+        Assert.Contains(fixture.Ui.Elements, e => e.Graphic == fixture.Ui.FocusRing);
     }
 }

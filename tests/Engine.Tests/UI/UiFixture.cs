@@ -42,6 +42,22 @@ public sealed class UiFixture
         return o.AddComponent<PushButton>();
     }
 
+    /// <summary>A window-like object stretched over the canvas (or <paramref name="parent"/>) that keeps the focus to its widgets.</summary>
+    public FocusScope Scope(string name, SceneObject? parent = null)
+    {
+        var o = new SceneObject(name, parent ?? CanvasObject);
+        o.AddComponent<UiRect>().Stretch();
+        return o.AddComponent<FocusScope>();
+    }
+
+    /// <summary>A second root canvas drawn at <paramref name="sortOrder"/>.</summary>
+    public static SceneObject Layer(string name, int sortOrder)
+    {
+        var o = new SceneObject(name);
+        o.AddComponent<Canvas>().SortOrder = sortOrder;
+        return o;
+    }
+
     public Image Panel(string name, float x, float y, float width, float height, SceneObject? parent = null)
     {
         var o = new SceneObject(name, parent ?? CanvasObject);

@@ -84,15 +84,16 @@ public sealed class MessageBoxTests
     }
 
     [Fact]
-    public void BothInputsInOneFrame_RunBothAnswers_ApplyFirst()
+    public void BothInputsInOneFrame_AnswerOnce_WithTheFocusedConfirmingButton()
     {
         ShowQuestion();
+        host.Step();
         Input.Press(Key.Enter);
         Input.Press(Key.Escape);
 
-        host.Step();
+        host.Step(3);
 
-        Assert.Equal(["apply", "cancel"], answers);
+        Assert.Equal(["apply"], answers);
         Assert.Empty(Boxes);
     }
 
@@ -107,13 +108,77 @@ public sealed class MessageBoxTests
         Assert.Equal(["apply"], answers);
     }
 
+    public enum Answer
+    {
+        Enter,
+        KeypadEnter,
+        Space,
+        Escape,
+        ControllerA,
+        ControllerB,
+    }
+
+    [Theory]
+    [InlineData(Answer.Enter, "apply")]
+    [InlineData(Answer.KeypadEnter, "apply")]
+    [InlineData(Answer.Space, "apply")]
+    [InlineData(Answer.ControllerA, "apply")]
+    [InlineData(Answer.Escape, "cancel")]
+    [InlineData(Answer.ControllerB, "cancel")]
+    public void A_key_or_button_answers_the_box_and_nothing_after_it_sees_the_press(Answer press, string answer)
+    {
+        ShowQuestion();
+        host.Step();
+        KeyWitness witness = KeyWitness.Create();
+
+        switch (press)
+        {
+            case Answer.ControllerA: Input.Tap(GamepadButton.A); break;
+            case Answer.ControllerB: Input.Tap(GamepadButton.B); break;
+            default: Input.Tap(Enum.Parse<Key>(press.ToString())); break;
+        }
+        host.Step(2);
+
+        Assert.Equal([answer], answers);
+        Assert.Empty(witness.Seen);
+    }
+
     [Fact]
-    public void SubmitIsNotReadWithoutTheConfirmingButton()
+    public void Submit_presses_the_dismissing_button_of_a_notice_without_a_confirming_one()
     {
         MessageBox.Show("Soon", "Modes");
-        Input.Press(Key.Enter);
+        host.Step();
+        Input.Tap(Key.Enter);
+        host.Step(2);
+        Assert.True(Assert.Single(Boxes).IsAnswered);
 
-        host.Step(3);
+        host.StepSeconds(0.4f);
+
+        Assert.Empty(Boxes);
+    }
+
+    [Fact]
+    public void A_key_held_when_the_box_opens_answers_nothing_until_pressed_again()
+    {
+        Input.Press(Key.Enter);
+        host.Step();
+        ShowQuestion();
+
+        host.StepSeconds(1f);
+        Assert.Empty(answers);
+
+        Input.Release(Key.Enter);
+        host.Step();
+        Input.Tap(Key.Enter);
+        host.Step(2);
+        Assert.Equal(["apply"], answers);
+    }
+
+    [Fact]
+    public void The_same_notice_twice_shows_one_box()
+    {
+        MessageBox.Show("Not enough coins", "Warning");
+        MessageBox.Show("Not enough coins", "Warning");
 
         Assert.Single(Boxes);
     }
@@ -130,5 +195,22 @@ public sealed class MessageBoxTests
 
         Assert.Equal(["second"], answers);
         Assert.Equal("Buy it?", Assert.Single(Boxes).MessageText!.Text);
+    }
+
+    /// <summary>Notes the answer keys and buttons it sees go down in its frame hook, which runs after the interface.</summary>
+    private sealed class KeyWitness : Component
+    {
+        public List<string> Seen { get; } = [];
+
+        public static KeyWitness Create() => new SceneObject("Witness").AddComponent<KeyWitness>();
+
+        protected override void OnFrame()
+        {
+            InputState input = Runtime.Input;
+            foreach (Key key in (Key[])[Key.Enter, Key.KeypadEnter, Key.Space, Key.Escape])
+                if (input.GetKeyDown(key)) Seen.Add(key.ToString());
+            foreach (GamepadButton button in (GamepadButton[])[GamepadButton.A, GamepadButton.B])
+                if (input.GetButtonDown(button)) Seen.Add(button.ToString());
+        }
     }
 }

@@ -40,6 +40,7 @@ public static class GameStartup
         ArgumentNullException.ThrowIfNull(runtime);
         RegisterAssets();
         Controls.Load(runtime, Path.Combine(DataFolder.Root, ControlsFile.FileName));
+        GameTheme.Install(runtime);
         try
         {
             B.Use(B.Load());

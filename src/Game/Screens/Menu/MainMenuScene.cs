@@ -68,6 +68,11 @@ public static class MainMenuScene
         modes.CheifBattleWindow = levels;
         modes.TrophyRace?.Click.Add(hub.OpenMesssagebox);
         modes.SafeJourney?.Click.Add(hub.OpenMesssagebox);
+        // Keys reach the shared controls only past a window's top or left edge, never as the first step.
+        CustomButton? backButton = back.GetComponent<CustomButton>();
+        hub.SetNeighbours(coinStore, gemStore, settingsButton);
+        garage.SetNeighbours(coinStore, gemStore, settingsButton, backButton);
+        foreach (WindowShowHide list in (WindowShowHide[])[levels, nature, desert, canyon]) list.SetNeighbours(backButton);
         coinStore.Click.Add(() => WindowsController.Instance?.OpenWindow(store));
         gemStore.Click.Add(() => WindowsController.Instance?.OpenWindow(store));
 

@@ -67,7 +67,6 @@ public sealed class RaceEndGameStatisticsUI : Component
     {
         SoundManager.PlaySound(SoundManager.NameOfSounds.LevelComplete);
         Owner.SetActive(true);
-        ExitToMainMenuButton?.Select();
         StartSequence(ShowEndGameSequence());
     }
 

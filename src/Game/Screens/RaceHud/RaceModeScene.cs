@@ -143,6 +143,7 @@ public static class RaceModeScene
         prompt.Text.Color = Muted;
         (prompt.Action, prompt.Format) = (DrivingAction.Pause, "{0} to continue");
         WindowShowHide window = root.AddComponent<WindowShowHide>();
+        window.SetFirstFocus(resume);
         window.DellayFirstShow = 0f;
         window.DellayToDesableGO = 0f;
         return (window, resume, restart, exit);
@@ -187,6 +188,8 @@ public static class RaceModeScene
         (CustomButton next, _) = Kit.Button<CustomButton>(panel, "Continue", "Next level", Bottom, new Vector2(0f, -80f), size, Green);
         (CustomButton exit, _) = Kit.Button<CustomButton>(panel, "Exit", "Main menu", Bottom, new Vector2(380f, -80f), size, Red);
 
+        // The results keep the keys and controller to their buttons, starting on the next level when it is offered.
+        root.AddComponent<FocusScope>().SetFirstFocus(next, restart);
         RaceEndGameStatisticsUI results = root.AddComponent<RaceEndGameStatisticsUI>();
         results.MainMenuSceneName = B.Settings?.GameSettings?.MainMenuSceneName ?? results.MainMenuSceneName;
         results.RestartGameButton = restart;

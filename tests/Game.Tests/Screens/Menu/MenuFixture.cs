@@ -20,6 +20,7 @@ public sealed class MenuFixture : GameTestRuntime
         GameStartup.RegisterAssets();
         B.Use(SettingsLoader.Load(ContentFixture.Shipped));
         Runtime.Preferences = PreferencesStore.InMemory();
+        GameTheme.Install(Runtime);
     }
 
     /// <summary>What stands in for the browser: it keeps the addresses the menu asked to open.</summary>

@@ -4,66 +4,142 @@ using Tumblo.Engine;
 using Tumblo.Engine.RaylibBackend;
 using Tumblo.Engine.RaylibBackend.UI;
 using Tumblo.Engine.Rendering;
+using Tumblo.Engine.UI;
 using Tumblo.Game.Data;
+using Tumblo.Game.Loading;
 using Tumblo.Game.Race;
 using Tumblo.Game.Screens.Boot;
+using Tumblo.Game.Screens.Level;
 using Tumblo.Game.Screens.Menu;
+using Tumblo.Game.Screens.Menu.Dialogs;
 using Tumblo.Game.Screens.Menu.Hub;
 using Tumblo.Game.UI;
+using Image = Raylib_cs.Image;
 
 namespace Tumblo.Game.Tests.Screens.Menu;
 
-/// <summary>The game's start in a real window: splash, hub, a real click on the garage button, Escape back to the hub.</summary>
+/// <summary>
+/// The game's start in a real window with real input: splash, hub, a real click on the garage button and Escape back
+/// to the hub; and the keyboard alone from the hub to level 1, with the focus ring showing where each press lands.
+/// </summary>
 public sealed class MenuWindowTests : IDisposable
 {
     private const string Title = "Tumblo menu window test";
     private readonly string folder = Directory.CreateTempSubdirectory("tumblo-menu-window-").FullName;
+    private readonly Stopwatch clock = Stopwatch.StartNew();
 
-    [DisplayFact(RealInput = true)]
-    public void A_real_click_opens_the_garage_and_escape_returns_to_the_hub()
+    /// <summary>Boots the game in a 960×540 window, gives the window the keyboard and runs until the hub has faded in.</summary>
+    private static (RaylibHost Host, string Window, MainMenu Hub) StartAtTheHub(Stopwatch clock)
     {
         var runtime = new Runtime { Preferences = PreferencesStore.InMemory() };
-        using var host = new RaylibHost(runtime, new RaylibHostOptions { Title = Title, VSync = false, FixedSize = (960, 540) });
+        var host = new RaylibHost(runtime, new RaylibHostOptions { Title = Title, VSync = false, FixedSize = (960, 540) });
         runtime.MakeCurrent();
         RaylibUi.Install(runtime, host.AddPass);
         Assert.Null(GameStartup.Prepare(runtime));
         BootScene.Register(runtime);
         MainMenuScene.Register(runtime);
+        RaceScenes.Register(runtime);
         runtime.Scenes.LoadNow(BootScene.Name);
         string window = Xdotool.Run("search", "--sync", "--name", Title).Trim().Split('\n')[0];
         Xdotool.Run("windowfocus", window);
 
-        var clock = Stopwatch.StartNew();
-        bool HubShown() => WindowsController.Instance?.CurrentWindow is MainMenu hub && !hub.IsAnimating && SplashScreen.Instance is null;
+        static bool HubShown() => WindowsController.Instance?.CurrentWindow is MainMenu hub && !hub.IsAnimating && SplashScreen.Instance is null;
         while (!HubShown() && clock.Elapsed < TimeSpan.FromSeconds(60)) host.RunFrame();
         Assert.True(HubShown(), "the hub did not open after the splash");
-        MainMenu menu = (MainMenu)WindowsController.Instance!.CurrentWindow!;
+        return (host, window, (MainMenu)WindowsController.Instance!.CurrentWindow!);
+    }
 
-        Vector2 garage = menu.GarageButton!.LaidOutRect.Center;
-        Xdotool.Run("mousemove", "--window", window, ((int)garage.X).ToString(), ((int)garage.Y).ToString());
-        Frames(host, 5);
-        Xdotool.Run("mousedown", "1");
-        Frames(host, 5);
-        Xdotool.Run("mouseup", "1");
-        Frames(host, 5);
-        Assert.Same(menu.GarageWindow, WindowsController.Instance.CurrentWindow);
-        while (((WindowShowHide)menu.GarageWindow!).IsAnimating && clock.Elapsed < TimeSpan.FromSeconds(90)) host.RunFrame();
-        Assert.NotNull(WorldLoading.CarInScene);
-        string shot = Path.Combine(folder, "garage.png");
-        Display.RequestScreenshot(shot);
-        host.RunFrame();
-        Assert.True(File.Exists(shot));
+    [DisplayFact(RealInput = true)]
+    public void A_real_click_opens_the_garage_and_escape_returns_to_the_hub()
+    {
+        (RaylibHost host, string window, MainMenu menu) = StartAtTheHub(clock);
+        using (host)
+        {
+            Vector2 garage = menu.GarageButton!.LaidOutRect.Center;
+            Xdotool.Run("mousemove", "--window", window, ((int)garage.X).ToString(), ((int)garage.Y).ToString());
+            Frames(host, 5);
+            Xdotool.Run("mousedown", "1");
+            Frames(host, 5);
+            Xdotool.Run("mouseup", "1");
+            Frames(host, 5);
+            Assert.Same(menu.GarageWindow, WindowsController.Instance!.CurrentWindow);
+            while (((WindowShowHide)menu.GarageWindow!).IsAnimating && clock.Elapsed < TimeSpan.FromSeconds(90)) host.RunFrame();
+            Assert.NotNull(WorldLoading.CarInScene);
+            string shot = Path.Combine(folder, "garage.png");
+            Display.RequestScreenshot(shot);
+            host.RunFrame();
+            Assert.True(File.Exists(shot));
 
-        Xdotool.Run("keydown", "Escape");
+            Press(host, "Escape");
+            Assert.Same(menu, WindowsController.Instance.CurrentWindow);
+        }
+    }
+
+    [DisplayFact(RealInput = true)]
+    public void The_keyboard_alone_reaches_level_1_from_the_hub()
+    {
+        (RaylibHost host, _, MainMenu hub) = StartAtTheHub(clock);
+        using (host)
+        {
+            EventSystem events = UiSystem.For(host.Runtime).Events;
+            Assert.Same(hub.StartButton, events.Selected);
+            AssertRingLeftOf(host, hub.StartButton!, "hub.png");
+
+            Press(host, "Return");
+            RunUntil(host, () => Current() == hub.GarageWindow && !((WindowShowHide)hub.GarageWindow!).IsAnimating, "PLAY did not open the garage");
+            Assert.Equal("Select", events.Selected?.Name);
+            AssertRingLeftOf(host, events.Selected!, "garage.png");
+
+            Press(host, "Return");
+            RunUntil(host, () => Current() is ModeSelection { IsAnimating: false }, "SELECT did not open the mode window");
+            Assert.Equal("Roadster", WorldLoading.PlayerCar?.Name);
+            Assert.Equal("Chief Battle", events.Selected?.Name);
+
+            Press(host, "Return");
+            RunUntil(host, () => Current() == hub.LevelsWindow && !((WindowShowHide)hub.LevelsWindow!).IsAnimating, "CHAMPIONSHIP did not open the level list");
+            Assert.Equal("Level Tile 1", events.Selected?.Name);
+
+            Press(host, "Return");
+            RunUntil(host, () => LoadingScreenUI.Instance is not null, "level 1 did not start loading");
+            Assert.Equal(B.GameSettings.Levels[0], WorldLoading.LoadingTrack);
+        }
+    }
+
+    private static Window? Current() => WindowsController.Instance?.CurrentWindow;
+
+    private void RunUntil(RaylibHost host, Func<bool> done, string failure)
+    {
+        TimeSpan limit = clock.Elapsed + TimeSpan.FromSeconds(60);
+        while (!done() && clock.Elapsed < limit) host.RunFrame();
+        Assert.True(done(), failure);
+    }
+
+    private static void Press(RaylibHost host, string key)
+    {
+        Xdotool.Run("keydown", key);
         Frames(host, 5);
-        Xdotool.Run("keyup", "Escape");
+        Xdotool.Run("keyup", key);
         Frames(host, 5);
-        Assert.Same(menu, WindowsController.Instance.CurrentWindow);
     }
 
     private static void Frames(RaylibHost host, int count)
     {
         for (int i = 0; i < count; i++) host.RunFrame();
+    }
+
+    /// <summary>Just left of the focused widget, past its slight enlargement, the ring shows in the accent colour.</summary>
+    private void AssertRingLeftOf(RaylibHost host, Focusable focused, string name)
+    {
+        Image shot = WindowCapture.Take(host, folder, name);
+        try
+        {
+            RectF rect = focused.LaidOutRect;
+            WindowCapture.AssertNear(UiColor.FromHex("#FF7A1A"), WindowCapture.Pixel(shot, (int)(rect.X - 9f), (int)rect.Center.Y), 0.25f);
+        }
+        finally
+        {
+            Raylib_cs.Raylib.UnloadImage(shot);
+        }
     }
 
     public void Dispose()

@@ -154,6 +154,69 @@ public sealed class RaceModeSceneTests : IDisposable
         Assert.Equal(results.Players[2].PlayerNameText!.Text, race.Entity.PlayerStatistics.PlayerName);
     }
 
+    private Focusable? Focused => UiSystem.For(race.Host.Runtime).Events.Selected;
+
+    [Theory]
+    [InlineData(Key.Up)] // the throttle arrow, which used to walk the focus off Continue
+    [InlineData(Key.Down)]
+    [InlineData(Key.Space)] // the handbrake, also "Submit"
+    public void Pause_OpensOnContinue_WithADrivingKeyHeld_AndEnterContinues(Key held)
+    {
+        race.RunToStart();
+        Input.Press(held);
+        race.Host.Step(5);
+        Input.Tap(Key.Escape);
+        race.Host.Step(2);
+
+        race.Host.StepSeconds(1f); // past the key repeat delay
+        Assert.Same(Hud.ContinueButton, Focused);
+        Assert.True(UiSystem.For(race.Host.Runtime).Events.FocusVisible);
+        Assert.Equal(0f, race.Host.Runtime.Clock.TimeScale);
+
+        Input.Tap(Key.Enter);
+        race.Host.Step(3);
+        Assert.Equal(1f, race.Host.Runtime.Clock.TimeScale);
+        Assert.False(Hud.PauseWindow!.Owner.ActiveSelf);
+    }
+
+    [Fact]
+    public void DrivingKeys_NeverPutTheFocusOnTheHud()
+    {
+        race.RunToStart();
+        foreach (Key key in (Key[])[Key.Left, Key.Right, Key.Up, Key.Down, Key.Space, Key.Enter])
+        {
+            Input.Tap(key);
+            race.Host.Step(2);
+        }
+        Input.Tap(GamepadButton.DPadUp);
+        Input.Tap(GamepadButton.A);
+        race.Host.Step(2);
+
+        Assert.Null(Focused);
+        Assert.False(GameController.InPause);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Results_OpenOnNextLevel_WhenItIsOffered_ElseOnRestart(bool win)
+    {
+        race.RunToStart();
+        race.Host.StepSeconds(20f);
+        int[] order = win ? [0, 1, 2, 3] : [1, 2, 3, 0];
+        foreach (int car in order)
+        {
+            race.Place(car, 101f);
+            race.Host.Step();
+        }
+        race.Host.Step(3);
+
+        RaceEndGameStatisticsUI results = race.Host.Runtime.FindFirst<RaceEndGameStatisticsUI>()!;
+        Assert.NotNull(results.Results);
+        Assert.Equal(win, results.ContinueGameButton!.Owner.ActiveSelf);
+        Assert.Same(win ? results.ContinueGameButton : results.RestartGameButton, Focused);
+    }
+
     public void Dispose()
     {
         WorldLoading.LoadingTrack = null;

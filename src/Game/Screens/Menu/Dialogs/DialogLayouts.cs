@@ -24,6 +24,7 @@ internal static class DialogLayouts
         modes.TrophyRace = Button(panel, "Trophy Race", "TROPHY RACE", Centre, new Vector2(225f, -40f), size, PanelLight, "icon/star", 36f);
         modes.SafeJourney = Button(panel, "Safe Journey", "SAFE JOURNEY", Centre, new Vector2(-225f, 160f), size, PanelLight, "icon/flag", 36f);
         modes.MultiPlayerBtn = Button(panel, "Multiplayer", "MULTIPLAYER", Centre, new Vector2(225f, 160f), size, Blue, "icon/user", 36f);
+        modes.SetFirstFocus(modes.CheifBattleBtn);
         return modes;
     }
 
@@ -35,6 +36,7 @@ internal static class DialogLayouts
         settings.Close = close;
         settings.SoundSlider = SliderRow(panel, "Sound", "icon/sound", -200f);
         settings.MusicSlider = SliderRow(panel, "Music", "icon/music", -70f);
+        settings.SetFirstFocus(settings.SoundSlider);
 
         Text(panel, "Quality Caption", "GRAPHICS", Centre, new Vector2(0f, 50f), new Vector2(600f, 50f), 34f, FontStyle.Bold, color: Muted);
         GraphicSetting graphics = panel.AddComponent<GraphicSetting>();
@@ -67,6 +69,7 @@ internal static class DialogLayouts
         field.Rect().Place(Centre, Centre, new Vector2(110f, -5f), new Vector2(540f, 90f));
         field.MaxLength = 16;
         profile.InputField = field;
+        profile.SetFirstFocus(field);
         CustomButton save = Button(panel, "Save", "SAVE", Centre, new Vector2(-130f, 190f), new Vector2(300f, 100f), Blue, "icon/check");
         profile.SaveButton = save;
         profile.accept = Button(panel, "Accept", "OK", Centre, new Vector2(210f, 190f), new Vector2(300f, 100f), Green);
@@ -106,6 +109,8 @@ internal static class DialogLayouts
         }
         daily.StatusText = Text(panel, "Status", "", Centre, new Vector2(0f, 150f), new Vector2(900f, 50f), 34f, FontStyle.Bold, color: Gold);
         daily.ClaimButton = Button(panel, "Claim", "CLAIM", Bottom, new Vector2(0f, -90f), new Vector2(360f, 110f), Green, "icon/star", 46f);
+        // With nothing to claim the claim button is off, and the close button takes the focus.
+        daily.SetFirstFocus(daily.ClaimButton, close);
         return daily;
     }
 
@@ -118,6 +123,7 @@ internal static class DialogLayouts
         Text(panel, "Question", "Do you really want to leave the game?", Centre, new Vector2(0f, -30f), new Vector2(800f, 120f), 40f);
         exit.Yes = Button(panel, "Yes", "YES", Centre, new Vector2(-190f, 140f), new Vector2(320f, 100f), Red);
         exit.No = Button(panel, "No", "NO", Centre, new Vector2(190f, 140f), new Vector2(320f, 100f), Green);
+        exit.SetFirstFocus(exit.No);
         return exit;
     }
 

@@ -25,6 +25,10 @@ internal static class GarageLayout
         panel.SetPrevCarButton = Button(window, "Previous Car", "", Centre, new Vector2(-330f, -40f), new Vector2(110f), PanelColor, "icon/left");
         panel.SetNextCarButton = Button(window, "Next Car", "", Centre, new Vector2(450f, -40f), new Vector2(110f), PanelColor, "icon/right");
         BuildSelectButton(window, panel);
+        garage.SetFirstFocus(panel.SelectButton);
+        // The select button sits off the car's row: left and up lead to the browsing arrow beside it, and back.
+        panel.SelectButton!.NavigateLeft = panel.SelectButton.NavigateUp = panel.SetNextCarButton;
+        panel.SetNextCarButton.NavigateRight = panel.SelectButton;
         BuildCelebration(window, panel);
         panel.m_AllCars = BuildTiles(window);
         panel.UnlockState = new ButtonState { ButtonStr = SpriteLibrary.Default.Get("icon/check") };
@@ -112,6 +116,8 @@ internal static class GarageLayout
             item.SelectButton = button;
             CustomButton testDrive = Button(tile, "Test Drive", "VIEW", TopLeft, new Vector2(50f, 28f), new Vector2(84f, 40f), Blue, fontSize: 22f);
             testDrive.Click.Add(() => item.SelectCar(car));
+            // A pointer shortcut: keys preview the cars with the browsing arrows, and a tile in the way would break the row.
+            testDrive.Navigable = false;
             item.TestDrive = testDrive;
             item.UnlockedState = new ButtonImageState { ButtonStr = SpriteLibrary.Default.Get("icon/check") };
             item.MoneyLockState = new ButtonImageState { ButtonStr = SpriteLibrary.Default.Get("icon/coin") };

@@ -29,8 +29,8 @@ internal static class HubLayout
         BuildWorlds(window, hub);
 
         CustomButton play = Button(window, "Play", "PLAY", BottomRight, new Vector2(-230f, -110f), new Vector2(380f, 130f), Accent, "icon/play", 56f);
-        play.SelectedOnStart = true;
         hub.StartButton = play;
+        hub.SetFirstFocus(play);
         hub.GarageButton = Button(window, "Garage", "GARAGE", BottomRight, new Vector2(-230f, -260f), new Vector2(380f, 100f), Blue, "icon/cart");
         hub.ExitButton = Button(window, "Exit", "EXIT", BottomLeft, new Vector2(150f, -80f), new Vector2(220f, 84f), Red, "icon/close", 34f);
         return hub;

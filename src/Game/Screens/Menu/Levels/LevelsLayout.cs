@@ -21,13 +21,17 @@ internal static class LevelsLayout
         Text(window, "Heading", heading, Top, new Vector2(0f, 170f), new Vector2(1000f, 90f), 72f, FontStyle.Bold);
         int columns = Math.Min(3, Math.Max(1, levelIndices.Count));
         int rows = (levelIndices.Count + columns - 1) / columns;
+        var tiles = new SelectLevelUI[levelIndices.Count];
         for (int i = 0; i < levelIndices.Count; i++)
         {
             int column = i % columns, row = i / columns;
             float x = (column - (columns - 1) * 0.5f) * (TileWidth + Gap);
             float y = (row - (rows - 1) * 0.5f) * (TileHeight + Gap) + 60f;
-            BuildTile(window, levelIndices[i], new Vector2(x, y));
+            tiles[i] = BuildTile(window, levelIndices[i], new Vector2(x, y));
         }
+        // The focus starts on the level the player is on, else on the first tile that opens.
+        component.ActivatedAction += () => component.SetFirstFocus(
+            [.. tiles.Where(static t => t.CurrentLevelIndex == PlayerProfile.LevelIndex).Select(static t => t.SelectButton), .. tiles.Select(static t => t.SelectButton)]);
         return component;
     }
 
@@ -35,7 +39,7 @@ internal static class LevelsLayout
     public static int[] Range(int first, int count) =>
         Enumerable.Range(first, count).Where(static i => i < B.GameSettings.Levels.Count).ToArray();
 
-    private static void BuildTile(SceneObject window, int index, Vector2 position)
+    private static SelectLevelUI BuildTile(SceneObject window, int index, Vector2 position)
     {
         LevelPreset? level = index < B.GameSettings.Levels.Count ? B.GameSettings.Levels[index] : null;
         SceneObject tile = Panel(window, "Level Tile " + (index + 1), Centre, position, new Vector2(TileWidth, TileHeight), Tile);
@@ -85,6 +89,7 @@ internal static class LevelsLayout
         ui.UnlockState = new ButtonState { ButtonStr = SpriteLibrary.Default.Get("icon/play") };
         ui.MoneyLockState = new ButtonState { ButtonStr = SpriteLibrary.Default.Get("icon/coin") };
         ui.LevelLockState = new ButtonState { ButtonStr = SpriteLibrary.Default.Get("icon/lock") };
+        return ui;
     }
 
     private static UiColor WorldColour(int index) => (index / 2) switch

@@ -27,6 +27,7 @@ internal static class StoreLayout
             ("GEMS", "icon/gem", Gem, [10, 50, 120, 300]),
             ("OFFERS", "icon/star", Accent, [1, 3, 7, 30]),
         ];
+        var getButtons = new List<Focusable>();
         for (int i = 0; i < pages.Length; i++)
         {
             CustomButton tab = Button(panel, pages[i].Caption + " Tab", pages[i].Caption, Top, new Vector2(-320f + i * 320f, 170f),
@@ -34,13 +35,15 @@ internal static class StoreLayout
             // The page shown has its tab switched off; it should read as the lit one.
             tab.Colors = TabColors;
             SceneObject content = Kit.Stretched(panel, pages[i].Caption + " Page", 40f, 230f, 40f, 40f);
-            for (int k = 0; k < pages[i].Amounts.Length; k++) Offer(content, pages[i], k, pages[i].Amounts[k]);
+            for (int k = 0; k < pages[i].Amounts.Length; k++) getButtons.Add(Offer(content, pages[i], k, pages[i].Amounts[k]));
             store.tabs.Add(new StoreUI.Tab(tab, content));
         }
+        // Only the page shown has live buttons: the focus starts on its first offer.
+        store.SetFirstFocus([.. getButtons]);
         return store;
     }
 
-    private static void Offer(SceneObject page, (string Caption, string Icon, UiColor Color, int[] Amounts) kind, int slot, int amount)
+    private static CustomButton Offer(SceneObject page, (string Caption, string Icon, UiColor Color, int[] Amounts) kind, int slot, int amount)
     {
         SceneObject card = Panel(page, "Offer " + (slot + 1), Centre, new Vector2(-480f + slot * 320f, 0f), new Vector2(290f, 420f), Tile);
         Icon(card, kind.Icon, Top, new Vector2(0f, 120f), new Vector2(130f), kind.Color);
@@ -50,5 +53,6 @@ internal static class StoreLayout
         Text(card, "Amount", title, Centre, new Vector2(0f, 50f), new Vector2(270f, 60f), 44f, FontStyle.Bold);
         CustomButton buy = Button(card, "Buy", "GET", Bottom, new Vector2(0f, -70f), new Vector2(220f, 84f), Green, fontSize: 36f);
         buy.Click.Add(static () => MessageBox.Show(UnavailableMessage, UnavailableHeading));
+        return buy;
     }
 }
