@@ -13,6 +13,9 @@ using Tumblo.Game.Screens.Level;
 using Tumblo.Game.Screens.Menu;
 using Tumblo.Game.Screens.Menu.Dialogs;
 using Tumblo.Game.Screens.Menu.Hub;
+using Tumblo.Game.Screens.Menu.Garage;
+using Tumblo.Game.Screens.RaceHud;
+using Tumblo.Game.Tests.Screens.RaceHud;
 using Tumblo.Game.UI;
 using Image = Raylib_cs.Image;
 
@@ -105,11 +108,132 @@ public sealed class MenuWindowTests : IDisposable
         }
     }
 
+    [DisplayFact(RealInput = true)]
+    public void The_keyboard_alone_goes_through_every_window_and_a_race_to_the_next_level()
+    {
+        (RaylibHost host, _, MainMenu hub) = StartAtTheHub(clock);
+        using (host)
+        {
+            EventSystem events = UiSystem.For(host.Runtime).Events;
+            PlayerProfile.Money = 2500;
+
+            // Profile: type a new name and save it.
+            Reach(host, hub.profileButton!);
+            Press(host, "Return");
+            ProfileUI profile = Wait<ProfileUI>(host);
+            Assert.Same(profile.InputField, events.Selected);
+            Assert.True(profile.InputField!.IsEditing, "the name field did not take the keys");
+            Xdotool.Run("keydown", "ctrl");
+            Press(host, "a");
+            Xdotool.Run("keyup", "ctrl");
+            Xdotool.Run("type", "--delay", "60", "Ace");
+            Frames(host, 5);
+            Assert.True(profile.InputField.Text == "Ace", $"the field shows '{profile.InputField.Text}'");
+            Press(host, "Return");
+            Assert.False(profile.InputField.IsEditing, $"Enter did not end typing ('{profile.InputField.Text}')");
+            Reach(host, profile.SaveButton!);
+            Press(host, "Return");
+            Assert.True(PlayerProfile.NickName == "Ace", $"the name is {PlayerProfile.NickName}, the field shows {profile.InputField.Text}");
+            Back(host, hub);
+
+            // Settings: the first slider moves with the arrows.
+            float sound = GameOptions.SoundIsMute;
+            Reach(host, hub.SettingButton!);
+            Press(host, "Return");
+            Wait<SettingsUI>(host);
+            Press(host, "Left");
+            Assert.True(GameOptions.SoundIsMute < sound, "the sound slider did not move");
+            Back(host, hub);
+
+            // Daily reward: claim the first day.
+            int coins = PlayerProfile.Money;
+            Reach(host, hub.DailyRewardButton!);
+            Press(host, "Return");
+            DailyRewardUI daily = Wait<DailyRewardUI>(host);
+            Assert.Same(daily.ClaimButton, events.Selected);
+            Press(host, "Return");
+            Assert.True(PlayerProfile.Money > coins, "no reward was paid");
+            Back(host, hub);
+
+            // Exit prompt: No returns to the hub.
+            Reach(host, hub.ExitButton!);
+            Press(host, "Return");
+            ExitUI exit = Wait<ExitUI>(host);
+            Assert.Same(exit.No, events.Selected);
+            Press(host, "Return");
+            RunUntil(host, () => Current() == hub && !hub.IsAnimating, "No did not return to the hub");
+
+            // Garage: the next car, buy it, select it.
+            Reach(host, hub.GarageButton!);
+            Press(host, "Return");
+            Wait<WindowShowHide>(host, () => Current() == hub.GarageWindow);
+            SelectCarMenuUI garage = host.Runtime.FindFirst<SelectCarMenuUI>()!;
+            Press(host, "Left");
+            Press(host, "Return");
+            Assert.Equal("Hatchback", garage.SelectedCar?.Name);
+            Reach(host, garage.SelectButton!);
+            Press(host, "Return");
+            Assert.True(garage.SelectedCar!.IsUnlocked, "the car was not bought");
+            Press(host, "Return");
+            Wait<ModeSelection>(host);
+            Assert.Equal("Hatchback", WorldLoading.PlayerCar?.Name);
+
+            // Championship, level 1, a race driven with the keys, the results, the next level.
+            Press(host, "Return");
+            Wait<WindowShowHide>(host, () => Current() == hub.LevelsWindow);
+            Press(host, "Return");
+            RunUntil(host, () => GameController.RaceIsStarted, "the race did not start");
+            host.Runtime.Clock.TimeScale = 3f;
+            var driver = new KeyboardDriver();
+            RunUntil(host, () =>
+            {
+                driver.Drive();
+                return host.Runtime.FindFirst<RaceEndGameStatisticsUI>()?.Results is not null;
+            }, "the race did not reach the results", seconds: 240);
+            driver.Release();
+            RaceEndGameStatisticsUI results = host.Runtime.FindFirst<RaceEndGameStatisticsUI>()!;
+            Assert.True(results.Results!.PlayerWon, "the keyboard driver did not win level 1");
+            RunUntil(host, () => events.Selected == results.ContinueGameButton, "the focus is not on Next level");
+            Press(host, "Return");
+            RunUntil(host, () => WorldLoading.LoadingTrack == B.GameSettings.Levels[1] && LoadingScreenUI.Instance is not null,
+                "Next level did not load level 2");
+        }
+    }
+
+    /// <summary>Presses the arrow towards <paramref name="target"/> until it has the focus.</summary>
+    private void Reach(RaylibHost host, Focusable target)
+    {
+        EventSystem events = UiSystem.For(host.Runtime).Events;
+        for (int i = 0; i < 12 && events.Selected != target; i++)
+        {
+            Focusable? before = events.Selected;
+            Vector2 d = target.LaidOutRect.Center - (before?.LaidOutRect.Center ?? Vector2.Zero);
+            string across = d.X > 0 ? "Right" : "Left", along = d.Y > 0 ? "Down" : "Up";
+            bool wide = MathF.Abs(d.X) > MathF.Abs(d.Y);
+            Press(host, wide ? across : along);
+            // Nothing that way: the other way round the diagonal.
+            if (events.Selected == before) Press(host, wide ? along : across);
+        }
+        Assert.True(events.Selected == target, $"the arrows did not reach {target.Name}; the focus is on {events.Selected?.Name}");
+    }
+
+    private T Wait<T>(RaylibHost host, Func<bool>? open = null) where T : WindowShowHide
+    {
+        RunUntil(host, () => (open?.Invoke() ?? Current() is T) && Current() is WindowShowHide { IsAnimating: false }, $"{typeof(T).Name} did not open");
+        return (T)Current()!;
+    }
+
+    private void Back(RaylibHost host, MainMenu hub)
+    {
+        Press(host, "Escape");
+        RunUntil(host, () => Current() == hub && !hub.IsAnimating, "Escape did not return to the hub");
+    }
+
     private static Window? Current() => WindowsController.Instance?.CurrentWindow;
 
-    private void RunUntil(RaylibHost host, Func<bool> done, string failure)
+    private void RunUntil(RaylibHost host, Func<bool> done, string failure, double seconds = 60)
     {
-        TimeSpan limit = clock.Elapsed + TimeSpan.FromSeconds(60);
+        TimeSpan limit = clock.Elapsed + TimeSpan.FromSeconds(seconds);
         while (!done() && clock.Elapsed < limit) host.RunFrame();
         Assert.True(done(), failure);
     }

@@ -1,11 +1,9 @@
 using System.Diagnostics;
-using System.Numerics;
 using Tumblo.Engine;
 using Tumblo.Engine.RaylibBackend;
 using Tumblo.Engine.RaylibBackend.UI;
 using Tumblo.Engine.Rendering;
 using Tumblo.Game.Data;
-using Tumblo.Game.Driving;
 using Tumblo.Game.Race;
 using Tumblo.Game.Screens.Boot;
 using Tumblo.Game.Screens.Level;
@@ -20,7 +18,7 @@ namespace Tumblo.Game.Tests.Screens.RaceHud;
 public sealed class KeyboardRaceWindowTests : IDisposable
 {
     private const string Title = "Tumblo keyboard race test";
-    private readonly HashSet<string> held = [];
+    private readonly KeyboardDriver driver = new();
     private readonly string folder = Directory.CreateTempSubdirectory("tumblo-keyboard-race-").FullName;
 
     [DisplayFact(RealInput = true)]
@@ -47,9 +45,9 @@ public sealed class KeyboardRaceWindowTests : IDisposable
             host.RunFrame();
             results = runtime.FindFirst<RaceEndGameStatisticsUI>();
             if (results?.Results is not null) break;
-            Drive();
+            driver.Drive();
         }
-        Release();
+        driver.Release();
         Assert.True(results?.Results is not null, "the results window did not open");
         Assert.True(results!.Owner.ActiveInHierarchy);
         Assert.All(GameController.AllCars, car => Assert.True(car.Owner.GetComponent<PositioningCar>()!.IsFinished));
@@ -60,36 +58,9 @@ public sealed class KeyboardRaceWindowTests : IDisposable
         Assert.True(File.Exists(shot));
     }
 
-    /// <summary>Full throttle, steering towards the circuit 25 m ahead, the reset key when stuck.</summary>
-    private void Drive()
-    {
-        if (GameController.PlayerCar is not { } car || car.Owner.GetComponent<PositioningCar>() is not { Circuit: { } circuit } tracker) return;
-        Vector3 ahead = circuit.GetRoutePosition(tracker.ProgressDistance + 25f);
-        Vector3 local = car.Transform.InverseTransformDirection(ahead - car.Transform.Position);
-        float bearing = MathF.Atan2(local.X, local.Z) * 180f / MathF.PI;
-        Hold("d", bearing > 6f);
-        Hold("a", bearing < -6f);
-        Hold("w", car.Velocity.Length() < 22f || MathF.Abs(bearing) < 12f);
-        if (car.Owner.GetComponent<PlayerCarReset>() is { CanReset: true }) Xdotool.Run("key", "r");
-    }
-
-    private void Hold(string key, bool down)
-    {
-        if (down == held.Contains(key)) return;
-        Xdotool.Run(down ? "keydown" : "keyup", key);
-        if (down) held.Add(key);
-        else held.Remove(key);
-    }
-
-    private void Release()
-    {
-        foreach (string key in held.ToList()) Xdotool.Run("keyup", key);
-        held.Clear();
-    }
-
     public void Dispose()
     {
-        Release();
+        driver.Release();
         B.Use(null);
         Directory.Delete(folder, recursive: true);
     }
