@@ -14,6 +14,7 @@ using Tumblo.Game.Screens.Menu;
 using Tumblo.Game.Screens.Menu.Dialogs;
 using Tumblo.Game.Screens.Menu.Hub;
 using Tumblo.Game.Screens.Menu.Garage;
+using Tumblo.Game.Screens.Menu.Store;
 using Tumblo.Game.Screens.RaceHud;
 using Tumblo.Game.Tests.Screens.RaceHud;
 using Tumblo.Game.UI;
@@ -143,6 +144,18 @@ public sealed class MenuWindowTests : IDisposable
             Wait<SettingsUI>(host);
             Press(host, "Left");
             Assert.True(GameOptions.SoundIsMute < sound, "the sound slider did not move");
+            Back(host, hub);
+
+            // Store: a pack's GET answers with a notice that takes the keys until it is closed.
+            Reach(host, host.Runtime.FindObject("Coins")!.FindChild("Add")!.GetComponent<PushButton>()!);
+            Press(host, "Return");
+            Wait<StoreUI>(host);
+            Press(host, "Return");
+            RunUntil(host, () => host.Runtime.FindFirst<MessageBox>() is not null, "GET showed no notice");
+            Assert.Same(host.Runtime.FindFirst<MessageBox>()!.CancelButton, events.Selected);
+            Press(host, "Return");
+            RunUntil(host, () => host.Runtime.FindFirst<MessageBox>() is null, "Enter did not close the notice");
+            Assert.IsType<StoreUI>(Current());
             Back(host, hub);
 
             // Daily reward: claim the first day.
