@@ -155,6 +155,7 @@ internal static class DialogLayouts
         (controls.DeadZoneSlider, controls.DeadZoneText) = ValueRow(panel, "Dead Zone", "STICK DEAD ZONE", 315f, 0f, ControlBindings.MaxDeadZone);
         controls.ResetButton = Button(panel, "Reset", "RESET TO DEFAULTS", Centre, new Vector2(520f, 282f), new Vector2(400f, 90f), Red, fontSize: 30f);
         controls.StatusText = Text(panel, "Status", "", Centre, new Vector2(0f, 385f), new Vector2(1400f, 50f), 30f, color: Gold);
+        controls.SetFirstFocus(controls.Slots[0]);
         return controls;
     }
 

@@ -1,4 +1,5 @@
 using Tumblo.Engine.Input;
+using Tumblo.Engine.UI;
 using Tumblo.Game.Driving;
 using Tumblo.Game.Screens.Menu.Dialogs;
 using Tumblo.Game.Screens.Menu.Hub;
@@ -56,6 +57,29 @@ public sealed class ControlsPageTests : IDisposable
         Assert.Equal(("S", "Up"), (Slot(DrivingAction.Throttle, false, 0).Caption!.Text, Slot(DrivingAction.Brake, false, 1).Caption!.Text));
         Assert.Equal("S moved from BRAKE, which gets Up instead.", page.StatusText.Text);
         Assert.Equal([Key.S, Key.W], ControlsFile.Load(Path.Combine(folder, "controls.json"), out _).KeysOf(DrivingAction.Throttle));
+    }
+
+    [Fact]
+    public void TheKeysAlone_ChooseASlotAndRebindIt()
+    {
+        // The fixture opened the page with the pointer: the first arrow only shows where the focus is.
+        Input.Tap(Key.Down);
+        menu.Host.Step(3);
+        Assert.Same(Slot(DrivingAction.Throttle, false, 0), UiSystem.For(menu.Runtime).Events.Selected);
+        Input.Tap(Key.Down);
+        menu.Host.Step(3);
+        EventSystem events = UiSystem.For(menu.Runtime).Events;
+        Assert.Same(Slot(DrivingAction.Brake, false, 0), events.Selected);
+        Input.Tap(Key.Enter);
+        menu.Host.Step(3);
+        Assert.True(Slot(DrivingAction.Brake, false, 0).IsListening);
+        Input.Tap(Key.Down); // taken as the new binding, not as a move
+        menu.Host.Step(3);
+        Assert.Same(Slot(DrivingAction.Brake, false, 0), events.Selected);
+        Assert.Equal([Key.Down, Key.S], Controls.Current.KeysOf(DrivingAction.Brake));
+        Input.Tap(Key.J);
+        menu.Host.Step(3);
+        Assert.Equal([Key.Down, Key.S], Controls.Current.KeysOf(DrivingAction.Brake));
     }
 
     [Fact]
