@@ -1,12 +1,9 @@
 using System.Diagnostics;
 using Tumblo.Engine;
 using Tumblo.Engine.RaylibBackend;
-using Tumblo.Engine.RaylibBackend.UI;
 using Tumblo.Engine.Rendering;
 using Tumblo.Game.Data;
 using Tumblo.Game.Race;
-using Tumblo.Game.Screens.Boot;
-using Tumblo.Game.Screens.Level;
 using Tumblo.Game.Screens.RaceHud;
 
 namespace Tumblo.Game.Tests.Screens.RaceHud;
@@ -24,15 +21,8 @@ public sealed class KeyboardRaceWindowTests : IDisposable
     [DisplayFact(RealInput = true)]
     public void KeyboardDriving_ReachesTheResultsWindow()
     {
-        var runtime = new Runtime();
-        using var host = new RaylibHost(runtime, new RaylibHostOptions { Title = Title, VSync = false, FixedSize = (960, 540) });
-        runtime.MakeCurrent();
-        RaylibUi.Install(runtime, host.AddPass);
-        Assert.Null(GameStartup.Prepare(runtime));
-        RaceScenes.Register(runtime);
-        DirectStart? start = DirectStart.Begin(runtime, 3, null, autopilot: false, json: false, quitAtResults: false, output: TextWriter.Null);
-        Assert.NotNull(start);
-        Xdotool.Run("search", "--name", Title, "windowfocus");
+        using RaylibHost host = RaceWindow.Start(Title, 3);
+        Runtime runtime = host.Runtime;
 
         var clock = Stopwatch.StartNew();
         while (!GameController.RaceIsStarted && clock.Elapsed < TimeSpan.FromSeconds(120)) host.RunFrame();

@@ -2,12 +2,9 @@ using System.Diagnostics;
 using System.Numerics;
 using Tumblo.Engine;
 using Tumblo.Engine.RaylibBackend;
-using Tumblo.Engine.RaylibBackend.UI;
 using Tumblo.Engine.UI;
 using Tumblo.Game.Audio;
 using Tumblo.Game.Race;
-using Tumblo.Game.Screens.Boot;
-using Tumblo.Game.Screens.Level;
 using Tumblo.Game.Screens.RaceHud;
 
 namespace Tumblo.Game.Tests.Screens.RaceHud;
@@ -26,14 +23,8 @@ public sealed class RaceKeysWindowTests : IDisposable
     [DisplayFact(RealInput = true)]
     public void HeldThrottleWaitsForGo_DrivingKeysNeverPause_EscapePausesOnContinue_EnterContinues()
     {
-        var runtime = new Runtime();
-        host = new RaylibHost(runtime, new RaylibHostOptions { Title = Title, VSync = false, FixedSize = (960, 540) });
-        runtime.MakeCurrent();
-        RaylibUi.Install(runtime, host.AddPass);
-        Assert.Null(GameStartup.Prepare(runtime));
-        RaceScenes.Register(runtime);
-        Assert.NotNull(DirectStart.Begin(runtime, 1, null, autopilot: false, json: false, quitAtResults: false, output: TextWriter.Null));
-        Xdotool.Run("search", "--sync", "--name", Title, "windowfocus");
+        host = RaceWindow.Start(Title, 1);
+        Runtime runtime = host.Runtime;
 
         Assert.True(RunUntil(() => GameController.Instance?.Countdown is { ActiveInHierarchy: true }, 120), "no countdown");
         Vector3 grid = GameController.PlayerCar!.Transform.Position;
