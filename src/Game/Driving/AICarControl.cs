@@ -8,8 +8,9 @@ namespace Tumblo.Game.Driving;
 
 /// <summary>
 /// The computer driver: aims at a point near the current route waypoint, steers by its bearing, drives at full
-/// throttle, brakes in "brakeWall" zones and backs off when it is stuck against something.
-/// Its demand is <see cref="Axis"/> (x steering, z throttle).
+/// throttle, brakes in "brakeWall" zones while it is faster than the zone's corner allows (never below a crawl) and
+/// backs off when it is stuck against something. Its demand is <see cref="Axis"/> (x steering, z throttle) and
+/// <see cref="Brake"/>.
 /// </summary>
 public sealed class AICarControl : Component
 {
@@ -30,6 +31,13 @@ public sealed class AICarControl : Component
     private float carVelocity;
     private float timeToReturn;
     private Vector3 y;
+    private readonly List<SceneObject> zones = [];
+
+    /// <summary>Corner speeds are taken this much faster (a computer car's pace on the level).</summary>
+    public float CornerSpeedScale = 1f;
+
+    /// <summary>1 while the car is in a brake zone faster than its corner allows, else 0.</summary>
+    public float Brake { get; private set; }
 
     /// <summary>True while backing off after getting stuck, and for 2 s after.</summary>
     public bool ReturnBack => returnBack;
@@ -58,7 +66,8 @@ public sealed class AICarControl : Component
         carVelocity = (rb?.Velocity.Length() ?? 0f).ToInt();
         if (autoDrive)
         {
-            Axis.Z = 1f;
+            Brake = Braking() ? 1f : 0f;
+            Axis.Z = 1f - Brake;
             if (wayPoints.Length > 0)
             {
                 SetDirection();
@@ -87,18 +96,22 @@ public sealed class AICarControl : Component
 
     protected override void OnTriggerEnter(SceneObject other)
     {
-        if (!other.CompareTag("brakeWall")) return;
-        IRaceCar? car = Owner.GetComponent<IRaceCar>();
-        if (car is not null) car.Brakes = 1f;
-        Log.Info("brakes-Engaged");
+        if (other.CompareTag("brakeWall") && !zones.Contains(other)) zones.Add(other);
     }
 
     protected override void OnTriggerExit(SceneObject other)
     {
-        if (!other.CompareTag("brakeWall")) return;
-        IRaceCar? car = Owner.GetComponent<IRaceCar>();
-        if (car is not null) car.Brakes = 0f;
-        Log.Info("brakes-Released");
+        if (other.CompareTag("brakeWall")) zones.Remove(other);
+    }
+
+    // In overlapping zones the slowest corner counts; a zone without a marker brakes down to a crawl.
+    private bool Braking()
+    {
+        if (zones.Count == 0 || rb is null) return false;
+        float target = float.PositiveInfinity;
+        foreach (SceneObject zone in zones)
+            target = MathF.Min(target, zone.IsAlive ? zone.GetComponent<BrakeZoneMarker>()?.TargetSpeed ?? 0f : float.PositiveInfinity);
+        return rb.Velocity.Length() > MathF.Max(target * CornerSpeedScale, VehicleCar.CrawlSpeed);
     }
 
     /// <summary>

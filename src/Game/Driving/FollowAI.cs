@@ -9,8 +9,6 @@ public sealed class FollowAI : Component
     public IRaceCar? controller;
     public AICarControl? aiCar;
 
-    private bool backingOff;
-
     /// <summary>Engine power the computer cars race with.</summary>
     public const float AiEnginePower = 140f;
 
@@ -31,13 +29,12 @@ public sealed class FollowAI : Component
             // Coasting alone would leave a car that ran nose-first into a wall there for good.
             controller.Throttle = 0f;
             controller.Brakes = -aiCar.Axis.Z;
-            backingOff = true;
         }
         else
         {
-            if (backingOff) controller.Brakes = 0f;
-            backingOff = false;
+            // Back on the route the driver's brake holds again, inside a brake zone too.
             controller.Throttle = aiCar.Axis.Z;
+            controller.Brakes = aiCar.Brake;
         }
         controller.Steering = aiCar.Axis.X;
     }

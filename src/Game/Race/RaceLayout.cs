@@ -27,6 +27,9 @@ public sealed record RaceLayout
     /// <summary>One point of the drivers' route with the half-width of its target band.</summary>
     public readonly record struct AiRoutePoint(Vector3 Position, float DistanceRandomLimit);
 
-    /// <summary>A box before a corner where computer cars brake; <see cref="Size"/> in full extents.</summary>
-    public readonly record struct BrakeZoneBox(Vector3 Centre, Vector3 Size, Quaternion Rotation);
+    /// <summary>
+    /// A box before a corner where computer cars brake down to <see cref="TargetSpeed"/> (m/s; 0 brakes them down to
+    /// a crawl); <see cref="Size"/> in full extents.
+    /// </summary>
+    public readonly record struct BrakeZoneBox(Vector3 Centre, Vector3 Size, Quaternion Rotation, float TargetSpeed = 0f);
 }

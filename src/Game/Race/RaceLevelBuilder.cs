@@ -85,6 +85,7 @@ public static class RaceLevelBuilder
             var box = new SceneObject($"Brake Zone {i + 1}", root) { Tag = BrakeWallTag };
             box.SetActive(false);
             box.Transform.SetPositionAndRotation(zone.Centre, zone.Rotation);
+            box.AddComponent<BrakeZoneMarker>().TargetSpeed = zone.TargetSpeed;
             BoxCollider trigger = box.AddComponent<BoxCollider>();
             trigger.Size = zone.Size;
             trigger.IsTrigger = true;

@@ -130,22 +130,45 @@ public class AICarControlTests
         Assert.Equal(expected, route.Driver.CarVelocity);
     }
 
-    [Fact]
-    public void BrakeZones_EngageAndRelease_OtherTagsIgnored()
+    [Theory]
+    [InlineData(30f, 20f, 1f)] // faster than the corner: brake, no throttle
+    [InlineData(15f, 20f, 0f)] // slow enough for the corner: drive on
+    [InlineData(12f, 0f, 1f)] // a zone without a corner speed brakes down to a crawl
+    [InlineData(8f, 0f, 0f)] // ... and never below it, so no zone stops a car
+    public void BrakeZones_BrakeDownToTheirCornerSpeed_OtherTagsIgnored(float speed, float cornerSpeed, float brake)
     {
-        using var log = new LogCapture();
-        using var route = new RouteFixture([new Vector3(0, 0, 100)]);
-        route.Host.Step(2);
+        using var route = new RouteFixture([new Vector3(0, 0, 300)]);
+        route.Race.RunToStart();
         var zone = new SceneObject("Brake zone") { Tag = "brakeWall" };
+        if (cornerSpeed > 0f) zone.AddComponent<BrakeZoneMarker>().TargetSpeed = cornerSpeed;
         var other = new SceneObject("Fence") { Tag = "Props" };
+        route.Car.Velocity = new Vector3(0, 0, speed);
 
         route.Trigger(other, enter: true);
-        Assert.Equal(0f, route.Car.Brakes);
+        route.Host.Step();
+        Assert.Equal((1f, 0f), (route.Car.Throttle, route.Car.Brakes));
         route.Trigger(zone, enter: true);
-        Assert.Equal(1f, route.Car.Brakes);
+        route.Host.Step();
+        Assert.Equal((1f - brake, brake), (route.Car.Throttle, route.Car.Brakes));
         route.Trigger(zone, enter: false);
-        Assert.Equal(0f, route.Car.Brakes);
-        Assert.Equal(["brakes-Engaged", "brakes-Released"], log.Lines.Where(l => l.StartsWith("brakes")));
+        route.Host.Step();
+        Assert.Equal((1f, 0f), (route.Car.Throttle, route.Car.Brakes));
+    }
+
+    [Fact]
+    public void BackingOffInsideABrakeZone_ReversesThenBrakesAgain()
+    {
+        using var route = new RouteFixture([new Vector3(0, 0, 300)]);
+        route.Race.RunToStart();
+        route.Trigger(new SceneObject("Brake zone") { Tag = "brakeWall" }, enter: true);
+        route.Car.Velocity = Vector3.Zero;
+        route.Contact();
+        route.Host.Step();
+        Assert.Equal((0f, 1f), (route.Car.Throttle, route.Car.Brakes)); // reversing
+        route.Host.StepSeconds(1.6f);
+        route.Car.Velocity = new Vector3(0, 0, 15f);
+        route.Host.Step();
+        Assert.Equal((0f, 1f), (route.Car.Throttle, route.Car.Brakes)); // still in the zone: braking, not coasting
     }
 
     [Fact]

@@ -82,7 +82,7 @@ public sealed class LevelScene : ISceneBuilder
         PlayerStartPosition = track.PlayerStart.Position,
         PlayerStartRotation = track.PlayerStart.Rotation,
         ComputerStarts = track.ComputerStarts.Select(static p => (p.Position, p.Rotation)).ToList(),
-        BrakeZones = track.BrakeZones.Select(static z => new RaceLayout.BrakeZoneBox(z.Centre, z.Size, z.Rotation)).ToList(),
+        BrakeZones = track.BrakeZones.Select(static z => new RaceLayout.BrakeZoneBox(z.Centre, z.Size, z.Rotation, z.CornerSpeed)).ToList(),
     };
 
     private static void BuildEnvironment(EnvironmentTheme theme)
