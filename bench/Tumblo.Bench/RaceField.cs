@@ -11,7 +11,8 @@ namespace Tumblo.Bench;
 /// the autopilot's time against the best computer car's, both taken when each car really crosses the line (the
 /// race goes on after the player's finish until every computer car has driven its lap). Prints medians and ranges.
 /// Run from the repository root so the content is found:
-/// <c>dotnet run -c Release --project bench/Tumblo.Bench -- --race-field [--seeds 10] [--levels 1-6] [--car Roadster]</c>.
+/// <c>dotnet run -c Release --project bench/Tumblo.Bench -- --race-field [--seeds 10] [--levels 1-6] [--car Roadster] [--each]</c>;
+/// <c>--each</c> prints every race as well.
 /// </summary>
 public static class RaceField
 {
@@ -23,13 +24,18 @@ public static class RaceField
         int seeds = Option(args, "--seeds") is { } s ? int.Parse(s, CultureInfo.InvariantCulture) : 10;
         (int first, int last) = Option(args, "--levels") is { } l ? Range(l) : (1, 6);
         string? car = Option(args, "--car");
+        bool each = args.Contains("--each");
         ConsoleLogSink.MinimumLevel = LogLevel.Error;
         Console.WriteLine($"car {car ?? "(default)"}, {seeds} seeds, player on autopilot; times in seconds, median [min–max]");
         Console.WriteLine("level  autopilot              best computer          best − autopilot       computer first  by driving  stuck");
         for (int level = first; level <= last; level++)
         {
             var races = new List<Race>();
-            for (int seed = 1; seed <= seeds; seed++) races.Add(RunRace(level, car, seed));
+            for (int seed = 1; seed <= seeds; seed++)
+            {
+                races.Add(RunRace(level, car, seed));
+                if (each) Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  seed {seed}: {races[^1]}"));
+            }
             List<float> diffs = races.Select(r => r.BestComputer - r.Player).ToList();
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"{level,5}  {Summary(races.Select(r => r.Player)),-21}  {Summary(races.Select(r => r.BestComputer)),-21}  {Summary(diffs),-21}  " +

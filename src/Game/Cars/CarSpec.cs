@@ -114,8 +114,17 @@ public sealed record CarPhysics
 
     public float Damper { get; init; } = 3500f;
 
-    /// <summary>Tyre grip multiplier on the rear axle's sideways friction.</summary>
+    /// <summary>Tyre grip multiplier on the rear axle's sideways friction, on top of <see cref="Grip"/>.</summary>
     public float RearGrip { get; init; } = 1.15f;
+
+    /// <summary>Cornering grip multiplier of all four tyres.</summary>
+    public float Grip { get; init; } = 1f;
+
+    /// <summary>Brake torque of a wheel at full pedal, newton-metres.</summary>
+    public float BrakeTorque { get; init; } = 900f;
+
+    /// <summary>Air drag, newtons per (m/s)²: with the power it sets the top speed.</summary>
+    public float AirDrag { get; init; } = 1.8f;
 }
 
 /// <summary>Reads car specs; a broken file is logged and left out.</summary>
@@ -180,6 +189,9 @@ public static class CarSpecLoader
         if (s.Wheels.Track <= 0.8f || s.Wheels.Track > s.Body.Width + 0.2f) return "wheels.track: the wheels must fit under the body";
         if (s.Physics.Mass is < 500f or > 4000f) return $"physics.mass: must be between 500 and 4000 (was {s.Physics.Mass})";
         if (s.Physics.MaxPower is < 20f or > 1000f) return $"physics.maxPower: must be between 20 and 1000 (was {s.Physics.MaxPower})";
+        if (s.Physics.Grip is < 0.5f or > 2f) return $"physics.grip: must be between 0.5 and 2 (was {s.Physics.Grip})";
+        if (s.Physics.BrakeTorque is < 100f or > 5000f) return $"physics.brakeTorque: must be between 100 and 5000 (was {s.Physics.BrakeTorque})";
+        if (s.Physics.AirDrag is < 0.2f or > 5f) return $"physics.airDrag: must be between 0.2 and 5 (was {s.Physics.AirDrag})";
         if (s.Body.Spoiler is not ("none" or "lip" or "wing" or "tall")) return $"body.spoiler: must be none, lip, wing or tall (was '{s.Body.Spoiler}')";
         return null;
     }

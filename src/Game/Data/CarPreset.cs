@@ -45,16 +45,24 @@ public sealed class CarPreset : LockedContent
 
     public string Description { get; internal set; } = "";
 
+    // The garage's six bars, 0 to 100, authored from the car's measured figures (see CarPerformance).
+
+    /// <summary>The TOP SPEED bar.</summary>
     public float Speed { get; internal set; }
 
+    /// <summary>The GRIP bar.</summary>
     public float Rotation { get; internal set; }
 
+    /// <summary>The BRAKING bar.</summary>
     public float Stability { get; internal set; }
 
+    /// <summary>The NITRO bar.</summary>
     public float Power { get; internal set; }
 
+    /// <summary>The LIGHTNESS bar.</summary>
     public float Total { get; internal set; }
 
+    /// <summary>The ACCELERATION bar.</summary>
     public float throttle { get; internal set; }
 
     /// <summary>Position of the car's item in the garage.</summary>

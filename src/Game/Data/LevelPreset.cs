@@ -40,4 +40,7 @@ public sealed class LevelPreset : LockedContent
     public int Index { get; internal set; }
 
     public int AIsCount { get; internal set; } = 3;
+
+    /// <summary>How hard this level's computer cars drive: 1 is the standard field, above 1 faster (lighter, slipperier cars that take corners quicker).</summary>
+    public float ComputerPace { get; internal set; } = 1f;
 }

@@ -194,6 +194,8 @@ internal sealed class SettingsLoader
         level.Index = file.Int("Index");
         level.AIsCount = file.Int("AIsCount");
         if (level.AIsCount < 0) throw file.Error("AIsCount", "cannot be negative.");
+        level.ComputerPace = file.Float("ComputerPace");
+        if (level.ComputerPace is < 0.5f or > 2f) throw file.Error("ComputerPace", "must lie between 0.5 and 2.");
     }
 
     private void FillCar(ContentFile file, CarPreset car)

@@ -10,14 +10,17 @@ namespace Tumblo.Game.Driving;
 
 /// <summary>
 /// The nitro gauge (the nitro button's fill): it refills after "GO" and burns while nitro is used, when the car gets
-/// more power, less mass, a shorter gear at entry 2, the flame, the sound and the screen distortion. The player's
-/// pedals and steering come from <see cref="PlayerControls"/>, which presses and releases the nitro here.
+/// more power, less mass, a taller first gear at entry 2, the flame, the sound and the screen distortion. The values
+/// scale from the car's own: the default car's 400 power and 1500 kg become 990 and 1400, every car's first gear 10;
+/// an empty gauge puts the car's own values back. The player's pedals and steering come from
+/// <see cref="PlayerControls"/>, which presses and releases the nitro here.
 /// </summary>
 public sealed class NOS : Component
 {
+    /// <summary>The default car's values with and without nitro; other cars' scale from their own the same way.</summary>
     public const float NormalPower = 400f, NitroPower = 990f;
-    public const float NormalGearRatio = 30f, NitroGearRatio = 10f;
     public const float NormalMass = 1500f, NitroMass = 1400f;
+    public const float NitroGearRatio = 10f;
     public const int NitroGearIndex = 2;
     public const float RefillPerSecond = 0.15f, BurnPerSecond = 0.3f;
 
@@ -26,6 +29,10 @@ public sealed class NOS : Component
     private bool NosPressed;
     private ScreenDistortion? gm;
     private bool ConsumeCompleteNos;
+    private OwnValues? own;
+
+    // The car's values as it was built, read before nitro first changes them.
+    private readonly record struct OwnValues(IRaceCar Car, float Power, float Mass, float GearRatio);
 
     /// <summary>Raised in the frame the gauge is burnt down to empty: the throttle drops until pressed again.</summary>
     public event Action? RanEmpty;
@@ -47,15 +54,21 @@ public sealed class NOS : Component
         gm = ChaseCamera?.GetComponent<ScreenDistortion>();
     }
 
+    /// <summary>A car's power while nitro burns, from its own.</summary>
+    public static float NitroPowerFor(float power) => power * NitroPower / NormalPower;
+
+    /// <summary>A car's mass while nitro burns, from its own.</summary>
+    public static float NitroMassFor(float mass) => mass - (NormalMass - NitroMass);
+
     public void OnclickNosButtonDown()
     {
         if (Gauge <= 0f) return;
         NosPressed = true;
-        if (Car is { } car)
+        if (Own() is { } values)
         {
-            car.EngineMaxPower = NitroPower;
-            car.Mass = NitroMass;
-            car.SetGearRatio(NitroGearIndex, NitroGearRatio);
+            values.Car.EngineMaxPower = NitroPowerFor(values.Power);
+            values.Car.Mass = NitroMassFor(values.Mass);
+            values.Car.SetGearRatio(NitroGearIndex, NitroGearRatio);
         }
         nosParticles.Instance.OrNull()?.EnableNos(true);
         if (gm is not null)
@@ -107,11 +120,11 @@ public sealed class NOS : Component
         NosPressed = false;
         SetNitroSound(false);
         nosParticles.Instance.OrNull()?.EnableNos(false);
-        if (Car is { } car)
+        if (Own() is { } values)
         {
-            car.EngineMaxPower = NormalPower;
-            car.SetGearRatio(NitroGearIndex, NormalGearRatio);
-            car.Mass = NormalMass;
+            values.Car.EngineMaxPower = values.Power;
+            values.Car.SetGearRatio(NitroGearIndex, values.GearRatio);
+            values.Car.Mass = values.Mass;
         }
         if (gm is not null)
         {
@@ -119,6 +132,14 @@ public sealed class NOS : Component
             if (gm.LensDistortion > 0f) gm.LensDistortion -= 0.3f * dt;
             gm.Apply();
         }
+    }
+
+    private OwnValues? Own()
+    {
+        if (Car is not { } car) return null;
+        if (own is not { } values || !ReferenceEquals(values.Car, car))
+            own = values = new OwnValues(car, car.EngineMaxPower, car.Mass, car.GetGearRatio(NitroGearIndex));
+        return values;
     }
 
     private static void SetNitroSound(bool on)

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Tumblo.Engine;
 using Tumblo.Engine.Input;
 using Tumblo.Game.Race;
@@ -16,9 +15,6 @@ public sealed class PlayerCarReset : Component
 
     /// <summary>Below this speed (m/s) a car counts as stuck.</summary>
     public const float StuckSpeed = 1f;
-
-    /// <summary>Height above the route the car is put down at.</summary>
-    public const float DropHeight = 0.6f;
 
     private float troubleTime;
 
@@ -45,13 +41,6 @@ public sealed class PlayerCarReset : Component
     /// <summary>Puts the car on the route at its last correct progress, facing along the route.</summary>
     public void ResetCar(IRaceCar car)
     {
-        PositioningCar? tracker = GetComponent<PositioningCar>();
-        if (tracker?.Circuit is null) return;
-        WaypointCircuit.RoutePoint point = tracker.LastCorrectPosition;
-        Vector3 along = new(point.direction.X, 0f, point.direction.Z);
-        Quaternion facing = along.LengthSquared() > 1e-6f ? RotationMath.LookRotation(along, Vector3.UnitY) : Transform.Rotation;
-        car.ResetTo(point.position + Vector3.UnitY * DropHeight, facing);
-        troubleTime = 0f;
-        Log.Info($"'{Name}' put back on the road at {tracker.LastCorrectProgressDistance:0.0} m.");
+        if (RoadReturn.PutBack(car)) troubleTime = 0f;
     }
 }

@@ -201,6 +201,7 @@ public sealed class GameController : Component
         }
         car ??= copy.AddComponent<VehicleCar>();
         if (copy.GetComponent<PositioningCar>() is null) copy.AddComponent<PositioningCar>();
+        copy.AddComponent<FallenCarRescue>();
         return car;
     }
 

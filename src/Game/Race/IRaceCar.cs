@@ -38,6 +38,9 @@ public interface IRaceCar
     /// <summary>Body mass, kg.</summary>
     float Mass { get; set; }
 
+    /// <summary>Air drag, newtons per (m/s)²: with the power it sets the top speed.</summary>
+    float AirDrag { get; set; }
+
     /// <summary>Sets one entry of the transmission's gear-ratio list.</summary>
     void SetGearRatio(int index, float ratio);
 

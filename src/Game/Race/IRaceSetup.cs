@@ -18,6 +18,9 @@ public interface IRaceSetup
     /// <summary>Computer cars of the level being raced; read again before each spawn.</summary>
     int AIsCount { get; }
 
+    /// <summary>How hard the level's computer cars drive (1 is the standard field).</summary>
+    float ComputerPace { get; }
+
     /// <summary>Every car of the default race mode, locked ones included.</summary>
     IReadOnlyList<ITemplate> AvailableCarTemplates { get; }
 

@@ -22,9 +22,7 @@ public static class RaceCarTemplate
         ArgumentNullException.ThrowIfNull(root);
         ArgumentNullException.ThrowIfNull(spec);
         ArgumentNullException.ThrowIfNull(visuals);
-        VehicleController vehicle = CarRig.Build(root, CarTemplates.RigSettings(spec));
-        vehicle.Engine.MaxPower = spec.Physics.MaxPower;
-        if (vehicle.Axles.Count > 1) vehicle.Axles[1].SideGrip = spec.Physics.RearGrip;
+        BuildVehicle(root, spec);
         root.AddComponent<VehicleCar>();
         root.AddComponent<PositioningCar>();
         root.AddComponent<CarAudio>();
@@ -39,6 +37,23 @@ public static class RaceCarTemplate
         }
         new SceneObject("Shadow", root).AddComponent<BlobShadow>();
         AddFlames(root, spec);
+    }
+
+    /// <summary>The vehicle rig with the spec's engine, grip, brakes and drag: everything that makes the car drive as it does.</summary>
+    public static VehicleController BuildVehicle(SceneObject root, CarSpec spec)
+    {
+        ArgumentNullException.ThrowIfNull(spec);
+        VehicleController vehicle = CarRig.Build(root, CarTemplates.RigSettings(spec));
+        CarPhysics physics = spec.Physics;
+        vehicle.Engine.MaxPower = physics.MaxPower;
+        vehicle.MaxBrakeTorque = physics.BrakeTorque;
+        vehicle.AirDrag = physics.AirDrag;
+        for (int i = 0; i < vehicle.Axles.Count; i++)
+            vehicle.Axles[i].SideGrip = physics.Grip * (i == vehicle.Axles.Count - 1 ? physics.RearGrip : 1f);
+        // All four wheels drive: driven by the rear alone a car spends most of a lap at the tyres' limit, where more
+        // power (a better car, the nitro) adds nothing.
+        foreach (VehicleAxle axle in vehicle.Axles) axle.Driven = true;
+        return vehicle;
     }
 
     // The nitro flame (off until used) and the small exhaust flame; computer cars lose both at spawn.

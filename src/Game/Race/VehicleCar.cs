@@ -76,6 +76,12 @@ public sealed class VehicleCar : Component, IRaceCar
         set { if (Vehicle?.Body is { } body && value > 0f) body.Mass = value; }
     }
 
+    public float AirDrag
+    {
+        get => Vehicle?.AirDrag ?? 0f;
+        set { if (Vehicle is { } v && value >= 0f) v.AirDrag = value; }
+    }
+
     public event Action<IRaceCar, Contact>? Collision
     {
         add

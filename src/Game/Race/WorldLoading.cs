@@ -62,6 +62,8 @@ public sealed class WorldLoading : Singleton<WorldLoading>
 
     public static int AIsCount => LoadingTrack?.AIsCount ?? 0;
 
+    public static float ComputerPace => LoadingTrack?.ComputerPace ?? 1f;
+
     public static SceneObject? CarInScene
     {
         get => carInScene.Value;

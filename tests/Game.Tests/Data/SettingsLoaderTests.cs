@@ -86,6 +86,8 @@ public sealed class SettingsLoaderTests : IDisposable
     [InlineData("presets/cars/Muscle.json", "Unlock", "\" Unlocked\"", "must be one of")]
     [InlineData("presets/cars/Muscle.json", "Speed", "120", "between 0 and 100")]
     [InlineData("presets/levels/Level1.json", "AIsCount", "\"three\"", "whole number")]
+    [InlineData("presets/levels/Level3.json", "ComputerPace", "0", "between 0.5 and 2")]
+    [InlineData("presets/levels/Level3.json", "ComputerPace", "2.5", "between 0.5 and 2")]
     [InlineData("presets/levels/Level2.json", "CompleteLevelForUnlock", "null", "must name a level")]
     [InlineData("presets/levels/Level2.json", "CompleteLevelForUnlock", "\"Level2\"", "cannot name the level itself")]
     [InlineData("settings/SoundSettings.json", "MainMenu", "\"NoSuchClip\"", "does not provide")]

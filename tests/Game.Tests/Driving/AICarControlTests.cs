@@ -177,12 +177,28 @@ public class AICarControlTests
         using var route = new RouteFixture([new Vector3(20, 0, 40), new Vector3(20, 0, 200)]);
         route.Host.Step(2);
         Assert.Equal(0f, route.Car.Throttle);
-        Assert.Equal(FollowAI.AiEnginePower, route.Car.EngineMaxPower);
+        Assert.Equal(140f, route.Car.EngineMaxPower);
 
         route.Race.RunToStart();
         route.Host.Step();
         Assert.Equal(1f, route.Car.Throttle);
         Assert.Equal(route.Driver.Axis.X, route.Car.Steering);
+    }
+
+    [Theory]
+    [InlineData(1f, 750f, 0.8f)]
+    [InlineData(1.25f, 600f, 0.64f)]
+    public void ComputerCars_AreSetUpForTheLevelsPace_TheAutopilotKeepsThePlayersCar(float pace, float mass, float drag)
+    {
+        using var race = new RaceFixture(aiCount: 1, setup: new FakeRaceSetup { ComputerPace = pace },
+            beforeCreate: _ => GameController.AutopilotPlayer = true);
+        race.Host.Step(2);
+        FakeCar player = race.Car(0), computer = race.Car(1);
+
+        Assert.Equal((140f, mass, drag), (computer.EngineMaxPower, computer.Mass, computer.AirDrag));
+        Assert.Equal(pace, computer.Owner.GetComponent<AICarControl>()!.CornerSpeedScale);
+        Assert.Equal((400f, 1500f, 1.8f), (player.EngineMaxPower, player.Mass, player.AirDrag));
+        Assert.Equal(1f, player.Owner.GetComponent<AICarControl>()!.CornerSpeedScale);
     }
 
     /// <summary>A race with one computer car standing at its start position, facing +Z, and a driver route.</summary>

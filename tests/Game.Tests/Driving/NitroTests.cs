@@ -57,7 +57,7 @@ public sealed class NitroTests : IDisposable
 
         Assert.Equal(0f, gauge.Fill);
         Assert.Equal(0f, Car.Throttle);
-        Assert.Equal(NOS.NormalPower, Car.EngineMaxPower);
+        Assert.Equal(400f, Car.EngineMaxPower);
         Assert.False(nos.IsBurning);
     }
 
@@ -80,9 +80,9 @@ public sealed class NitroTests : IDisposable
         input.Press(Key.LeftShift);
         race.Host.Step(2);
 
-        Assert.Equal(NOS.NitroPower, Car.EngineMaxPower);
-        Assert.Equal(NOS.NitroMass, Car.Mass);
-        Assert.Equal(NOS.NitroGearRatio, Car.GetGearRatio(2));
+        Assert.Equal(990f, Car.EngineMaxPower);
+        Assert.Equal(1400f, Car.Mass);
+        Assert.Equal(10f, Car.GetGearRatio(2));
         Assert.True(nosParticles.Instance!.Nos!.ActiveSelf);
         Assert.True(sound.Enabled);
         Assert.True(gauge.Pressed);
@@ -92,9 +92,9 @@ public sealed class NitroTests : IDisposable
         Assert.False(race.Host.StepUntil(() => gauge.Fill == 0f, (int)(3.2f / RaceFixture.Step)));
         Assert.True(race.Host.StepUntil(() => gauge.Fill == 0f, (int)(0.3f / RaceFixture.Step)));
 
-        Assert.Equal(NOS.NormalPower, Car.EngineMaxPower);
-        Assert.Equal(NOS.NormalMass, Car.Mass);
-        Assert.Equal(NOS.NormalGearRatio, Car.GetGearRatio(2));
+        Assert.Equal(400f, Car.EngineMaxPower);
+        Assert.Equal(1500f, Car.Mass);
+        Assert.Equal(30f, Car.GetGearRatio(2));
         Assert.False(nosParticles.Instance.Nos.ActiveSelf);
         Assert.False(sound.Enabled);
         Assert.False(nos.IsBurning);
@@ -123,7 +123,7 @@ public sealed class NitroTests : IDisposable
         float left = gauge.Fill;
         race.Host.StepSeconds(1f);
         Assert.True(gauge.Fill > left);
-        Assert.Equal(NOS.NitroPower, Car.EngineMaxPower);
+        Assert.Equal(990f, Car.EngineMaxPower);
         Assert.True(lens.FishEye > -1f);
     }
 
@@ -139,6 +139,42 @@ public sealed class NitroTests : IDisposable
         Assert.True(nos.IsBurning);
         race.Host.StepSeconds(0.55f);
         Assert.False(nos.IsBurning);
+    }
+
+    [Theory]
+    [InlineData(560f, 1650f, 15f, 1386f, 1550f)]
+    [InlineData(760f, 1300f, 30f, 1881f, 1200f)]
+    public void NitroScalesFromTheCarsOwnValues_AndPutsThemBack(float power, float mass, float firstGear, float nitroPower, float nitroMass)
+    {
+        var own = new RaceFixture(aiCount: 0, withNitroFlames: true);
+        try
+        {
+            FakeCar car = own.Car(0);
+            car.EngineMaxPower = power;
+            car.Mass = mass;
+            car.SetGearRatio(2, firstGear);
+            var gaugeOfOwn = new VehicleInputButton();
+            NOS nitro = new SceneObject("Controls").AddComponent<NOS>();
+            nitro.nossy = gaugeOfOwn;
+            own.Host.Step(2);
+            CountSoundManager.CounterUpdate = true;
+            own.Host.StepSeconds(7f);
+
+            nitro.OnclickNosButtonDown();
+            own.Host.Step();
+            Assert.Equal(nitroPower, car.EngineMaxPower, 2);
+            Assert.Equal(nitroMass, car.Mass);
+            Assert.Equal(10f, car.GetGearRatio(2));
+
+            Assert.True(own.Host.StepUntil(() => gaugeOfOwn.Fill == 0f, (int)(4f / RaceFixture.Step)));
+            Assert.Equal(power, car.EngineMaxPower);
+            Assert.Equal(mass, car.Mass);
+            Assert.Equal(firstGear, car.GetGearRatio(2));
+        }
+        finally
+        {
+            own.Dispose();
+        }
     }
 
     public void Dispose() => race.Dispose();

@@ -31,7 +31,7 @@ public class PlayerCarResetTests
 
         Vector3 put = race.Car(0).Transform.Position;
         Assert.Equal(race.Tracker(0).LastCorrectProgressDistance, put.X, 2);
-        Assert.Equal(PlayerCarReset.DropHeight, put.Y, 3);
+        Assert.Equal(0.6f, put.Y, 3);
         Assert.True(Vector3.Dot(race.Car(0).Transform.Forward, Vector3.UnitX) > 0.999f);
         Assert.Equal(0f, reset.TroubleTime);
     }

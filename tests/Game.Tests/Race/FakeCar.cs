@@ -18,6 +18,7 @@ internal sealed class FakeCar : Component, IRaceCar
     public bool AutomaticInput { get; set; } = true;
     public float EngineMaxPower { get; set; } = 400f;
     public float Mass { get; set; } = 1500f;
+    public float AirDrag { get; set; } = 1.8f;
 
     public event Action<IRaceCar, Contact>? Collision;
 

@@ -9,6 +9,7 @@ internal sealed class FakeRaceSetup : IRaceSetup
     public bool HasLoadingParams { get; set; } = true;
     public ITemplate? PlayerCarTemplate { get; set; }
     public int AIsCount { get; set; }
+    public float ComputerPace { get; set; } = 1f;
     public List<ITemplate> Cars { get; } = [];
     public IReadOnlyList<ITemplate> AvailableCarTemplates => Cars;
     public string PlayerName { get; set; } = "Player";

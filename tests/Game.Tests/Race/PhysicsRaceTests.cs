@@ -18,6 +18,7 @@ public class PhysicsRaceTests
         Assert.InRange(player.TotalRaceTime, 20f, 50f);
         float lap = PositioningSystem.PositioningAndAiPath!.Length;
         Assert.All(race.Entity.CarsStatistics, r => Assert.True(r.ProgressDistance > 0.8f * lap, $"{r.PlayerName} only reached {r.ProgressDistance:F0} m of {lap:F0}"));
-        Assert.All(race.Entity.CarsStatistics, r => Assert.True(r.TotalRaceTime >= player.TotalRaceTime));
+        // The field races the player: nobody is a lap down, nobody laps it.
+        Assert.All(race.Entity.CarsStatistics, r => Assert.InRange(r.TotalRaceTime, player.TotalRaceTime - 20f, player.TotalRaceTime + 20f));
     }
 }

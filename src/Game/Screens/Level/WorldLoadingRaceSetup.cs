@@ -36,6 +36,8 @@ public sealed class WorldLoadingRaceSetup : IRaceSetup
 
     public int AIsCount => WorldLoading.AIsCount;
 
+    public float ComputerPace => WorldLoading.ComputerPace;
+
     public IReadOnlyList<ITemplate> AvailableCarTemplates =>
         WorldLoading.AvailableCars.Select(static car => car.CarInGame).OfType<ITemplate>().ToList();
 

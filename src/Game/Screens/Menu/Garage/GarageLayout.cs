@@ -13,7 +13,7 @@ namespace Tumblo.Game.Screens.Menu.Garage;
 /// <summary>The garage window: rating bars on the left, browsing arrows beside the car, the select-or-buy button and the car tiles.</summary>
 internal static class GarageLayout
 {
-    private static readonly string[] BarNames = ["SPEED", "ROTATION", "STABILITY", "POWER", "TOTAL", "THROTTLE"];
+    private static readonly string[] BarNames = ["TOP SPEED", "ACCELERATION", "GRIP", "BRAKING", "NITRO", "LIGHTNESS"];
 
     public static WindowShowHide Build(SceneObject canvas)
     {
@@ -48,11 +48,11 @@ internal static class GarageLayout
         for (int i = 0; i < BarNames.Length; i++)
         {
             float y = 215f + i * 54f;
-            Text(info, BarNames[i], BarNames[i], TopLeft, new Vector2(130f, y), new Vector2(200f, 40f), 24f, FontStyle.Bold, HorizontalAlignment.Left);
+            Text(info, BarNames[i], BarNames[i], TopLeft, new Vector2(40f, y), new Vector2(185f, 40f), 22f, FontStyle.Bold, HorizontalAlignment.Left);
             bars[i] = Kit.ProgressBar(info, BarNames[i] + " Bar", new Vector2(300f, 22f), i == 4 ? Gold : Accent);
             bars[i].Rect().Place(TopLeft, new Vector2(0f, 0.5f), new Vector2(230f, y), new Vector2(300f, 22f));
         }
-        (panel.m_Speed, panel.m_Rotation, panel.m_Statbility, panel.m_Power, panel.m_Total, panel.m_throttle) =
+        (panel.m_Speed, panel.m_throttle, panel.m_Rotation, panel.m_Statbility, panel.m_Power, panel.m_Total) =
             (bars[0], bars[1], bars[2], bars[3], bars[4], bars[5]);
     }
 

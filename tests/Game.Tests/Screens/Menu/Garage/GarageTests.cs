@@ -161,7 +161,7 @@ public sealed class GarageTests
             panel.SelectCar(muscle);
             Assert.Equal(0f, panel.m_Speed!.FillAmount);
             menu.Host.StepSeconds(0.5f);
-            Assert.InRange(panel.m_Speed.FillAmount, 0.5f, muscle.Speed / 100f - 0.01f);
+            Assert.InRange(panel.m_Speed.FillAmount, muscle.Speed / 200f, muscle.Speed / 100f - 0.01f);
             menu.Host.StepSeconds(0.6f);
             Assert.Equal(muscle.Speed / 100f, panel.m_Speed.FillAmount, 4);
             Assert.Equal(muscle.throttle / 100f, panel.m_throttle!.FillAmount, 4);
