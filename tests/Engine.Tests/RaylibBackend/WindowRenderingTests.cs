@@ -102,6 +102,42 @@ public class WindowRenderingTests : IDisposable
         }
     }
 
+    [DisplayFact]
+    public void SeeThroughSurfaces_BlendOverWhatIsBehind_FarthestFirst_AndHideNothingBehindThem()
+    {
+        QualitySettings.Level = 0;
+        var runtime = new Runtime();
+        using var host = new RaylibHost(runtime, new RaylibHostOptions { VSync = false, FixedSize = (Width, Height) });
+        runtime.MakeCurrent();
+        Camera camera = new SceneObject("camera").AddComponent<Camera>();
+        camera.Clear = CameraClear.SolidColor;
+        camera.BackgroundColor = EngineColor.Black;
+        // Right: half-green over solid red. Left: half-green in front of half-blue, over the black background.
+        Flat("solid red", new Vector3(3f, 0f, 12f), new EngineColor(1f, 0f, 0f), facingCamera: true);
+        Flat("green over red", new Vector3(3f, 0f, 8f), new EngineColor(0f, 1f, 0f, 0.5f), facingCamera: true);
+        Flat("green in front", new Vector3(-3f, 0f, 8f), new EngineColor(0f, 1f, 0f, 0.5f), facingCamera: true);
+        Flat("blue behind", new Vector3(-3f, 0f, 10f), new EngineColor(0f, 0f, 1f, 0.5f), facingCamera: true);
+        for (int i = 0; i < 5; i++) host.RunFrame();
+
+        Image picture = WindowCapture.Take(host, folder, "see-through.png");
+        try
+        {
+            AssertNear(new EngineColor(0.5f, 0.5f, 0f), Pixel(picture, 0.646f, 0.5f));
+            // Drawn before the green and not hidden by it: green over (blue over black).
+            AssertNear(new EngineColor(0f, 0.5f, 0.25f), Pixel(picture, 0.354f, 0.5f));
+        }
+        finally
+        {
+            Raylib.UnloadImage(picture);
+        }
+    }
+
+    private static void AssertNear(EngineColor expected, EngineColor actual)
+    {
+        float off = MathF.Max(MathF.Max(MathF.Abs(expected.R - actual.R), MathF.Abs(expected.G - actual.G)), MathF.Abs(expected.B - actual.B));
+        Assert.True(off <= 3f / 255f, $"expected about {expected}, got {actual}");
+    }
+
     /// <summary>An unlit 2 m quad at <paramref name="center"/>, its front towards −Z (the camera) or away.</summary>
     private static void Flat(string name, Vector3 center, EngineColor color, bool facingCamera)
     {
