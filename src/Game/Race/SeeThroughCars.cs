@@ -63,7 +63,8 @@ public sealed class SeeThroughCars : Component
         }
     }
 
-    protected override void OnDestroyed()
+    // Switched off or gone, the camera leaves every car solid in its own materials.
+    protected override void OnDisabled()
     {
         foreach (Fade fade in fades)
         {

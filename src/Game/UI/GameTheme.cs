@@ -53,8 +53,8 @@ public static class GameTheme
     public static readonly UiColor MapRival = UiColor.FromHex("#7FA7FF");
     public static readonly UiColor MapPlayer = Accent;
     public static readonly UiColor MapDotEdge = Ink;
-    public static readonly UiColor PlayerRow = Accent.WithAlpha(0.5f);
-    public static readonly UiColor PlayerName = UiColor.FromHex("#FFD2AE");
+    public static readonly UiColor PlayerRow = Accent.WithAlpha(0.9f);
+    public static readonly UiColor PlayerName = Ink;
     public static readonly UiColor Warning = Red;
 
     /// <summary>A tab's states: dim until hovered, full white while its page is shown.</summary>

@@ -90,6 +90,10 @@ public sealed class SeeThroughCarsTests : IDisposable
         race.Car(1).Transform.Position = new Vector3(0f, 0f, -5f);
         race.Host.StepSeconds(0.3f);
         Assert.Same(twin, Body(1).Material);
+
+        // Switched off, the camera leaves the car solid.
+        seeThrough.Enabled = false;
+        Assert.Same(Paint, Body(1).Material);
     }
 
     public void Dispose() => race.Dispose();

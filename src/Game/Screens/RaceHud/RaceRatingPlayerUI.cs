@@ -7,7 +7,7 @@ namespace Tumblo.Game.Screens.RaceHud;
 
 /// <summary>
 /// One panel of the standings or one row of the results table: position, name and optional time and score. The
-/// player's own row is highlighted: its background in the player's row colour and the name in a warm white.
+/// player's own row is highlighted: its background in the player's row colour and its texts dark over it.
 /// </summary>
 public sealed class RaceRatingPlayerUI : Component
 {
@@ -19,9 +19,9 @@ public sealed class RaceRatingPlayerUI : Component
     /// <summary>The row's background; coloured <see cref="GameTheme.PlayerRow"/> while highlighted, else <see cref="NormalColor"/>.</summary>
     public Image? Background;
     public UiColor NormalColor = GameTheme.HudPlate;
-    public UiColor NormalNameColor = GameTheme.TextColor;
 
     private bool highlighted;
+    private UiColor[] textColours = [];
 
     public UiRect? Rect { get; set; }
 
@@ -33,7 +33,15 @@ public sealed class RaceRatingPlayerUI : Component
         {
             highlighted = value;
             if (Background is not null) Background.Color = value ? GameTheme.PlayerRow : NormalColor;
-            if (PlayerNameText is not null) PlayerNameText.Color = value ? GameTheme.PlayerName : NormalNameColor;
+            ReadOnlySpan<Label?> texts = [PositionText, PlayerNameText, TimeText, ScoreText];
+            // The texts' own colours, kept the first time, for a row that stops being the player's.
+            if (textColours.Length == 0)
+            {
+                textColours = new UiColor[texts.Length];
+                for (int i = 0; i < texts.Length; i++) textColours[i] = texts[i]?.Color ?? default;
+            }
+            for (int i = 0; i < texts.Length; i++)
+                if (texts[i] is { } text) text.Color = value ? GameTheme.PlayerName : textColours[i];
         }
     }
 

@@ -357,7 +357,9 @@ public sealed class RaceModeSceneTests : IDisposable
         for (int i = 0; i < 4; i++)
         {
             RaceRatingPlayerUI row = results.Players[i];
-            Assert.Equal(i == results.Results.PlayerPlace, row.Highlighted);
+            bool mine = i == results.Results.PlayerPlace;
+            Assert.Equal(mine, row.Highlighted);
+            Assert.Equal(mine ? (GameTheme.PlayerRow, GameTheme.PlayerName) : (row.NormalColor, GameTheme.Gold), (row.Background!.Color, row.PositionText!.Color));
             Assert.Equal(estimated[i], row.TimeText!.Text.EndsWith('*'));
         }
         Assert.Equal(playerPlace, results.Results.PlayerPlace);
