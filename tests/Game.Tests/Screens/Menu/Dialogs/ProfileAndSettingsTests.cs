@@ -86,10 +86,7 @@ public sealed class ProfileAndSettingsTests
     public void The_quality_buttons_switch_the_engine_without_storing_the_choice()
     {
         using var menu = new MenuFixture();
-        MainMenu hub = menu.LoadMenu();
-        hub.Settings();
-        menu.Settle();
-        GraphicSetting graphics = menu.Find<GraphicSetting>();
+        GraphicSetting graphics = OpenSettings<GraphicSetting>(menu);
         int before = QualitySettings.Level;
         try
         {
@@ -109,10 +106,7 @@ public sealed class ProfileAndSettingsTests
     public void The_speedometer_reads_in_kmh_until_mph_is_chosen_and_the_chosen_unit_is_stored_and_lit()
     {
         using var menu = new MenuFixture();
-        MainMenu hub = menu.LoadMenu();
-        hub.Settings();
-        menu.Settle();
-        SettingsUI settings = menu.Find<SettingsUI>();
+        SettingsUI settings = OpenSettings<SettingsUI>(menu);
         UiColor Face(PushButton button) => button.GetComponent<Image>()!.Color;
         Assert.Equal((GameTheme.Accent, GameTheme.PanelLight), (Face(settings.KmhButton!), Face(settings.MphButton!)));
         Assert.False(menu.Runtime.Preferences.HasKey("SpeedUnit"));
@@ -124,5 +118,13 @@ public sealed class ProfileAndSettingsTests
         menu.Click(settings.KmhButton!);
         Assert.Equal(SpeedUnit.KilometresPerHour, GameOptions.SpeedUnit);
         Assert.Equal(GameTheme.Accent, Face(settings.KmhButton!));
+    }
+
+    /// <summary>Opens the settings window from the hub and finds <typeparamref name="T"/> in it.</summary>
+    private static T OpenSettings<T>(MenuFixture menu) where T : class
+    {
+        menu.LoadMenu().Settings();
+        menu.Settle();
+        return menu.Find<T>();
     }
 }
