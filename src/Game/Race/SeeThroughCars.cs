@@ -46,8 +46,8 @@ public sealed class SeeThroughCars : Component
     protected override void OnLateFrame()
     {
         IRaceCar? current = GameController.PlayerCar;
-        List<IRaceCar> cars = GameController.AllCars;
         if (current is null || !current.Owner.IsAlive) return;
+        List<IRaceCar> cars = GameController.AllCars;
         if (!ReferenceEquals(current, player) || cars.Count != carCount) Track(current, cars);
 
         Vector3 eye = Transform.Position;

@@ -96,5 +96,29 @@ public sealed class SeeThroughCarsTests : IDisposable
         Assert.Same(Paint, Body(1).Material);
     }
 
+    [Fact]
+    public void Fading_AllocatesNothing_OnceEachCarHasItsTwin()
+    {
+        long Fewest(bool on)
+        {
+            seeThrough.Enabled = on;
+            long fewest = long.MaxValue;
+            for (int window = 0; window < 4; window++)
+            {
+                long before = GC.GetAllocatedBytesForCurrentThread();
+                // In and out of the line of sight: fading, swapping and swapping back every few frames.
+                for (int frame = 0; frame < 40; frame++)
+                {
+                    race.Car(1).Transform.Position = new Vector3(frame % 20 < 10 ? 0f : 4f, 0f, -5f);
+                    race.Host.Step();
+                }
+                fewest = Math.Min(fewest, GC.GetAllocatedBytesForCurrentThread() - before);
+            }
+            return fewest;
+        }
+        Fewest(on: true); // the twin is made here
+        Assert.Equal(Fewest(on: false), Fewest(on: true));
+    }
+
     public void Dispose() => race.Dispose();
 }
