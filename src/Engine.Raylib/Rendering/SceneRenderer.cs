@@ -189,7 +189,14 @@ public sealed class SceneRenderer : IDrawPass, IDisposable
         sceneBatches.SortNearestFirst();
         DrawBatches(sceneBatches, shadowMode, transparent: false, ref stats);
         if (camera.Clear == CameraClear.Sky) DrawSky(environment, eye, far, sunDirection, sunColor);
+        // See-through surfaces leave the depth buffer as the solid ones made it: what they cover (a car behind,
+        // its flames, the particles drawn next) still shows through them.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetBlendMode(BlendMode.Alpha);
+        Rlgl.DisableDepthMask();
         DrawBatches(sceneBatches, shadowMode, transparent: true, ref stats);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
 
         if (shadowMode == 0) BillboardDrawer.DrawBlobShadows(world.BlobShadows);
         BillboardDrawer.DrawParticles(world.ParticleSystems, view, ref stats);
@@ -265,9 +272,11 @@ public sealed class SceneRenderer : IDrawPass, IDisposable
     private void DrawBatches(BatchSet batches, int shadowMode, bool transparent, ref RenderStats stats)
     {
         IReadOnlyList<BatchSet.Batch> active = batches.Active;
-        for (int i = 0; i < active.Count; i++)
+        for (int k = 0; k < active.Count; k++)
         {
-            BatchSet.Batch batch = active[i];
+            // Solid groups nearest first (hidden pixels are rejected early), see-through ones farthest first (each
+            // blends over what lies behind it).
+            BatchSet.Batch batch = active[transparent ? active.Count - 1 - k : k];
             Tumblo.Engine.Rendering.Material material = batch.Material;
             if ((material.Color.A < 0.999f) != transparent) continue;
             bool instanced = batch.Count > 1;

@@ -27,6 +27,32 @@ public readonly record struct Bounds(Vector3 Min, Vector3 Max)
         return new Bounds(min, max);
     }
 
+    /// <summary>
+    /// Whether the segment from <paramref name="from"/> to <paramref name="to"/> passes through the box (touching
+    /// counts; a segment that starts or ends inside does too).
+    /// </summary>
+    public bool IntersectsSegment(Vector3 from, Vector3 to)
+    {
+        Vector3 d = to - from;
+        float enter = 0f, leave = 1f;
+        for (int axis = 0; axis < 3; axis++)
+        {
+            float start = from[axis], along = d[axis], min = Min[axis], max = Max[axis];
+            if (MathF.Abs(along) < 1e-9f)
+            {
+                // Parallel to this pair of faces: inside their slab or never.
+                if (start < min || start > max) return false;
+                continue;
+            }
+            float t0 = (min - start) / along, t1 = (max - start) / along;
+            if (t0 > t1) (t0, t1) = (t1, t0);
+            enter = MathF.Max(enter, t0);
+            leave = MathF.Min(leave, t1);
+            if (enter > leave) return false;
+        }
+        return true;
+    }
+
     public Bounds Encapsulate(Bounds other) => new(Vector3.Min(Min, other.Min), Vector3.Max(Max, other.Max));
 
     public bool Contains(Vector3 point) =>

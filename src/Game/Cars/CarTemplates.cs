@@ -75,11 +75,13 @@ public static class CarTemplates
         };
     }
 
-    /// <summary>The "Model" child: painted body, glass and lamps.</summary>
+    /// <summary>The "Model" child: painted body, glass and lamps; the root's <see cref="CarLivery"/> can repaint the body.</summary>
     public static void AddModel(SceneObject root, CarVisuals visuals)
     {
         var model = new SceneObject("Model", root);
-        Renderer(new SceneObject("Body", model), visuals.Body, visuals.Paint);
+        MeshRenderer body = Renderer(new SceneObject("Body", model), visuals.Body, visuals.Paint);
+        CarLivery livery = root.AddComponent<CarLivery>();
+        (livery.Visuals, livery.Body) = (visuals, body);
         Renderer(new SceneObject("Glass", model), visuals.Glass, visuals.GlassMaterial);
         Renderer(new SceneObject("Lamps", model), visuals.Lights, visuals.Lamps).CastShadows = false;
     }

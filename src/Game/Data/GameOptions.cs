@@ -6,7 +6,7 @@ using Tumblo.Game.Common;
 namespace Tumblo.Game.Data;
 
 /// <summary>
-/// The player's audio options and graphics quality, kept in the preferences store and applied to the
+/// The player's audio options, graphics quality and speedometer unit, kept in the preferences store and applied to the
 /// engine: the mixer snapshot, the music volume (followed by the sound manager) and the quality level
 /// with its frame-rate target and shader detail limit.
 /// </summary>
@@ -15,6 +15,7 @@ public static class GameOptions
     private const string QualityKey = "Quality";
     private const string MuteKey = "Mute";
     private const string MusicVolumeKey = "MusicVolume";
+    private const string SpeedUnitKey = "SpeedUnit";
     private const float SnapshotBlendSeconds = 0.5f;
 
     /// <summary>Raised with the new volume on every write of <see cref="MusicVolume"/>, before it is stored.</summary>
@@ -67,6 +68,13 @@ public static class GameOptions
             onMusicChangeHandlers.Value.SafeInvoke(value);
             Store.SetFloat(MusicVolumeKey, value);
         }
+    }
+
+    /// <summary>The speedometer's unit, stored as "kmh" or "mph"; km/h until the player picks another.</summary>
+    public static SpeedUnit SpeedUnit
+    {
+        get => SpeedUnits.FromStoredName(Store.GetString(SpeedUnitKey, null));
+        set => Store.SetString(SpeedUnitKey, value.StoredName());
     }
 
     /// <summary>Blends to the mute, pause or normal mix; muting wins over pausing.</summary>

@@ -178,6 +178,7 @@ public sealed class GameController : Component
             m_AllCars.Add(car);
             car.Owner.GetComponent<nosParticles>()?.Destroy();
         }
+        RivalPaints.Apply(m_PlayerCar, m_AllCars);
     }
 
     private static void AddDriver(IRaceCar car)

@@ -17,11 +17,11 @@ public static class RaceReport
         foreach (RaceResults.Row row in results.Rows)
         {
             bool isPlayer = row.Position - 1 == results.PlayerPlace;
-            string name = row.Name + (isPlayer ? " (you)" : "") + (row.FinishedByForce ? " *" : "");
+            string name = row.Name + (isPlayer ? " (you)" : "") + (row.FinishedByForce ? " " + RaceResults.EstimatedMark : "");
             string reward = isPlayer ? results.Reward.ToString(CultureInfo.InvariantCulture) : "";
             text.Append(CultureInfo.InvariantCulture, $"{row.Position,-4}{name,-24}{OtherExtentions.ToStringTime(row.Time),12}{reward,8}\n");
         }
-        if (results.Rows.Any(static r => r.FinishedByForce)) text.Append("* still driving at the finish: estimated time\n");
+        if (results.HasEstimates) text.Append(RaceResults.EstimatedNote).Append('\n');
         return text.ToString();
     }
 

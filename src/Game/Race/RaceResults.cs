@@ -9,6 +9,12 @@ namespace Tumblo.Game.Race;
 /// </summary>
 public sealed class RaceResults
 {
+    /// <summary>Follows an estimated time: the car was still driving when the player finished.</summary>
+    public const string EstimatedMark = "*";
+
+    /// <summary>The line under a table that has an estimated time.</summary>
+    public const string EstimatedNote = EstimatedMark + " still driving at the finish: estimated time";
+
     private RaceResults(List<Row> rows, int playerPlace, int reward)
     {
         Rows = rows;
@@ -26,6 +32,9 @@ public sealed class RaceResults
     public int Reward { get; }
 
     public bool PlayerWon => PlayerPlace == 0;
+
+    /// <summary>True when some time of the table is an estimate.</summary>
+    public bool HasEstimates => Rows.Any(static r => r.FinishedByForce);
 
     /// <summary>
     /// Ranks <paramref name="records"/> (in race order) by total race time; equal times keep their race order.
@@ -57,5 +66,8 @@ public sealed class RaceResults
         public float Time => Record.TotalRaceTime;
 
         public bool FinishedByForce => Record.FinishedByForce;
+
+        /// <summary>The time text with <see cref="EstimatedMark"/> after an estimated time.</summary>
+        public string MarkedTimeText => FinishedByForce ? TimeText + EstimatedMark : TimeText;
     }
 }

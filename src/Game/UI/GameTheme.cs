@@ -45,6 +45,18 @@ public static class GameTheme
     public static readonly UiColor ClaimedShade = new(0.05f, 0.3f, 0.12f, 0.75f);
     public static readonly UiColor PanelShadow = UiColor.FromHex("#00000080");
 
+    // The race HUD: its plates, the minimap's track and dots, the player's row in the standings and results, warnings.
+    public static readonly UiColor HudPlate = Ink.WithAlpha(0.7f);
+    public static readonly UiColor MapTrack = UiColor.FromHex("#E6EAF2");
+    public static readonly UiColor MapTrackEdge = Ink.WithAlpha(0.9f);
+    public static readonly UiColor MapStart = Gold;
+    public static readonly UiColor MapRival = UiColor.FromHex("#7FA7FF");
+    public static readonly UiColor MapPlayer = Accent;
+    public static readonly UiColor MapDotEdge = Ink;
+    public static readonly UiColor PlayerRow = Accent.WithAlpha(0.9f);
+    public static readonly UiColor PlayerName = Ink;
+    public static readonly UiColor Warning = Red;
+
     /// <summary>A tab's states: dim until hovered, full white while its page is shown.</summary>
     public static readonly StateColors TabColors = new(new UiColor(0.55f, 0.55f, 0.62f), new UiColor(0.75f, 0.75f, 0.8f),
         new UiColor(0.45f, 0.45f, 0.5f), new UiColor(0.8f, 0.8f, 0.85f), UiColor.White, FadeSeconds: 0.08f);

@@ -22,16 +22,9 @@ public class WindowRenderingTests : IDisposable
     [DisplayFact]
     public void Window_DrawsTheSceneUnmirroredWithFrontFacesOnly_WithoutAllocating_AndTheLensEffectOnlyWhenOn()
     {
-        QualitySettings.Level = 0;
-        var runtime = new Runtime();
-        using var host = new RaylibHost(runtime, new RaylibHostOptions { VSync = false, FixedSize = (Width, Height) });
-        runtime.MakeCurrent();
-
-        var cameraObject = new SceneObject("camera");
-        var camera = cameraObject.AddComponent<Camera>();
-        camera.Clear = CameraClear.SolidColor;
-        camera.BackgroundColor = EngineColor.Black;
-        var lens = cameraObject.AddComponent<ScreenDistortion>();
+        (RaylibHost window, Camera camera) = BlackWindow();
+        using RaylibHost host = window;
+        var lens = camera.Owner.AddComponent<ScreenDistortion>();
         Flat("right", new Vector3(3f, 0f, 10f), new EngineColor(1f, 0f, 0f), facingCamera: true);
         Flat("left", new Vector3(-3f, 0f, 10f), new EngineColor(0f, 0f, 1f), facingCamera: true);
         Flat("above, facing away", new Vector3(0f, 2.5f, 10f), new EngineColor(0f, 1f, 0f), facingCamera: false);
@@ -100,6 +93,49 @@ public class WindowRenderingTests : IDisposable
         {
             Raylib.UnloadImage(plain);
         }
+    }
+
+    [DisplayFact]
+    public void SeeThroughSurfaces_BlendOverWhatIsBehind_FarthestFirst_AndHideNothingBehindThem()
+    {
+        using RaylibHost host = BlackWindow().Host;
+        // Right: half-green over solid red. Left: half-green in front of half-blue, over the black background.
+        Flat("solid red", new Vector3(3f, 0f, 12f), new EngineColor(1f, 0f, 0f), facingCamera: true);
+        Flat("green over red", new Vector3(3f, 0f, 8f), new EngineColor(0f, 1f, 0f, 0.5f), facingCamera: true);
+        Flat("green in front", new Vector3(-3f, 0f, 8f), new EngineColor(0f, 1f, 0f, 0.5f), facingCamera: true);
+        Flat("blue behind", new Vector3(-3f, 0f, 10f), new EngineColor(0f, 0f, 1f, 0.5f), facingCamera: true);
+        for (int i = 0; i < 5; i++) host.RunFrame();
+
+        Image picture = WindowCapture.Take(host, folder, "see-through.png");
+        try
+        {
+            AssertNear(new EngineColor(0.5f, 0.5f, 0f), Pixel(picture, 0.646f, 0.5f));
+            // Drawn before the green and not hidden by it: green over (blue over black).
+            AssertNear(new EngineColor(0f, 0.5f, 0.25f), Pixel(picture, 0.354f, 0.5f));
+        }
+        finally
+        {
+            Raylib.UnloadImage(picture);
+        }
+    }
+
+    /// <summary>A window at the lowest quality with a camera at the origin looking along +Z over black.</summary>
+    private static (RaylibHost Host, Camera Camera) BlackWindow()
+    {
+        QualitySettings.Level = 0;
+        var runtime = new Runtime();
+        var host = new RaylibHost(runtime, new RaylibHostOptions { VSync = false, FixedSize = (Width, Height) });
+        runtime.MakeCurrent();
+        Camera camera = new SceneObject("camera").AddComponent<Camera>();
+        camera.Clear = CameraClear.SolidColor;
+        camera.BackgroundColor = EngineColor.Black;
+        return (host, camera);
+    }
+
+    private static void AssertNear(EngineColor expected, EngineColor actual)
+    {
+        float off = MathF.Max(MathF.Max(MathF.Abs(expected.R - actual.R), MathF.Abs(expected.G - actual.G)), MathF.Abs(expected.B - actual.B));
+        Assert.True(off <= 3f / 255f, $"expected about {expected}, got {actual}");
     }
 
     /// <summary>An unlit 2 m quad at <paramref name="center"/>, its front towards −Z (the camera) or away.</summary>

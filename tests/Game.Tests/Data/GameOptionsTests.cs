@@ -121,4 +121,24 @@ public sealed class GameOptionsTests : TestRuntime
 
         Assert.Equal([(0.8f, 0.5f), (0.8f, 0.8f)], seen);
     }
+
+    [Theory]
+    [InlineData(null, SpeedUnit.KilometresPerHour)]   // a fresh install reads in km/h
+    [InlineData("kmh", SpeedUnit.KilometresPerHour)]
+    [InlineData("mph", SpeedUnit.MilesPerHour)]
+    [InlineData("knots", SpeedUnit.KilometresPerHour)] // a damaged value falls back to the default
+    public void SpeedUnit_ReadsTheStoredName(string? stored, SpeedUnit expected)
+    {
+        if (stored is not null) Store.SetString("SpeedUnit", stored);
+        Assert.Equal(expected, GameOptions.SpeedUnit);
+    }
+
+    [Theory]
+    [InlineData(SpeedUnit.MilesPerHour, "mph")]
+    [InlineData(SpeedUnit.KilometresPerHour, "kmh")]
+    public void SpeedUnit_IsStoredByName(SpeedUnit unit, string stored)
+    {
+        GameOptions.SpeedUnit = unit;
+        Assert.Equal(stored, Store.GetString("SpeedUnit"));
+    }
 }

@@ -155,6 +155,8 @@ public sealed class LevelScene : ISceneBuilder
         CameraFollow follow = o.AddComponent<CameraFollow>();
         follow.distance = 8f;
         follow.height = 3.2f;
+        // After the follow, so it tests the line of sight from where the camera now is.
+        o.AddComponent<SeeThroughCars>();
         return follow;
     }
 

@@ -12,6 +12,8 @@ namespace Tumblo.Game.Screens.RaceHud;
 /// <summary>
 /// The results window: when the player's car finishes it waits for every car to finish, ranks them by time,
 /// pays the reward, records completion, best time and racing time, and offers restart, continue (after a win) and exit.
+/// The player's row is highlighted; an estimated time (a car still driving when the player finished) carries a mark,
+/// explained by the line under the table.
 /// </summary>
 public sealed class RaceEndGameStatisticsUI : Component
 {
@@ -22,6 +24,10 @@ public sealed class RaceEndGameStatisticsUI : Component
     public Label? RaceTimeText;
     public Label? PrevRaceTimeText;
     public Label? MoneyCaptionText;
+
+    /// <summary>The line under the table, shown only when some time is an estimate.</summary>
+    public Label? EstimatedNoteText;
+
     public Image? LevelCompleteHeading;
     public Sprite? LevelFailSprite;
     public List<RaceRatingPlayerUI> Players = [];
@@ -89,8 +95,15 @@ public sealed class RaceEndGameStatisticsUI : Component
             RaceResults.Row row = results.Rows[i];
             RaceRatingPlayerUI panel = Players[i];
             panel.Owner.SetActive(true);
-            panel.UpdateData(row.Name, row.Position, row.TimeText, row.Score.ToString(CultureInfo.InvariantCulture));
+            panel.UpdateData(row.Name, row.Position, row.MarkedTimeText, row.Score.ToString(CultureInfo.InvariantCulture));
+            panel.Highlighted = i == results.PlayerPlace;
             if (i == 0) PlayerProfile.BestScore = row.Score;
+        }
+
+        if (EstimatedNoteText is not null)
+        {
+            EstimatedNoteText.Text = RaceResults.EstimatedNote;
+            EstimatedNoteText.Enabled = results.HasEstimates;
         }
 
         if (paid && track is not null)

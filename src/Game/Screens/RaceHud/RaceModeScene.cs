@@ -10,8 +10,8 @@ using static Tumblo.Game.UI.GameTheme;
 namespace Tumblo.Game.Screens.RaceHud;
 
 /// <summary>
-/// The race-mode scene, opened beside a level scene: the HUD (level, timer, pause, standings, driving buttons),
-/// the pause window, the results window, their window navigation, and the keyboard and controller driving.
+/// The race-mode scene, opened beside a level scene: the HUD (level, timer, pause, standings, position, speedometer,
+/// minimap, wrong-way warning, driving buttons), the pause window, the results window, their window navigation, and the keyboard and controller driving.
 /// </summary>
 public static class RaceModeScene
 {
@@ -68,6 +68,10 @@ public static class RaceModeScene
         pause = IconButton(root, "Pause", "icon/pause", TopRight, new Vector2(-80f, 70f), 100f, Card);
 
         BuildStandings(root);
+        BuildPosition(root);
+        BuildMinimap(root);
+        BuildSpeedometer(root);
+        BuildWrongWay(root);
         ResetPrompt reset = root.AddComponent<ResetPrompt>();
         reset.Text = Shadowed(Kit.AddLabel(Kit.Placed(root, "Reset Prompt", Top, new Vector2(0f, 190f), new Vector2(900f, 60f)), "", 40f,
             style: FontStyle.Bold));
@@ -88,15 +92,59 @@ public static class RaceModeScene
         standings.OffsetToNextPosition = new Vector2(8f, 62f);
         SceneObject panels = Kit.Stretched(list, "Panels");
         SceneObject template = Kit.Placed(panels, "Panel", TopLeft, new Vector2(200f, 190f), new Vector2(320f, 54f));
-        Kit.AddImage(template, "ui/pill", Ink.WithAlpha(0.65f)).ReceivesPointer = false;
+        Image background = Kit.AddImage(template, "ui/pill", Ink.WithAlpha(0.65f));
+        background.ReceivesPointer = false;
         SceneObject badge = Kit.Placed(template, "Badge", new Vector2(0f, 0.5f), new Vector2(30f, 0f), new Vector2(46f, 46f));
         Kit.AddImage(badge, "ui/circle", Gold).ReceivesPointer = false;
         RaceRatingPlayerUI panel = template.AddComponent<RaceRatingPlayerUI>();
         panel.PositionText = Kit.AddLabel(Kit.Stretched(badge, "Position"), "1", 28f, style: FontStyle.Bold);
         panel.PositionText.Color = Ink;
         panel.PlayerNameText = Kit.AddLabel(Kit.Stretched(template, "Name", 66f, 0f, 14f, 0f), "", 28f, HorizontalAlignment.Left);
+        (panel.Background, panel.NormalColor) = (background, background.Color);
         standings.PlayerUIRef = panel;
         list.SetActive(true);
+    }
+
+    private static void BuildPosition(SceneObject root)
+    {
+        SceneObject plate = Kit.Placed(root, "Position Plate", TopRight, new Vector2(-300f, 70f), new Vector2(250f, 90f));
+        Kit.AddImage(plate, "ui/pill", HudPlate).ReceivesPointer = false;
+        Label caption = Shadowed(Kit.AddLabel(Kit.Stretched(plate, "Caption", 28f, 0f, 150f, 0f), "POS", 28f, style: FontStyle.Bold));
+        caption.Color = Muted;
+        RacePositionDisplay position = plate.AddComponent<RacePositionDisplay>();
+        position.PositionText = Shadowed(Kit.AddLabel(Kit.Stretched(plate, "Position", 90f, 0f, 20f, 0f), "", 56f, style: FontStyle.Bold));
+    }
+
+    private static void BuildMinimap(SceneObject root)
+    {
+        SceneObject panel = Kit.Placed(root, "Minimap", TopRight, new Vector2(-210f, 320f), new Vector2(340f, 340f));
+        Kit.AddImage(panel, "ui/panel", HudPlate).ReceivesPointer = false;
+        SceneObject track = Kit.Placed(panel, "Track", Centre, Vector2.Zero, new Vector2(320f, 320f));
+        Image image = Kit.AddImage(track, "ui/white", UiColor.Clear);
+        image.ReceivesPointer = false;
+        panel.AddComponent<Minimap>().Track = image;
+    }
+
+    private static void BuildSpeedometer(SceneObject root)
+    {
+        SceneObject plate = Kit.Placed(root, "Speedometer", Bottom, new Vector2(0f, -105f), new Vector2(300f, 150f));
+        Kit.AddImage(plate, "ui/panel", HudPlate).ReceivesPointer = false;
+        Speedometer speedometer = plate.AddComponent<Speedometer>();
+        speedometer.SpeedText = Shadowed(Kit.AddLabel(Kit.Placed(plate, "Speed", Top, new Vector2(0f, 58f), new Vector2(280f, 100f)), "0", 96f,
+            style: FontStyle.Bold));
+        speedometer.UnitText = Shadowed(Kit.AddLabel(Kit.Placed(plate, "Unit", Bottom, new Vector2(0f, -24f), new Vector2(280f, 40f)), "", 32f,
+            style: FontStyle.Bold));
+        speedometer.UnitText.Color = Muted;
+    }
+
+    private static void BuildWrongWay(SceneObject root)
+    {
+        SceneObject plate = Kit.Placed(root, "Wrong Way", Centre, new Vector2(0f, -200f), new Vector2(760f, 170f));
+        Kit.AddImage(plate, "ui/pill", HudPlate).ReceivesPointer = false;
+        Label text = Shadowed(Kit.AddLabel(Kit.Stretched(plate, "Text"), "WRONG WAY", 112f, style: FontStyle.Bold));
+        text.Color = Warning;
+        WrongWayWarning warning = root.AddComponent<WrongWayWarning>();
+        (warning.Warning, warning.Text) = (plate, text);
     }
 
     private static void BuildDrivingButtons(SceneObject hud)
@@ -162,25 +210,33 @@ public static class RaceModeScene
         headingImage.PreserveAspect = true;
         Kit.AddLabel(Kit.Placed(panel, "Title", Top, new Vector2(60f, 80f), new Vector2(640f, 90f)), "RACE RESULTS", 60f, style: FontStyle.Bold);
 
+        // Headings over the columns the rows fill, at the same places: the score is the race's points, not its coins.
+        SceneObject headings = Kit.Placed(panel, "Headings", Top, new Vector2(0f, 168f), new Vector2(1100f, 40f));
+        ResultCells(headings, "POS", "DRIVER", "TIME", "SCORE", 26f, Muted);
+
         var rows = new List<RaceRatingPlayerUI>();
         for (int i = 0; i < ResultRows; i++)
         {
-            SceneObject row = Kit.Placed(panel, $"Row {i + 1}", Top, new Vector2(0f, 190f + i * 64f), new Vector2(1100f, 56f));
-            Kit.AddImage(row, "ui/pill", (i % 2 == 0 ? Ink : Ink.WithAlpha(0.6f))).ReceivesPointer = false;
+            SceneObject row = Kit.Placed(panel, $"Row {i + 1}", Top, new Vector2(0f, 220f + i * 60f), new Vector2(1100f, 54f));
+            Image background = Kit.AddImage(row, "ui/pill", i % 2 == 0 ? Ink : Ink.WithAlpha(0.6f));
+            background.ReceivesPointer = false;
             RaceRatingPlayerUI cells = row.AddComponent<RaceRatingPlayerUI>();
-            cells.PositionText = Kit.AddLabel(Kit.Placed(row, "Position", new Vector2(0f, 0.5f), new Vector2(50f, 0f), new Vector2(80f, 56f)), "", 32f, style: FontStyle.Bold);
+            (cells.PositionText, cells.PlayerNameText, cells.TimeText, cells.ScoreText) = ResultCells(row, "", "", "", "", 32f, TextColor);
+            cells.PositionText.Style = FontStyle.Bold;
             cells.PositionText.Color = Gold;
-            cells.PlayerNameText = Kit.AddLabel(Kit.Placed(row, "Name", new Vector2(0f, 0.5f), new Vector2(330f, 0f), new Vector2(420f, 56f)), "", 32f, HorizontalAlignment.Left);
-            cells.TimeText = Kit.AddLabel(Kit.Placed(row, "Time", new Vector2(1f, 0.5f), new Vector2(-330f, 0f), new Vector2(260f, 56f)), "", 32f, HorizontalAlignment.Right);
-            cells.ScoreText = Kit.AddLabel(Kit.Placed(row, "Score", new Vector2(1f, 0.5f), new Vector2(-90f, 0f), new Vector2(140f, 56f)), "", 32f, HorizontalAlignment.Right);
+            (cells.Background, cells.NormalColor) = (background, background.Color);
             rows.Add(cells);
         }
+        Label note = Kit.AddLabel(Kit.Placed(panel, "Estimated Note", Top, new Vector2(0f, 712f), new Vector2(1100f, 40f)), "", 26f,
+            HorizontalAlignment.Left);
+        note.Color = Muted;
+        note.Enabled = false;
 
-        Label raceTime = Kit.AddLabel(Kit.Placed(panel, "Race Time", TopLeft, new Vector2(260f, 740f), new Vector2(400f, 60f)), "", 40f, style: FontStyle.Bold);
-        Label previous = Kit.AddLabel(Kit.Placed(panel, "Previous Best", TopLeft, new Vector2(620f, 745f), new Vector2(360f, 90f)), "", 30f);
-        SceneObject coin = Kit.Placed(panel, "Coin", TopRight, new Vector2(-300f, 740f), new Vector2(60f, 60f));
+        Label raceTime = Kit.AddLabel(Kit.Placed(panel, "Race Time", TopLeft, new Vector2(260f, 780f), new Vector2(400f, 60f)), "", 40f, style: FontStyle.Bold);
+        Label previous = Kit.AddLabel(Kit.Placed(panel, "Previous Best", TopLeft, new Vector2(620f, 785f), new Vector2(360f, 90f)), "", 30f);
+        SceneObject coin = Kit.Placed(panel, "Coin", TopRight, new Vector2(-300f, 780f), new Vector2(60f, 60f));
         Kit.AddImage(coin, "icon/coin", Gold);
-        Label money = Kit.AddLabel(Kit.Placed(panel, "Money", TopRight, new Vector2(-160f, 740f), new Vector2(200f, 60f)), "", 44f, style: FontStyle.Bold);
+        Label money = Kit.AddLabel(Kit.Placed(panel, "Money", TopRight, new Vector2(-160f, 780f), new Vector2(200f, 60f)), "", 44f, style: FontStyle.Bold);
         money.Color = Gold;
 
         var size = new Vector2(340f, 96f);
@@ -198,10 +254,28 @@ public static class RaceModeScene
         results.RaceTimeText = raceTime;
         results.PrevRaceTimeText = previous;
         results.MoneyCaptionText = money;
+        results.EstimatedNoteText = note;
         results.LevelCompleteHeading = headingImage;
         results.LevelFailSprite = SpriteLibrary.Default.Get("icon/flag");
         results.Players = rows;
         root.SetActive(true);
+    }
+
+    /// <summary>The four cells of a results row (or of the headings over them): position, driver, time, score.</summary>
+    private static (Label Position, Label Name, Label Time, Label Score) ResultCells(SceneObject row, string position, string name,
+        string time, string score, float fontSize, UiColor colour)
+    {
+        float height = row.GetComponent<UiRect>()!.Size.Y;
+        Label Cell(string cell, string text, Vector2 anchor, float x, float width, HorizontalAlignment alignment)
+        {
+            Label label = Kit.AddLabel(Kit.Placed(row, cell, anchor, new Vector2(x, 0f), new Vector2(width, height)), text, fontSize, alignment);
+            label.Color = colour;
+            return label;
+        }
+        return (Cell("Position", position, new Vector2(0f, 0.5f), 50f, 80f, HorizontalAlignment.Center),
+            Cell("Name", name, new Vector2(0f, 0.5f), 330f, 420f, HorizontalAlignment.Left),
+            Cell("Time", time, new Vector2(1f, 0.5f), -330f, 260f, HorizontalAlignment.Right),
+            Cell("Score", score, new Vector2(1f, 0.5f), -90f, 140f, HorizontalAlignment.Right));
     }
 
     private static DrivingButton DrivingButtonAt(SceneObject root, string name, string icon, Vector2 anchor, Vector2 position, float size, UiColor colour)

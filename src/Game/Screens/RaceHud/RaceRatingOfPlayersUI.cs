@@ -8,7 +8,8 @@ namespace Tumblo.Game.Screens.RaceHud;
 
 /// <summary>
 /// The live standings: one panel per car made from a template, renumbered and slid to its slot whenever the
-/// race order changes. Panels beyond <see cref="MaxPanels"/> are hidden but keep their slots.
+/// race order changes. Panels beyond <see cref="MaxPanels"/> are hidden but keep their slots. The player's panel is
+/// highlighted.
 /// </summary>
 public sealed class RaceRatingOfPlayersUI : Component
 {
@@ -55,7 +56,9 @@ public sealed class RaceRatingOfPlayersUI : Component
             SceneObject copy = PlayerUIRef.Owner.Instantiate(PlayerUIRef.Owner.Parent);
             copy.SetActive(true);
             RaceRatingPlayerUI? panel = copy.GetComponent<RaceRatingPlayerUI>();
-            if (panel is not null) PanelCarStatisticsDict[record] = panel;
+            if (panel is null) continue;
+            PanelCarStatisticsDict[record] = panel;
+            panel.Highlighted = ReferenceEquals(record, entity.PlayerStatistics);
         }
         UpdateRating(true);
     }

@@ -1,10 +1,14 @@
 using System.Globalization;
 using Tumblo.Engine;
 using Tumblo.Engine.UI;
+using Tumblo.Game.UI;
 
 namespace Tumblo.Game.Screens.RaceHud;
 
-/// <summary>One panel of the standings or one row of the results table: position, name and optional time and score.</summary>
+/// <summary>
+/// One panel of the standings or one row of the results table: position, name and optional time and score. The
+/// player's own row is highlighted: its background in the player's row colour and its texts dark over it.
+/// </summary>
 public sealed class RaceRatingPlayerUI : Component
 {
     public Label? PlayerNameText;
@@ -12,7 +16,34 @@ public sealed class RaceRatingPlayerUI : Component
     public Label? TimeText;
     public Label? ScoreText;
 
+    /// <summary>The row's background; coloured <see cref="GameTheme.PlayerRow"/> while highlighted, else <see cref="NormalColor"/>.</summary>
+    public Image? Background;
+    public UiColor NormalColor = GameTheme.HudPlate;
+
+    private bool highlighted;
+    private UiColor[] textColours = [];
+
     public UiRect? Rect { get; set; }
+
+    /// <summary>True while this row is the player's.</summary>
+    public bool Highlighted
+    {
+        get => highlighted;
+        set
+        {
+            highlighted = value;
+            if (Background is not null) Background.Color = value ? GameTheme.PlayerRow : NormalColor;
+            ReadOnlySpan<Label?> texts = [PositionText, PlayerNameText, TimeText, ScoreText];
+            // The texts' own colours, kept the first time, for a row that stops being the player's.
+            if (textColours.Length == 0)
+            {
+                textColours = new UiColor[texts.Length];
+                for (int i = 0; i < texts.Length; i++) textColours[i] = texts[i]?.Color ?? default;
+            }
+            for (int i = 0; i < texts.Length; i++)
+                if (texts[i] is { } text) text.Color = value ? GameTheme.PlayerName : textColours[i];
+        }
+    }
 
     protected override void OnCreated() => Rect = GetComponent<UiRect>();
 

@@ -32,21 +32,26 @@ internal static class DialogLayouts
     {
         SceneObject window = GameWidgets.Window(canvas, "Settings", dimmed: true);
         SettingsUI settings = window.AddComponent<SettingsUI>();
-        (SceneObject panel, CustomButton close) = Dialog(window, "SETTINGS", new Vector2(1000f, 820f));
+        (SceneObject panel, CustomButton close) = Dialog(window, "SETTINGS", new Vector2(1000f, 980f));
         settings.Close = close;
-        settings.SoundSlider = SliderRow(panel, "Sound", "icon/sound", -200f);
-        settings.MusicSlider = SliderRow(panel, "Music", "icon/music", -70f);
+        settings.SoundSlider = SliderRow(panel, "Sound", "icon/sound", -270f);
+        settings.MusicSlider = SliderRow(panel, "Music", "icon/music", -150f);
         settings.SetFirstFocus(settings.SoundSlider);
 
-        Text(panel, "Quality Caption", "GRAPHICS", Centre, new Vector2(0f, 50f), new Vector2(600f, 50f), 34f, FontStyle.Bold, color: Muted);
+        Text(panel, "Quality Caption", "GRAPHICS", Centre, new Vector2(0f, -45f), new Vector2(600f, 50f), 34f, FontStyle.Bold, color: Muted);
         GraphicSetting graphics = panel.AddComponent<GraphicSetting>();
         string[] names = ["VERY LOW", "LOW", "HIGH", "ULTRA"];
         var buttons = new CustomButton[names.Length];
         for (int i = 0; i < names.Length; i++)
-            buttons[i] = Button(panel, names[i], names[i], Centre, new Vector2(-330f + i * 220f, 140f), new Vector2(200f, 84f), PanelLight, fontSize: 30f);
+            buttons[i] = Button(panel, names[i], names[i], Centre, new Vector2(-330f + i * 220f, 40f), new Vector2(200f, 84f), PanelLight, fontSize: 30f);
         (graphics.VeryLow, graphics.Low, graphics.High, graphics.Ultra) = (buttons[0], buttons[1], buttons[2], buttons[3]);
         panel.AddComponent<QualityHighlight>().Buttons = buttons;
-        settings.ControlsButton = Button(panel, "Controls", "CONTROLS", Centre, new Vector2(0f, 280f), new Vector2(420f, 90f), Blue,
+
+        Text(panel, "Speed Caption", "SPEEDOMETER", Centre, new Vector2(0f, 140f), new Vector2(600f, 50f), 34f, FontStyle.Bold, color: Muted);
+        settings.KmhButton = Button(panel, "Kmh", "KM/H", Centre, new Vector2(-115f, 225f), new Vector2(200f, 84f), PanelLight, fontSize: 30f);
+        settings.MphButton = Button(panel, "Mph", "MPH", Centre, new Vector2(115f, 225f), new Vector2(200f, 84f), PanelLight, fontSize: 30f);
+
+        settings.ControlsButton = Button(panel, "Controls", "CONTROLS", Centre, new Vector2(0f, 360f), new Vector2(420f, 90f), Blue,
             "icon/settings", 34f);
         return settings;
     }

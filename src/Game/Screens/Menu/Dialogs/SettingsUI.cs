@@ -4,7 +4,10 @@ using Tumblo.Game.UI;
 
 namespace Tumblo.Game.Screens.Menu.Dialogs;
 
-/// <summary>The settings window: the sound and music sliders write the options as they move; closing goes back 0.1 s later.</summary>
+/// <summary>
+/// The settings window: the sound and music sliders write the options as they move, the two unit buttons choose the
+/// speedometer's unit (the chosen one in the accent colour); closing goes back 0.1 s later.
+/// </summary>
 public sealed class SettingsUI : WindowShowHide
 {
     public const float CloseDelay = 0.1f;
@@ -19,6 +22,23 @@ public sealed class SettingsUI : WindowShowHide
     public PushButton? ControlsButton;
 
     public Window? ControlsWindow;
+
+    public PushButton? KmhButton;
+
+    public PushButton? MphButton;
+
+    public void ChooseSpeedUnit(SpeedUnit unit)
+    {
+        GameOptions.SpeedUnit = unit;
+        ShowSpeedUnit();
+    }
+
+    private void ShowSpeedUnit()
+    {
+        SpeedUnit unit = GameOptions.SpeedUnit;
+        if (KmhButton?.GetComponent<Image>() is { } kmh) kmh.Color = unit == SpeedUnit.KilometresPerHour ? GameTheme.Accent : GameTheme.PanelLight;
+        if (MphButton?.GetComponent<Image>() is { } mph) mph.Color = unit == SpeedUnit.MilesPerHour ? GameTheme.Accent : GameTheme.PanelLight;
+    }
 
     public void SoundSettings()
     {
@@ -47,6 +67,8 @@ public sealed class SettingsUI : WindowShowHide
     protected override void OnCreated()
     {
         Close?.Click.Add(MoveForward);
+        KmhButton?.Click.Add(() => ChooseSpeedUnit(SpeedUnit.KilometresPerHour));
+        MphButton?.Click.Add(() => ChooseSpeedUnit(SpeedUnit.MilesPerHour));
         ControlsButton?.Click.Add(() =>
         {
             if (ControlsWindow is not null) WindowsController.Instance?.OpenWindow(ControlsWindow);
@@ -58,5 +80,6 @@ public sealed class SettingsUI : WindowShowHide
     {
         SoundSettings();
         MusicSettings();
+        ShowSpeedUnit();
     }
 }

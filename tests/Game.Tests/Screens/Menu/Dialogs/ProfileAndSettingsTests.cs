@@ -1,7 +1,9 @@
 using Tumblo.Engine.Rendering;
+using Tumblo.Engine.UI;
 using Tumblo.Game.Data;
 using Tumblo.Game.Screens.Menu.Dialogs;
 using Tumblo.Game.Screens.Menu.Hub;
+using Tumblo.Game.UI;
 
 namespace Tumblo.Game.Tests.Screens.Menu.Dialogs;
 
@@ -84,10 +86,7 @@ public sealed class ProfileAndSettingsTests
     public void The_quality_buttons_switch_the_engine_without_storing_the_choice()
     {
         using var menu = new MenuFixture();
-        MainMenu hub = menu.LoadMenu();
-        hub.Settings();
-        menu.Settle();
-        GraphicSetting graphics = menu.Find<GraphicSetting>();
+        GraphicSetting graphics = OpenSettings<GraphicSetting>(menu);
         int before = QualitySettings.Level;
         try
         {
@@ -101,5 +100,31 @@ public sealed class ProfileAndSettingsTests
         {
             QualitySettings.Level = before;
         }
+    }
+
+    [Fact]
+    public void The_speedometer_reads_in_kmh_until_mph_is_chosen_and_the_chosen_unit_is_stored_and_lit()
+    {
+        using var menu = new MenuFixture();
+        SettingsUI settings = OpenSettings<SettingsUI>(menu);
+        UiColor Face(PushButton button) => button.GetComponent<Image>()!.Color;
+        Assert.Equal((GameTheme.Accent, GameTheme.PanelLight), (Face(settings.KmhButton!), Face(settings.MphButton!)));
+        Assert.False(menu.Runtime.Preferences.HasKey("SpeedUnit"));
+
+        menu.Click(settings.MphButton!);
+        Assert.Equal("mph", menu.Runtime.Preferences.GetString("SpeedUnit"));
+        Assert.Equal((GameTheme.PanelLight, GameTheme.Accent), (Face(settings.KmhButton!), Face(settings.MphButton!)));
+
+        menu.Click(settings.KmhButton!);
+        Assert.Equal(SpeedUnit.KilometresPerHour, GameOptions.SpeedUnit);
+        Assert.Equal(GameTheme.Accent, Face(settings.KmhButton!));
+    }
+
+    /// <summary>Opens the settings window from the hub and finds <typeparamref name="T"/> in it.</summary>
+    private static T OpenSettings<T>(MenuFixture menu) where T : class
+    {
+        menu.LoadMenu().Settings();
+        menu.Settle();
+        return menu.Find<T>();
     }
 }
