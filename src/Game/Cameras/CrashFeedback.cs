@@ -60,7 +60,7 @@ public sealed class CrashFeedback : Component
     public static RumbleRequest RumbleFor(float strength) => new(0.3f + 0.7f * strength, 0.15f + 0.65f * strength, 0.15f + 0.25f * strength);
 
     /// <summary>Sparks thrown by a crash of <paramref name="strength"/> (both cars of a collision throw half each).</summary>
-    public static int SparksFor(float strength) => (int)MathF.Round(12f + 36f * strength);
+    public static int SparksFor(float strength) => (int)MathF.Round(20f + 40f * strength);
 
     /// <summary>How hard a crash closing at <paramref name="speed"/> counts: 0 at <see cref="MinimumSpeed"/>, 1 from <see cref="HardSpeed"/>.</summary>
     public static float StrengthOf(float speed) => Math.Clamp((speed - MinimumSpeed) / (HardSpeed - MinimumSpeed), 0f, 1f);
@@ -80,16 +80,16 @@ public sealed class CrashFeedback : Component
         ParticleSystem burst = sparks.AddComponent<ParticleSystem>();
         burst.PlayOnEnable = false;
         burst.EmissionRate = 0f;
-        burst.MaxParticles = 96;
+        burst.MaxParticles = 120;
         burst.Direction = Vector3.UnitZ;
         burst.SpreadAngle = 55f;
         burst.EmitRadius = 0.1f;
-        burst.MinLifetime = 0.25f;
-        burst.MaxLifetime = 0.55f;
-        burst.StartSize = 0.14f;
-        burst.EndSize = 0.04f;
-        burst.StartColor = new Color(1f, 0.95f, 0.8f, 1f);
-        burst.EndColor = new Color(1f, 0.45f, 0.1f, 0f);
+        burst.MinLifetime = 0.3f;
+        burst.MaxLifetime = 0.6f;
+        burst.StartSize = 0.45f;
+        burst.EndSize = 0.12f;
+        burst.StartColor = new Color(1f, 0.82f, 0.42f, 1f);
+        burst.EndColor = new Color(1f, 0.3f, 0.03f, 0f);
         burst.Gravity = new Vector3(0f, -9.81f, 0f);
         burst.Drag = 1.5f;
         burst.Additive = true;
@@ -149,10 +149,10 @@ public sealed class CrashFeedback : Component
         int count = SparksFor(hit.Strength);
         if (hit.Other.GetComponentInParent<CrashFeedback>() is { IsActiveAndEnabled: true }) count = (count + 1) / 2;
         // Away from what was hit and a little upwards, faster for a harder crash.
-        Vector3 away = hit.Normal + new Vector3(0f, 0.35f, 0f);
+        Vector3 away = hit.Normal + new Vector3(0f, 0.6f, 0f);
         Sparks.Transform.SetPositionAndRotation(hit.Point, RotationMath.LookRotation(away.LengthSquared() > 1e-6f ? away : Vector3.UnitY));
-        Sparks.MinSpeed = 2f + 3f * hit.Strength;
-        Sparks.MaxSpeed = 5f + 9f * hit.Strength;
+        Sparks.MinSpeed = 3f + 4f * hit.Strength;
+        Sparks.MaxSpeed = 7f + 10f * hit.Strength;
         Sparks.Emit(count);
     }
 

@@ -105,9 +105,9 @@ public sealed class CrashFeedbackTests : IDisposable
         || MathF.Abs(Quaternion.Dot(camera.Transform.Rotation, camera.FollowRotation)) < 0.99999f;
 
     [Theory]
-    [InlineData(0f, 0f, 0.35f, 0.25f, 12)]
-    [InlineData(0.5f, 0.5f, 0.675f, 0.475f, 30)]
-    [InlineData(1f, 1f, 1f, 0.7f, 48)]
+    [InlineData(0f, 0f, 0.35f, 0.25f, 20)]
+    [InlineData(0.5f, 0.5f, 0.675f, 0.475f, 40)]
+    [InlineData(1f, 1f, 1f, 0.7f, 60)]
     public void AHarderCrash_IsLouder_ShakesMore_AndThrowsMoreSparks(float speedShare, float strength, float volume, float stress, int sparks)
     {
         float speed = CrashFeedback.MinimumSpeed + speedShare * (CrashFeedback.HardSpeed - CrashFeedback.MinimumSpeed);
