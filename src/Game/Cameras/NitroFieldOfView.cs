@@ -20,9 +20,6 @@ public sealed class NitroFieldOfView : Component
     private float applied;
     private float blend;
 
-    /// <summary>0 with no widening, 1 fully widened.</summary>
-    public float Blend => blend;
-
     protected override void OnFirstFrame()
     {
         view = GetComponent<Camera>();
