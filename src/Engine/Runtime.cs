@@ -209,11 +209,15 @@ public sealed class Runtime : IDisposable
     /// <summary>First active and enabled component of type T in the open scenes (including surviving objects).</summary>
     public T? FindFirst<T>() where T : class
     {
-        foreach (Scene scene in AllScenes())
+        // Indexed, not through the scene iterator: components look things up while they wait for them, and a
+        // search that finds nothing must cost no garbage.
+        IReadOnlyList<Scene> loaded = Scenes.Loaded;
+        for (int i = 0; i <= loaded.Count; i++)
         {
-            foreach (SceneObject root in scene.RootList)
+            List<SceneObject> roots = (i < loaded.Count ? loaded[i] : Scenes.Persistent).RootList;
+            for (int r = 0; r < roots.Count; r++)
             {
-                T? found = FindFirstIn<T>(root);
+                T? found = FindFirstIn<T>(roots[r]);
                 if (found is not null) return found;
             }
         }
@@ -223,11 +227,13 @@ public sealed class Runtime : IDisposable
     private static T? FindFirstIn<T>(SceneObject sceneObject) where T : class
     {
         if (!sceneObject.IsAlive || !sceneObject.ActiveInHierarchy) return null;
-        foreach (Component c in sceneObject.ComponentList)
-            if (c is T match && c.IsActiveAndEnabled) return match;
-        foreach (SceneObject child in sceneObject.ChildList)
+        List<Component> components = sceneObject.ComponentList;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is T match && components[i].IsActiveAndEnabled) return match;
+        List<SceneObject> children = sceneObject.ChildList;
+        for (int i = 0; i < children.Count; i++)
         {
-            T? found = FindFirstIn<T>(child);
+            T? found = FindFirstIn<T>(children[i]);
             if (found is not null) return found;
         }
         return null;

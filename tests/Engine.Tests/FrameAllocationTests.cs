@@ -49,4 +49,26 @@ public sealed class FrameAllocationTests
 
         Assert.Equal(0, fewest);
     }
+
+    private sealed class Absent : Component
+    {
+    }
+
+    [Fact]
+    public void FindFirst_ThatFindsNothing_AllocatesNothing()
+    {
+        var host = new HeadlessHost();
+        for (int i = 0; i < 20; i++) new SceneObject($"o{i}", host.Runtime.CreateObject($"root{i}")).AddComponent<Busy>();
+        host.Runtime.FindFirst<Absent>();
+
+        long fewest = long.MaxValue;
+        for (int window = 0; window < 5 && fewest > 0; window++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < 100; i++) Assert.Null(host.Runtime.FindFirst<Absent>());
+            fewest = Math.Min(fewest, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+
+        Assert.Equal(0, fewest);
+    }
 }

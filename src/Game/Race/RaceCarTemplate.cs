@@ -3,6 +3,7 @@ using Tumblo.Engine;
 using Tumblo.Engine.Rendering;
 using Tumblo.Engine.Vehicles;
 using Tumblo.Game.Audio;
+using Tumblo.Game.Cameras;
 using Tumblo.Game.Cars;
 using Tumblo.Game.Driving;
 
@@ -10,7 +11,7 @@ namespace Tumblo.Game.Race;
 
 /// <summary>
 /// The drivable car a race spawns: the vehicle rig sized from the spec, the race's car view, progress tracker,
-/// engine and tyre sounds, nitro flames, and the model with spinning wheels on top.
+/// engine and tyre sounds, nitro flames, crash sparks, and the model with spinning wheels on top.
 /// </summary>
 public static class RaceCarTemplate
 {
@@ -37,6 +38,7 @@ public static class RaceCarTemplate
         }
         new SceneObject("Shadow", root).AddComponent<BlobShadow>();
         AddFlames(root, spec);
+        CrashFeedback.AddTo(root);
     }
 
     /// <summary>The vehicle rig with the spec's engine, grip, brakes and drag: everything that makes the car drive as it does.</summary>
@@ -56,7 +58,7 @@ public static class RaceCarTemplate
         return vehicle;
     }
 
-    // The nitro flame (off until used) and the small exhaust flame; computer cars lose both at spawn.
+    // The nitro flame and the small exhaust flame, both out until the player uses them; computer cars lose both at spawn.
     private static void AddFlames(SceneObject root, CarSpec spec)
     {
         float tail = -spec.Body.Length * 0.5f - 0.1f, height = spec.Body.GroundClearance + 0.15f;
@@ -84,6 +86,6 @@ public static class RaceCarTemplate
         flames.Nos = Flame("Nos", 0.5f, 90f, new Color(0.45f, 0.7f, 1f, 0.9f));
         flames.Nos.SetActive(false);
         flames.smallfire = Flame("Small Fire", 0.18f, 30f, new Color(1f, 0.7f, 0.3f, 0.8f));
+        flames.smallfire.SetActive(false);
     }
-
 }

@@ -50,6 +50,9 @@ public readonly record struct RoadLayout(float HalfWidth, float KerbWidth, float
 /// </summary>
 public sealed class PreparedTrack
 {
+    /// <summary>Tag of the barrier walls' scene object.</summary>
+    public const string BarrierTag = "Barrier";
+
     public required string Id { get; init; }
 
     public required TrackDefinition Definition { get; init; }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Tumblo.Engine;
 using Tumblo.Engine.Physics;
 using Tumblo.Engine.Vehicles;
+using Tumblo.Game.Cameras;
 using Tumblo.Game.Race;
 
 namespace Tumblo.Game.Tests.Race;
@@ -14,17 +15,23 @@ internal sealed class PhysicsRaceFixture : TestRuntime
 {
     public const float Straight = 150f, Radius = 60f, BrakeLength = 40f;
 
-    public PhysicsRaceFixture(int aiCount, bool autopilot = false)
+    /// <param name="aiCount">Computer cars on the grid.</param>
+    /// <param name="autopilot">The computer driver drives the player's car too.</param>
+    /// <param name="dressCar">Adds to every car built (the player's and the computer cars').</param>
+    /// <param name="chaseCamera">Builds the chase camera the race controller points at the player's car.</param>
+    public PhysicsRaceFixture(int aiCount, bool autopilot = false, Action<SceneObject>? dressCar = null,
+        Func<CameraFollow>? chaseCamera = null)
         : base(frameDelta: 0.02f)
     {
         var ground = new SceneObject("Ground");
         (Vector3[] vertices, int[] indices) = FlatGrid(-200f, 350f, -200f, 400f, 25f);
         ground.AddComponent<MeshCollider>().SetMesh(vertices, indices);
 
-        var car = new ObjectTemplate("Rig Car", static root =>
+        var car = new ObjectTemplate("Rig Car", root =>
         {
             CarRig.Build(root);
             root.AddComponent<PositioningCar>();
+            dressCar?.Invoke(root);
         });
         Setup = new FakeRaceSetup { AIsCount = aiCount, PlayerCarTemplate = car };
         Setup.Cars.Add(car);
@@ -48,7 +55,7 @@ internal sealed class PhysicsRaceFixture : TestRuntime
                 new RaceLayout.BrakeZoneBox(new Vector3(0, 1, Straight - BrakeLength / 2f + 5f), new Vector3(14, 4, BrakeLength), Quaternion.Identity),
                 new RaceLayout.BrakeZoneBox(new Vector3(2 * Radius, 1, BrakeLength / 2f - 5f), new Vector3(14, 4, BrakeLength), Quaternion.Identity),
             ],
-        }, configure: c => c.DellayCountdownShowHide = 0.5f);
+        }, chaseCamera?.Invoke(), configure: c => c.DellayCountdownShowHide = 0.5f);
     }
 
     public FakeRaceSetup Setup { get; }

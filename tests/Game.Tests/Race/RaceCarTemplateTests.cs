@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tumblo.Engine;
 using Tumblo.Engine.Physics;
+using Tumblo.Game.Cameras;
 using Tumblo.Game.Data;
 using Tumblo.Game.Driving;
 using Tumblo.Game.Race;
@@ -24,7 +25,10 @@ public class RaceCarTemplateTests
         SceneObject car = template.Instantiate(new Vector3(0, 0.3f, 0), Quaternion.Identity);
         Assert.NotNull(car.GetComponent<IRaceCar>());
         Assert.NotNull(car.GetComponent<PositioningCar>());
-        Assert.NotNull(car.GetComponent<nosParticles>()?.Nos);
+        nosParticles flames = car.GetComponent<nosParticles>()!;
+        Assert.False(flames.Nos!.ActiveSelf);
+        Assert.False(flames.smallfire!.ActiveSelf);
+        Assert.NotNull(car.GetComponent<CrashFeedback>()?.Sparks);
 
         host.Step(100);
         Assert.InRange(car.Transform.Position.Y, -0.05f, 0.25f);

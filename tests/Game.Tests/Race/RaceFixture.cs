@@ -23,7 +23,11 @@ internal sealed class RaceFixture : TestRuntime
         {
             root.AddComponent<FakeCar>();
             root.AddComponent<PositioningCar>();
-            if (withNitroFlames) root.AddComponent<nosParticles>();
+            if (!withNitroFlames) return;
+            // Both lit as built, so a flame nobody puts out shows.
+            nosParticles flames = root.AddComponent<nosParticles>();
+            flames.Nos = new SceneObject("Nos", root);
+            flames.smallfire = new SceneObject("Small Fire", root);
         });
         Setup.PlayerCarTemplate ??= car;
         if (Setup.Cars.Count == 0) Setup.Cars.Add(car);

@@ -120,7 +120,7 @@ public sealed class LevelScene : ISceneBuilder
     {
         var root = new SceneObject("Colliders");
         AddMeshCollider(root, "Road Surface", track.RoadCollision);
-        AddMeshCollider(root, "Barrier Walls", track.Barriers);
+        AddMeshCollider(root, "Barrier Walls", track.Barriers)?.Tag = PreparedTrack.BarrierTag;
         // The barriers keep cars on the road, so the terrain needs no collider (it would cost the wheels dearly).
         if (propCollision is { VertexCount: > 0 })
         {
@@ -129,11 +129,12 @@ public sealed class LevelScene : ISceneBuilder
         }
     }
 
-    private static void AddMeshCollider(SceneObject root, string name, MeshArrays mesh)
+    private static SceneObject? AddMeshCollider(SceneObject root, string name, MeshArrays mesh)
     {
-        if (mesh.VertexCount == 0) return;
+        if (mesh.VertexCount == 0) return null;
         var o = new SceneObject(name, root);
         o.AddComponent<MeshCollider>().SetMesh(mesh.Positions.ToArray(), mesh.Indices.ToArray());
+        return o;
     }
 
     private static CameraFollow BuildChaseCamera()
@@ -149,7 +150,10 @@ public sealed class LevelScene : ISceneBuilder
         nitro.Loop = true;
         nitro.PlayOnEnable = true;
         nitro.Enabled = false;
-        o.AddComponent<StressReceiver>();
+        StressReceiver shake = o.AddComponent<StressReceiver>();
+        shake.MaximumAngularShake = new Vector3(4f, 4f, 6f);
+        shake.MaximumTranslationShake = new Vector3(0.45f, 0.35f, 0.2f);
+        o.AddComponent<NitroFieldOfView>();
         // The cars' engines and tyres are heard from the chase camera.
         o.AddComponent<AudioListener>();
         CameraFollow follow = o.AddComponent<CameraFollow>();
@@ -160,18 +164,18 @@ public sealed class LevelScene : ISceneBuilder
         return follow;
     }
 
-    /// <summary>The player's car gets the crash sound, the reset key and the crash source on its start marker.</summary>
+    /// <summary>The player's car gets the reset key and the crash sound (every car throws sparks already).</summary>
     private static void DressPlayerCar(GameController controller)
     {
         if (controller.m_PlayerCar is not { } player) return;
-        player.Owner.AddComponent<CrashSound>();
         player.Owner.AddComponent<PlayerCarReset>();
-        if (controller.m_CarPosition is { } marker)
-        {
-            AudioSource crash = marker.Owner.AddComponent<AudioSource>();
-            crash.Clip = SoundManager.Instance?.Crash;
-            crash.Enabled = false;
-        }
+        CrashFeedback feedback = player.Owner.GetComponent<CrashFeedback>() ?? CrashFeedback.AddTo(player.Owner);
+        AudioSource crash = player.Owner.AddComponent<AudioSource>();
+        crash.Clip = SoundManager.Instance?.Crash;
+        crash.OutputGroup = player.Owner.Runtime.GetSystem<AudioMixer>()?.Effects;
+        // Above the engines and tyres, so a busy mix never drops the crash.
+        crash.Priority = 64;
+        feedback.Sound = crash;
     }
 
     private static Material MaterialFor(string name)
