@@ -9,7 +9,7 @@ namespace Tumblo.Game.Driving;
 /// <summary>
 /// The computer driver: aims at a point near the current route waypoint, steers by its bearing, drives at full
 /// throttle, brakes in "brakeWall" zones while it is faster than the zone's corner allows (never below a crawl) and
-/// backs off when it is stuck against something. Its demand is <see cref="Axis"/> (x steering, z throttle) and
+/// backs off (reversing with the nose swinging towards its aim) when it is stuck against something. Its demand is <see cref="Axis"/> (x steering, z throttle) and
 /// <see cref="Brake"/>.
 /// </summary>
 public sealed class AICarControl : Component
@@ -76,7 +76,9 @@ public sealed class AICarControl : Component
         }
         else
         {
-            Axis.X = 0.4f;
+            // Reversing swings the nose the other way from the wheels: steer away from the aim point, so each
+            // back-off turns the car towards it (a fixed lock would undo in reverse what it did going forward).
+            Axis.X = returnBack && y.Y > 0f ? -0.4f : 0.4f;
             Axis.Z = returnBack ? -1f : 0f;
         }
     }
@@ -125,6 +127,22 @@ public sealed class AICarControl : Component
         if (bearing > 180f && bearing < 315f) return previous + (-45f - previous) * 0.12f;
         if (bearing > 315f && bearing < 360f) return bearing - 360f;
         return previous;
+    }
+
+    /// <summary>After the car has been moved (put back on the road): aims at the route point after the nearest one.</summary>
+    public void AimFromHere()
+    {
+        if (wayPoints.Length == 0) return;
+        int nearest = 0;
+        float best = float.PositiveInfinity;
+        for (int i = 0; i < wayPoints.Length; i++)
+        {
+            float distance = Vector3.DistanceSquared(wayPoints[i].Transform.Position, Transform.Position);
+            if (distance < best) (nearest, best) = (i, distance);
+        }
+        bool circle = pointBox is { TrackMode: WaypointsBox.Mode.Circle };
+        wayindex = circle ? (nearest + 1) % wayPoints.Length : Math.Min(nearest + 1, wayPoints.Length - 1);
+        SetGoposition();
     }
 
     private void SpawnGPS()

@@ -202,7 +202,7 @@ public sealed class GameController : Component
         }
         car ??= copy.AddComponent<VehicleCar>();
         if (copy.GetComponent<PositioningCar>() is null) copy.AddComponent<PositioningCar>();
-        copy.AddComponent<FallenCarRescue>();
+        copy.AddComponent<CarRescue>();
         return car;
     }
 

@@ -89,6 +89,22 @@ public class AICarControlTests
         Assert.False(route.Driver.ReturnBack);
     }
 
+    [Theory]
+    [InlineData(40f)]
+    [InlineData(-40f)]
+    public void BackingOff_SteersAgainstTheAim_SoTheNoseSwingsTowardsIt(float side)
+    {
+        using var route = new RouteFixture([new Vector3(side, 0, 40), new Vector3(side, 0, 300)]);
+        route.Host.StepUntil(() => GameController.RaceIsStarted, 20 * 60);
+        route.Host.Step(5);
+        float forward = route.Driver.Axis.X;
+        Assert.True(MathF.Abs(forward) > 0.5f, $"aiming at {side} steers {forward}");
+        route.Car.Velocity = Vector3.Zero;
+        route.Contact();
+        route.Host.Step();
+        Assert.Equal(-0.4f * MathF.Sign(forward), route.Car.Steering);
+    }
+
     [Fact]
     public void BackingOff_ReachesTheCarAsReverse_AndLetsGoOfTheBrakeAfterwards()
     {

@@ -28,4 +28,22 @@ public class ChosenCarTests
         Assert.True(race.RunUntil(() => player.EngineMaxPower == power, 4f));
         Assert.Equal((mass, firstGear), (player.Mass, player.GetGearRatio(NOS.NitroGearIndex)));
     }
+
+    [Fact]
+    public void NitroBurnedWheneverTheGaugeIsFull_TakesAtLeastTwoSecondsOffALapOfLevelOne()
+    {
+        float without = AutopilotLap(nitro: false), with = AutopilotLap(nitro: true);
+        Assert.True(without - with >= 2f, $"a lap takes {without:0.00} s without nitro and {with:0.00} s with it");
+    }
+
+    private static float AutopilotLap(bool nitro)
+    {
+        using var race = new ShippedLevelRace(1);
+        Assert.True(race.RunUntil(() =>
+        {
+            if (nitro && race.Runtime.FindFirst<NOS>() is { Gauge: >= 1f, IsBurning: false } gauge) gauge.OnclickNosButtonDown();
+            return race.Start!.Results is not null;
+        }, 200f));
+        return race.Entity!.PlayerStatistics!.TotalRaceTime;
+    }
 }
