@@ -72,8 +72,11 @@ public sealed class PreparedTrack
     /// <summary>The drivable surface from barrier to barrier as one collision mesh.</summary>
     public required MeshArrays RoadCollision { get; init; }
 
-    /// <summary>Barrier walls on both sides; drawn and collided with.</summary>
+    /// <summary>Barrier walls on both sides, as drawn.</summary>
     public required MeshArrays Barriers { get; init; }
+
+    /// <summary>The barriers' road-facing sides as the cars collide with them, taller than the drawn walls.</summary>
+    public required MeshArrays BarrierCollision { get; init; }
 
     public required Terrain Terrain { get; init; }
 

@@ -10,6 +10,9 @@ internal static class RoadMeshes
     private const float KerbLift = 0.06f;
     private const float BarrierDepth = 2.5f;
 
+    /// <summary>How far the barriers' collision reaches above the drawn wall, metres.</summary>
+    public const float BarrierReach = 2.5f;
+
     public static Vector4 SurfaceColour(string surface) => surface switch
     {
         "dusty" => EnvironmentTheme.Colour("#6b5f55"),
@@ -182,6 +185,29 @@ internal static class RoadMeshes
                     mesh.AddFlatQuad(ti0, to0, to1, ti1, colour);
                     mesh.AddFlatQuad(fo0, fo1, to1, to0, colour);
                 }
+            }
+        }
+        return mesh;
+    }
+
+    /// <summary>
+    /// What the cars hit at the barriers: the road-facing side of each wall, reaching <see cref="BarrierReach"/> above
+    /// the drawn wall, so a car that rides up the wall at speed is held on the road instead of vaulting it (there is
+    /// no ground to land on out there).
+    /// </summary>
+    public static MeshArrays BarrierCollision(CentreLine line, RoadLayout layout)
+    {
+        var mesh = new MeshArrays("BarrierCollision");
+        TrackSample[] s = line.Samples;
+        for (int k = 0; k < s.Length; k++)
+        {
+            TrackSample t0 = s[k], t1 = s[(k + 1) % s.Length];
+            foreach (float side in (ReadOnlySpan<float>)[-1f, 1f])
+            {
+                float face = side * layout.BarrierOffset, top = layout.BarrierHeight + BarrierReach;
+                Vector3 f0 = Flat(t0, face, -BarrierDepth), f1 = Flat(t1, face, -BarrierDepth), u0 = Flat(t0, face, top), u1 = Flat(t1, face, top);
+                if (side > 0) mesh.AddFlatQuad(f0, f1, u1, u0, Vector4.One);
+                else mesh.AddFlatQuad(f0, u0, u1, f1, Vector4.One);
             }
         }
         return mesh;

@@ -75,6 +75,7 @@ public sealed class TrackBuilder
         };
         MeshArrays collision = RoadMeshes.Collision(line, layout);
         MeshArrays barriers = RoadMeshes.Barriers(line, layout, theme);
+        MeshArrays barrierCollision = RoadMeshes.BarrierCollision(line, layout);
         MeshArrays gantry = RoadMeshes.Gantry(line, layout, startDistance, theme);
         yield return 0.3f;
 
@@ -102,6 +103,7 @@ public sealed class TrackBuilder
             RoadMeshes = road,
             RoadCollision = collision,
             Barriers = barriers,
+            BarrierCollision = barrierCollision,
             Terrain = terrain,
             Gantry = gantry,
             Props = props,

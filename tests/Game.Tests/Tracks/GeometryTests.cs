@@ -54,9 +54,16 @@ public class GeometryTests
             Assert.True(mesh.VertexCount <= 65535, $"{mesh.Name} has too many vertices for one draw");
         }
 
-        // Every barrier face that looks at the centre line is the inner face; it must face the road.
+        // Every barrier face that looks at the centre line is the inner face; it must face the road, drawn and collided.
         var index = new SampleIndex(track.Line);
-        MeshArrays walls = track.Barriers;
+        foreach (MeshArrays walls in (MeshArrays[])[track.Barriers, track.BarrierCollision])
+            AssertInnerFacesLookAtTheRoad(track, index, walls);
+        // The collided wall stands 2.5 m above the drawn one, so a car riding up the barrier stays on the road.
+        Assert.Equal(track.Barriers.Positions.Max(p => p.Y) + 2.5f, track.BarrierCollision.Positions.Max(p => p.Y), 3);
+    }
+
+    private static void AssertInnerFacesLookAtTheRoad(PreparedTrack track, SampleIndex index, MeshArrays walls)
+    {
         int inward = 0;
         for (int t = 0; t < walls.Indices.Count; t += 3)
         {
@@ -71,7 +78,7 @@ public class GeometryTests
                 inward++;
             }
         }
-        Assert.True(inward > track.Line.Samples.Length, "the barriers have no road-facing sides");
+        Assert.True(inward > track.Line.Samples.Length, $"{walls.Name} have no road-facing sides");
     }
 
     [Fact]

@@ -28,7 +28,7 @@ public class TrackLapTests
         RaceCarTemplate.RegisterAll();
         var host = new HeadlessHost(frameDelta: 0.02f);
         new SceneObject("Road").AddComponent<MeshCollider>().SetMesh([.. track.RoadCollision.Positions], [.. track.RoadCollision.Indices]);
-        new SceneObject("Barriers").AddComponent<MeshCollider>().SetMesh([.. track.Barriers.Positions], [.. track.Barriers.Indices]);
+        new SceneObject("Barriers").AddComponent<MeshCollider>().SetMesh([.. track.BarrierCollision.Positions], [.. track.BarrierCollision.Indices]);
         foreach (var chunk in track.Terrain.Chunks)
             new SceneObject(chunk.Name).AddComponent<MeshCollider>().SetMesh([.. chunk.Positions], [.. chunk.Indices]);
         SceneObject car = GameAssets.Templates.Find("Hatchback")!.Instantiate(track.PlayerStart.Position, track.PlayerStart.Rotation);

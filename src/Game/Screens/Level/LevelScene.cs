@@ -120,7 +120,7 @@ public sealed class LevelScene : ISceneBuilder
     {
         var root = new SceneObject("Colliders");
         AddMeshCollider(root, "Road Surface", track.RoadCollision);
-        AddMeshCollider(root, "Barrier Walls", track.Barriers)?.Tag = PreparedTrack.BarrierTag;
+        AddMeshCollider(root, "Barrier Walls", track.BarrierCollision)?.Tag = PreparedTrack.BarrierTag;
         // The barriers keep cars on the road, so the terrain needs no collider (it would cost the wheels dearly).
         if (propCollision is { VertexCount: > 0 })
         {
