@@ -48,7 +48,7 @@ internal static class GarageLayout
         for (int i = 0; i < BarNames.Length; i++)
         {
             float y = 215f + i * 54f;
-            Text(info, BarNames[i], BarNames[i], TopLeft, new Vector2(40f, y), new Vector2(185f, 40f), 22f, FontStyle.Bold, HorizontalAlignment.Left);
+            Text(info, BarNames[i], BarNames[i], TopLeft, new Vector2(128f, y), new Vector2(190f, 40f), 22f, FontStyle.Bold, HorizontalAlignment.Left);
             bars[i] = Kit.ProgressBar(info, BarNames[i] + " Bar", new Vector2(300f, 22f), i == 4 ? Gold : Accent);
             bars[i].Rect().Place(TopLeft, new Vector2(0f, 0.5f), new Vector2(230f, y), new Vector2(300f, 22f));
         }
