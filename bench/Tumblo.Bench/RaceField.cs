@@ -83,7 +83,7 @@ public static class RaceField
             foreach (IRaceCar c in cars)
             {
                 if (finished.ContainsKey(c)) continue;
-                float progress = c.Owner.GetComponent<PositioningCar>()?.ProgressDistance ?? 0f;
+                float progress = c.Owner.GetComponent<PositioningCar>()?.LastCorrectProgressDistance ?? 0f;
                 if (progress >= lap) finished[c] = (float)now;
                 (float Progress, double At) since = mark.GetValueOrDefault(c, (progress, now));
                 if (progress >= since.Progress + 10f) since = (progress, now);

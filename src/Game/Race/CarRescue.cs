@@ -14,7 +14,7 @@ public sealed class CarRescue : Component
     /// <summary>How far below the circuit's lowest point a car counts as fallen, metres.</summary>
     public const float FallDepth = 30f;
 
-    public const float StuckSeconds = 8f, StuckDistance = 10f;
+    public const float StuckSeconds = 6f, StuckDistance = 20f;
 
     private float floor = float.NaN;
 

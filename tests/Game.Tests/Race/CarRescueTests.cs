@@ -23,7 +23,7 @@ public class CarRescueTests
     }
 
     [Fact]
-    public void AComputerCarWithoutHeadwayForEightSeconds_IsPutBack_ThePlayersCarIsLeftToTheResetControl()
+    public void AComputerCarWithoutHeadwayForSixSeconds_IsPutBack_ThePlayersCarIsLeftToTheResetControl()
     {
         using var race = new RaceFixture(aiCount: 1);
         race.RunToStart();
@@ -34,7 +34,7 @@ public class CarRescueTests
         race.Car(1).Transform.Position = wedged;
         race.Car(0).Transform.Position = playerWedged;
 
-        race.Host.StepSeconds(7.9f);
+        race.Host.StepSeconds(5.9f);
         Assert.Equal(wedged, race.Car(1).Transform.Position);
         race.Host.StepSeconds(0.2f);
         Assert.Equal(new Vector3(race.Tracker(1).LastCorrectProgressDistance, 0.6f, 0f), race.Car(1).Transform.Position);
