@@ -28,6 +28,21 @@ if (options.PreviewTracksFolder is not null)
     return Tumblo.Game.Tracks.Preview.TrackPreview.WriteShipped(options.PreviewTracksFolder) == 0 ? 0 : 1;
 }
 
+// One copy of the game per data folder: two would overwrite each other's progress.
+string dataFolder = DataFolder.Resolve();
+DataFolderLock? folderLock;
+try
+{
+    folderLock = DataFolderLock.TryAcquire(dataFolder);
+}
+catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+{
+    Console.Error.WriteLine($"The data folder '{dataFolder}' cannot be used: {e.Message}");
+    return 1;
+}
+using DataFolderLock? heldLock = folderLock;
+if (folderLock is null) return SecondCopy.Refuse(options, dataFolder);
+
 using FileLogSink? fileLog = FileLogSink.Install();
 if (options.Seed is { } seed) GameRandom.Seed(seed);
 if (options.BenchRender) return RenderBenchmark.Run();
@@ -64,7 +79,15 @@ if (options.Headless)
     {
         runtime.Scenes.LoadNow(firstScene);
     }
-    return headless.Run(options.QuitAfterSeconds);
+    int exitCode = headless.Run(options.QuitAfterSeconds);
+    // A run whose results never reached the disk must not look like a success to whoever started it.
+    runtime.Preferences.Save();
+    if (runtime.Preferences.SaveFailure is { } failure)
+    {
+        Console.Error.WriteLine($"Progress cannot be saved: {failure}");
+        return exitCode == 0 ? 5 : exitCode;
+    }
+    return exitCode;
 }
 
 // Frames and physics steps rarely line up in a window; blended poses keep cars and the chase camera smooth.

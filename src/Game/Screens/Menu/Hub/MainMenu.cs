@@ -120,6 +120,7 @@ public sealed class MainMenu : WindowShowHide
         Log.Info($"Stored car index: {PlayerProfile.CarIndex}");
         if (selectCarMenuUI is not null && SelectCarMenuUI.StoredCar() is { } car) selectCarMenuUI.SelectCar(car);
         if (Controls.TakeNotice() is { } notice) MessageBox.Show(notice, ControlsResetHeading);
+        if (SaveDamageNotice.TakeOnce() is { } damage) MessageBox.Show(damage, SaveDamageNotice.Heading);
     }
 
     private static void Open(Window? window)
