@@ -1,7 +1,6 @@
 using Tumblo.Game.Data;
-using Tumblo.Game.UI;
 
-namespace Tumblo.Game.Screens.Menu;
+namespace Tumblo.Game.UI;
 
 /// <summary>Tells the player why a locked item cannot be had yet: the coins still missing, or the level to finish.</summary>
 public static class LockNotice

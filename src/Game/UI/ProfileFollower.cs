@@ -1,7 +1,7 @@
 using Tumblo.Engine;
 using Tumblo.Game.Data;
 
-namespace Tumblo.Game.Screens.Menu;
+namespace Tumblo.Game.UI;
 
 /// <summary>
 /// A menu widget whose look depends on the profile: worked out again each time it is shown, and on the next frame
