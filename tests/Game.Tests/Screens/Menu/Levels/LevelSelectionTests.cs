@@ -1,3 +1,5 @@
+using Tumblo.Engine.Input;
+using Tumblo.Engine.UI;
 using Tumblo.Game.Cameras;
 using Tumblo.Game.Data;
 using Tumblo.Game.Loading;
@@ -71,6 +73,27 @@ public sealed class LevelSelectionTests
             menu.Click(tiles[1].SelectButton!);
             MessageBox box = menu.Find<MessageBox>();
             Assert.Equal(("Finish Lakeside Ring to unlock", "Locked"), (box.MessageText!.Text, box.HeadingText!.Text));
+            Assert.False(CutSceneShow.Instance!.CutScene!.ActiveSelf);
+        }
+    }
+
+    [Theory]
+    [InlineData(Key.Right, 1, "Finish Lakeside Ring to unlock")]
+    [InlineData(Key.Down, 3, "Finish Pine Valley to unlock")]
+    public void The_keys_reach_a_shut_tile_and_enter_says_why_it_is_shut(Key move, int shut, string reason)
+    {
+        (MenuFixture menu, List<SelectLevelUI> tiles) = OpenLevels();
+        using (menu)
+        {
+            var input = InputState.For(menu.Runtime);
+            EventSystem events = UiSystem.For(menu.Runtime).Events;
+            input.Tap(move);
+            menu.Host.Step(2);
+            Assert.Same(tiles[shut].SelectButton, events.Selected);
+            input.Tap(Key.Enter);
+            menu.Host.Step(2);
+
+            Assert.Equal(reason, menu.Find<MessageBox>().MessageText!.Text);
             Assert.False(CutSceneShow.Instance!.CutScene!.ActiveSelf);
         }
     }
@@ -181,7 +204,7 @@ public sealed class LevelSelectionTests
         Assert.Equal(world, menu.Windows.CurrentWindow!.Owner.Name);
         int[] shown = menu.Runtime.FindAll<SelectLevelUI>().Select(t => t.CurrentLevelIndex).Order().ToArray();
         Assert.Equal([first, first + 1], shown);
-        Tumblo.Engine.Input.InputState.For(menu.Runtime).Tap(Tumblo.Engine.Input.GamepadButton.B);
+        InputState.For(menu.Runtime).Tap(GamepadButton.B);
         menu.Host.Step(2);
         Assert.Same(hub, menu.Windows.CurrentWindow);
     }
