@@ -20,6 +20,7 @@ public sealed class RaylibHost : IDisposable
     private int appliedTargetFrameRate = int.MinValue;
     private bool fullscreen;
     private bool disposed;
+    private bool screenshotFailed;
     private int builtInCaptures;
     private string? builtInCapture;
 
@@ -72,6 +73,7 @@ public sealed class RaylibHost : IDisposable
     {
         clock.Restart();
         while (RunFrame()) { }
+        if (screenshotFailed) return 1;
         return Runtime.QuitRequested ? Runtime.QuitCode : 0;
     }
 
@@ -176,17 +178,18 @@ public sealed class RaylibHost : IDisposable
         }
     }
 
-    private static void SavePendingScreenshots()
+    private void SavePendingScreenshots()
     {
         while (Display.TryTakeScreenshotRequest(out string? requested))
         {
             string path = requested ?? Path.Combine(DataFolder.Screenshots, $"tumblo-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png");
-            SaveScreenshot(path);
+            // The screenshot asked for on the command line is the run's result; a player's own one is not.
+            if (!SaveScreenshot(path) && path == options.ScreenshotPath) screenshotFailed = true;
         }
     }
 
     /// <summary>Writes what has been drawn so far this frame to a PNG; logs and goes on when it cannot.</summary>
-    public static void SaveScreenshot(string path)
+    public static bool SaveScreenshot(string path)
     {
         ArgumentNullException.ThrowIfNull(path);
         try
@@ -200,10 +203,12 @@ public sealed class RaylibHost : IDisposable
             Raylib.UnloadImage(image);
             if (saved) Log.Info($"Screenshot saved to {path}");
             else Log.Error($"Could not save the screenshot to {path}");
+            return saved;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Error($"Could not save the screenshot to {path}: {e.Message}");
+            return false;
         }
     }
 

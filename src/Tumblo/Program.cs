@@ -22,10 +22,11 @@ catch (ArgumentException e)
     return 2;
 }
 
-if (options.PreviewTracksFolder is not null)
+if (options.PreviewTracksFolder is not null) return TrackPreviews.Write(options.PreviewTracksFolder);
+if (!options.Headless && options.ExportSoundsDirectory is null && !DisplayCheck.HasDisplay())
 {
-    Tumblo.Game.Cars.CarIcons.WriteShipped(Path.Combine(options.PreviewTracksFolder, "cars"));
-    return Tumblo.Game.Tracks.Preview.TrackPreview.WriteShipped(options.PreviewTracksFolder) == 0 ? 0 : 1;
+    Console.Error.WriteLine(DisplayCheck.Missing);
+    return 2;
 }
 
 // One copy of the game per data folder: two would overwrite each other's progress.
