@@ -74,7 +74,7 @@ if (options.Headless)
     var headless = new HeadlessHost(runtime, options.Level is null ? 1f / 60f : runtime.Clock.PhysicsStep);
     if (options.Level is { } headlessLevel)
     {
-        if (DirectStart.Begin(runtime, headlessLevel, options.Car, options.Autopilot, options.Json, quitAtResults: true) is null) return 2;
+        if (DirectStart.Begin(runtime, headlessLevel, options.Car, options.Autopilot, options.Json, quitAtResults: true, mode: options.Mode) is null) return 2;
     }
     else
     {
@@ -102,7 +102,7 @@ RaylibUi.Install(runtime, host.AddPass);
 if (options.Overhead) runtime.AddSystem(new OverheadView(runtime));
 if (options.Level is { } level)
 {
-    if (DirectStart.Begin(runtime, level, options.Car, options.Autopilot, options.Json, quitAtResults: false) is null) return 2;
+    if (DirectStart.Begin(runtime, level, options.Car, options.Autopilot, options.Json, quitAtResults: false, mode: options.Mode) is null) return 2;
 }
 else
 {

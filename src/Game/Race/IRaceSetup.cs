@@ -1,5 +1,6 @@
 using Tumblo.Engine;
 using Tumblo.Engine.UI;
+using Tumblo.Game.Data;
 
 namespace Tumblo.Game.Race;
 
@@ -14,6 +15,9 @@ public interface IRaceSetup
 
     /// <summary>The player's car template (a fallback car when there are no race parameters).</summary>
     ITemplate? PlayerCarTemplate { get; }
+
+    /// <summary>How the level is raced.</summary>
+    RaceMode Mode { get; }
 
     /// <summary>Computer cars of the level being raced; read again before each spawn.</summary>
     int AIsCount { get; }

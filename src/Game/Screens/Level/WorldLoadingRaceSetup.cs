@@ -34,6 +34,8 @@ public sealed class WorldLoadingRaceSetup : IRaceSetup
     public ITemplate? PlayerCarTemplate =>
         (WorldLoading.PlayerCar ?? WorldLoading.AvailableCars.FirstOrDefault())?.CarInGame;
 
+    public RaceMode Mode => WorldLoading.Mode;
+
     public int AIsCount => WorldLoading.AIsCount;
 
     public float ComputerPace => WorldLoading.ComputerPace;

@@ -65,6 +65,7 @@ internal static class LevelsLayout
             Icon(picture, level?.LevelIcon?.Name ?? "icon/flag", Centre, Vector2.Zero, new Vector2(110f));
         }
 
+        ModeRecordBadge.Add(tile, level);
         ui.LevelIndex = Text(tile, "Number", "", BottomLeft, new Vector2(110f, -76f), new Vector2(200f, 44f), 34f, FontStyle.Bold,
             HorizontalAlignment.Left, Accent);
         Text(tile, "Name", level?.LevelName ?? "", BottomLeft, new Vector2(150f, -34f), new Vector2(280f, 40f), 28f, FontStyle.Bold,
