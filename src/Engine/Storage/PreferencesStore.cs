@@ -69,6 +69,9 @@ public sealed class PreferencesStore : IRuntimeSystem
         return new PreferencesStore(filePath, PreferencesLoad.From(filePath));
     }
 
+    /// <summary>Every key the store holds, in no particular order.</summary>
+    public IEnumerable<string> Keys => values.Keys;
+
     public bool HasKey(string key)
     {
         ArgumentNullException.ThrowIfNull(key);

@@ -37,6 +37,8 @@ public static class SavedValueKinds
         ArgumentNullException.ThrowIfNull(key);
         if (Fixed.TryGetValue(key, out PreferenceKind kind)) return kind;
         if (key.StartsWith("BestRaceTimePrefName_", StringComparison.Ordinal)) return PreferenceKind.RealNumber;
+        if (key.EndsWith("_TrophyBestTime", StringComparison.Ordinal) || key.EndsWith("_BestCleanTime", StringComparison.Ordinal)) return PreferenceKind.RealNumber;
+        if (key.EndsWith("_CleanFinishes", StringComparison.Ordinal)) return PreferenceKind.WholeNumber;
         return null;
     }
 }

@@ -42,6 +42,8 @@ public sealed class SavedValuesTests : GameTestRuntime
         PlayerProfile.LevelIndex = 2;
         PlayerProfile.CarIndex = 1;
         PlayerProfile.SetRaceTimeForTrack(level, 60.5f);
+        ModeRecords.RecordTrophyTime(level, 59f);
+        ModeRecords.RecordCleanFinish(level, 62f);
         GameOptions.CurrentQuality = 2;
         GameOptions.SoundIsMute = 1f;
         GameOptions.MusicVolume = 0.4f;
@@ -50,6 +52,8 @@ public sealed class SavedValuesTests : GameTestRuntime
         Assert.True(new DailyRewardCalendar(store, DailyRewardCalendar.DefaultRewards, () => new DateTimeOffset(2026, 1, 1, 9, 0, 0, TimeSpan.Zero)).Claim());
 
         Assert.Empty(store.ResetWrongKinds(SavedValueKinds.Of));
+        // A value added without a declared type would escape the start-up check.
+        Assert.All(store.Keys, key => Assert.True(SavedValueKinds.Of(key) is not null, $"{key} has no declared type"));
         Assert.Null(store.Damage);
     }
 
