@@ -42,7 +42,8 @@ public sealed class RaylibHost : IDisposable
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be opened (is there a display?).");
         // Escape is the game's back key, not a quit key.
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetWindowMinSize(640, 360);
+        Raylib.SetWindowMinSize(WindowMemory.SmallestWidth, WindowMemory.SmallestHeight);
+        memory = FitToScreen(memory);
         windowedWidth = memory.Width;
         windowedHeight = memory.Height;
         if (memory.Fullscreen) SetFullscreen(true);
@@ -53,6 +54,19 @@ public sealed class RaylibHost : IDisposable
     }
 
     public Runtime Runtime { get; }
+
+    /// <summary>A remembered size larger than the screen the window opened on is brought within it.</summary>
+    private static WindowMemory FitToScreen(WindowMemory memory)
+    {
+        int monitor = Raylib.GetCurrentMonitor();
+        int width = Raylib.GetMonitorWidth(monitor), height = Raylib.GetMonitorHeight(monitor);
+        if (width <= 0 || height <= 0) return memory;
+        WindowMemory fitted = memory.Clamped(width, height);
+        if (fitted == memory) return memory;
+        Log.Warning($"The remembered window size {memory.Width}x{memory.Height} is larger than the screen; using {fitted.Width}x{fitted.Height}.");
+        Raylib.SetWindowSize(fitted.Width, fitted.Height);
+        return fitted;
+    }
 
     /// <summary>The 3D pass (order 0), created with the window.</summary>
     public SceneRenderer Renderer { get; }
