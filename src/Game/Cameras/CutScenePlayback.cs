@@ -15,6 +15,7 @@ public sealed class CutScenePlayback : Component
     /// <summary>Game seconds the cut-scene plays when nobody skips it.</summary>
     public float Seconds = 6.5f;
 
+    private readonly SkipPress skip = new();
     private CutSceneShow? show;
     private bool playing;
     private float elapsed;
@@ -26,19 +27,15 @@ public sealed class CutScenePlayback : Component
 
     protected override void OnFrame()
     {
-        if (show is not { IsPlaying: true })
-        {
-            playing = false;
-            return;
-        }
-        if (!playing)
-        {
-            // The frame it began in belongs to the press that chose the level.
-            (playing, elapsed, Skipped) = (true, 0f, false);
-            return;
-        }
-        elapsed += Clock.Delta;
-        Skipped = SkipPress.Take(Runtime.Input);
-        if (Skipped || elapsed >= Seconds) show.StartLoading();
+        bool wasPlaying = playing;
+        playing = show is { IsPlaying: true };
+        // Read every frame, so a key held since before the cut-scene is no press; the frame it began in belongs to
+        // the press that chose the level.
+        bool pressed = skip.Take(Runtime.Input, waiting: playing && wasPlaying);
+        if (!playing) return;
+        if (!wasPlaying) elapsed = 0f;
+        else elapsed += Clock.Delta;
+        Skipped = pressed;
+        if (pressed || elapsed >= Seconds) show!.StartLoading();
     }
 }

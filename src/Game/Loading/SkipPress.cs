@@ -3,10 +3,12 @@ using Tumblo.Engine.Input;
 namespace Tumblo.Game.Loading;
 
 /// <summary>
-/// The press that cuts a wait short: any key, controller button or pointer press going down this frame. The window's
-/// own keys (F11 and Alt+Enter for fullscreen, F12 for a screenshot) are left to the window.
+/// Watches for the press that cuts a wait short: any key, controller button or the pointer going down. The window's
+/// own keys (F11 and Alt+Enter for fullscreen, F12 for a screenshot) are left to the window. Presses are told from
+/// what is held, not from the interface's view of them, so an Enter the interface took (to show its focus after a
+/// click) still skips; read it every frame.
 /// </summary>
-public static class SkipPress
+public sealed class SkipPress
 {
     /// <summary>The line under a wait that can be skipped.</summary>
     public const string Hint = "Press any key to skip";
@@ -16,24 +18,35 @@ public static class SkipPress
 
     private static readonly GamepadButton[] Buttons = Enum.GetValues<GamepadButton>();
 
+    private readonly bool[] keysHeld = new bool[Keys.Length];
+    private readonly bool[] buttonsHeld = new bool[Buttons.Length];
+    private bool pointerHeld;
+
     /// <summary>
-    /// Whether something was pressed to skip this frame. The keys and buttons that did are consumed, so nothing
-    /// that runs after this in the frame takes them for its own (Escape for "back", Enter for a button).
+    /// Whether something went down since the last call, while <paramref name="waiting"/> (else false: only what is
+    /// held is noted). The keys and buttons that skip are consumed, so nothing that runs after this in the frame takes
+    /// them for its own (Escape for "back", Enter for a button).
     /// </summary>
-    public static bool Take(InputState input)
+    public bool Take(InputState input, bool waiting)
     {
         ArgumentNullException.ThrowIfNull(input);
-        bool pressed = input.PointerDown;
-        foreach (Key key in Keys)
+        bool pressed = waiting && input.PointerHeld && !pointerHeld;
+        pointerHeld = input.PointerHeld;
+        for (int i = 0; i < Keys.Length; i++)
         {
-            if (!input.GetKeyDown(key) || (input.AltHeld && key is Key.Enter or Key.KeypadEnter)) continue;
+            Key key = Keys[i];
+            bool held = input.GetKey(key), wasHeld = keysHeld[i];
+            keysHeld[i] = held;
+            if (!waiting || !held || wasHeld || (input.AltHeld && key is Key.Enter or Key.KeypadEnter)) continue;
             input.Consume(key);
             pressed = true;
         }
-        foreach (GamepadButton button in Buttons)
+        for (int i = 0; i < Buttons.Length; i++)
         {
-            if (!input.GetButtonDown(button)) continue;
-            input.Consume(button);
+            bool held = input.GetButton(Buttons[i]), wasHeld = buttonsHeld[i];
+            buttonsHeld[i] = held;
+            if (!waiting || !held || wasHeld) continue;
+            input.Consume(Buttons[i]);
             pressed = true;
         }
         return pressed;

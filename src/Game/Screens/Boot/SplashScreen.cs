@@ -35,6 +35,7 @@ public sealed class SplashScreen : Component
     ];
 
     private static readonly RuntimeLocal<SplashScreen?> instance = new();
+    private readonly SkipPress skip = new();
     private bool faking;
 
     private static readonly RuntimeLocal<bool> isLoaded = new();
@@ -80,7 +81,7 @@ public sealed class SplashScreen : Component
 
     protected override void OnFrame()
     {
-        if (faking && SkipPress.Take(Runtime.Input)) Skipped = true;
+        if (skip.Take(Runtime.Input, waiting: faking)) Skipped = true;
     }
 
     private IEnumerator<Wait> Splash(SceneLoadOperation operation, float start, float multiplier, bool needDestroyObject, Action? onComplete)
