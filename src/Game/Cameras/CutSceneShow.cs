@@ -25,5 +25,9 @@ public sealed class CutSceneShow : Component
         CutScene?.SetActive(true);
     }
 
+    /// <summary>Ends the cut-scene: its object goes, and a race load held back for it goes on.</summary>
     public void StartLoading() => CutScene?.SetActive(false);
+
+    /// <summary>True from <see cref="ShowCutScene"/> until <see cref="StartLoading"/>.</summary>
+    public bool IsPlaying => CutScene.IsPresent() && CutScene.ActiveSelf;
 }

@@ -1,23 +1,19 @@
 using Tumblo.Engine;
-using Tumblo.Engine.UI;
-using Tumblo.Game.UI;
 
 namespace Tumblo.Game.Loading;
 
-/// <summary>The closing fade of a loading screen: its background and text lose their alpha over scaled time.</summary>
+/// <summary>The closing fade of a loading screen: its graphics lose their alpha over scaled time.</summary>
 internal static class LoadingFade
 {
     /// <summary>
-    /// Counts <paramref name="timer"/> down by the frame's scaled delta, writing timer ÷ <paramref name="hideTime"/>
-    /// as the alpha of both graphics each frame.
+    /// Counts <paramref name="timer"/> down by the frame's scaled delta, handing timer ÷ <paramref name="hideTime"/>
+    /// to <paramref name="setAlpha"/> each frame.
     /// </summary>
-    public static IEnumerator<Wait> Run(Clock clock, Image? background, Label? text, float timer, float hideTime)
+    public static IEnumerator<Wait> Run(Clock clock, Action<float> setAlpha, float timer, float hideTime)
     {
         while (timer > 0f)
         {
-            float alpha = timer / hideTime;
-            background?.SetAlpha(alpha);
-            text?.SetAlpha(alpha);
+            setAlpha(timer / hideTime);
             timer -= clock.Delta;
             yield return Wait.Frame;
         }

@@ -3,6 +3,7 @@ using System.Globalization;
 using Tumblo.Engine;
 using Tumblo.Engine.UI;
 using Tumblo.Game.Common;
+using Tumblo.Game.UI;
 
 namespace Tumblo.Game.Loading;
 
@@ -48,21 +49,30 @@ public abstract class SceneLoader<TScreen> : Component where TScreen : SceneLoad
     {
         if (TScreen.BeginLoad() is not { } screen) return;
         IsLoaded = false;
+        screen.OnLoadStarted(sceneName, race: false);
         SceneLoadOperation operation = screen.Runtime.Scenes.LoadAsync(sceneName, mode, allowActivation: false);
         screen.StartSequence(screen.LoadingOne(sceneName, operation));
     }
 
     /// <summary>Loads a level scene alone, then its race-mode scene beside it; both are remembered for a reload.</summary>
-    public static void LoadScene(string sceneName, string regimeSceneName)
+    public static void LoadScene(string sceneName, string regimeSceneName) => LoadScene(sceneName, regimeSceneName, null);
+
+    /// <summary>
+    /// Loads a race as <see cref="LoadScene(string, string)"/> does, but while <paramref name="holdWhile"/> answers true
+    /// the level is only prepared, behind the open scenes, with the screen hidden: what plays meanwhile (the menu's
+    /// cut-scene) stays on show, and once the hold ends the screen shows only what is left of the load.
+    /// </summary>
+    public static void LoadScene(string sceneName, string regimeSceneName, Func<bool>? holdWhile)
     {
         if (TScreen.BeginLoad() is not { } screen) return;
         IsLoaded = false;
         lastRace.Value = (sceneName, regimeSceneName);
+        screen.OnLoadStarted(sceneName, race: true);
         SceneLoadOperation level = screen.Runtime.Scenes.LoadAsync(sceneName, LoadMode.Replace, allowActivation: false);
-        screen.StartSequence(screen.Loading(level, 0f, LevelShare, false, () =>
+        screen.StartSequence(screen.Loading(level, 0f, LevelShare, false, holdWhile, () =>
         {
             SceneLoadOperation regime = screen.Runtime.Scenes.LoadAsync(regimeSceneName, LoadMode.Additive, allowActivation: false);
-            screen.StartSequence(screen.Loading(regime, LevelShare, RegimeShare, true, null));
+            screen.StartSequence(screen.Loading(regime, LevelShare, RegimeShare, true, null, null));
         }));
     }
 
@@ -90,9 +100,26 @@ public abstract class SceneLoader<TScreen> : Component where TScreen : SceneLoad
 
     /// <summary>The sequence that loads a single scene; the splash shows its own lines for the main menu.</summary>
     protected virtual IEnumerator<Wait> LoadingOne(string sceneName, SceneLoadOperation operation) =>
-        Loading(operation, 0f, 1f, true, null);
+        Loading(operation, 0f, 1f, true, null, null);
+
+    /// <summary>Called when a load begins, before its first scene is asked for; <paramref name="race"/> for a level with its race mode.</summary>
+    protected virtual void OnLoadStarted(string sceneName, bool race)
+    {
+    }
+
+    /// <summary>Shows the screen, or hides it while a load is held back.</summary>
+    protected virtual void Show(bool shown)
+    {
+    }
 
     protected virtual void ShowProgress(float percent) => SetText(PercentText(percent));
+
+    /// <summary>One step of the closing fade: the background and the text take <paramref name="alpha"/>, their colours kept.</summary>
+    protected virtual void SetAlpha(float alpha)
+    {
+        BackGroundInage?.SetAlpha(alpha);
+        LoadedProcentText?.SetAlpha(alpha);
+    }
 
     /// <summary>Called once the screen is on its way out, after its last load.</summary>
     protected virtual void OnClosed()
@@ -107,15 +134,19 @@ public abstract class SceneLoader<TScreen> : Component where TScreen : SceneLoad
     /// <summary>
     /// Shows one scene's progress as <paramref name="share"/> of the whole from <paramref name="start"/>, lets the scene
     /// activate once the engine holds it ready, then either hands on to <paramref name="onComplete"/> or, for the last
-    /// scene of a load, reports the load done, fades the screen out and removes it.
+    /// scene of a load, reports the load done, fades the screen out and removes it. While <paramref name="holdWhile"/>
+    /// answers true the scene is not let in and the screen stays hidden.
     /// </summary>
-    protected IEnumerator<Wait> Loading(SceneLoadOperation operation, float start, float share, bool last, Action? onComplete)
+    protected IEnumerator<Wait> Loading(SceneLoadOperation operation, float start, float share, bool last, Func<bool>? holdWhile,
+        Action? onComplete)
     {
         while (!operation.IsDone)
         {
+            bool held = holdWhile?.Invoke() == true;
+            Show(!held);
             float progress = operation.Progress;
             ShowProgress(Percent(progress, start, share));
-            if (progress >= SceneManager.ActivationHoldProgress) operation.AllowActivation = true;
+            if (!held && progress >= SceneManager.ActivationHoldProgress) operation.AllowActivation = true;
             yield return Wait.Frame;
         }
 
@@ -127,7 +158,7 @@ public abstract class SceneLoader<TScreen> : Component where TScreen : SceneLoad
 
         IsLoaded = true;
         (float seconds, float fullOpacity) = Fade;
-        IEnumerator<Wait> fade = LoadingFade.Run(Clock, BackGroundInage, LoadedProcentText, seconds, fullOpacity);
+        IEnumerator<Wait> fade = LoadingFade.Run(Clock, SetAlpha, seconds, fullOpacity);
         while (fade.MoveNext()) yield return fade.Current;
         Owner.Destroy();
         OnClosed();

@@ -76,7 +76,7 @@ public sealed class SplashScreenLoading : SceneLoader<SplashScreenLoading>, ILoa
         yield return Wait.Frame;
         SetText("Checking For More Updates ...");
         yield return Wait.Frame;
-        StartSequence(Loading(operation, 0f, 1f, true, null));
+        StartSequence(Loading(operation, 0f, 1f, true, null, null));
         yield return Wait.ForSeconds(1f);
     }
 }

@@ -19,7 +19,7 @@ public sealed class RuntimeLocalTests
         "Tumblo.Game.Data.B.settings",
         "Tumblo.Game.Data.SoundSettings.collisionsSounds",
         "Tumblo.Game.Race.PlainCar.body",
-        "Tumblo.Game.Screens.Menu.Levels.LevelThumbnails.tracks",
+        "Tumblo.Game.Tracks.Preview.LevelThumbnails.tracks",
     ];
 
     [Fact]

@@ -2,6 +2,7 @@ using System.Numerics;
 using Tumblo.Engine;
 using Tumblo.Engine.Rendering;
 using Tumblo.Engine.UI;
+using Tumblo.Game.Loading;
 using Tumblo.Game.UI;
 using static Tumblo.Game.UI.GameTheme;
 
@@ -47,11 +48,14 @@ public static class BootScene
 
         Label message = Kit.AddLabel(Kit.Placed(root, "Message", Anchor.Bottom, new Vector2(0f, -200f), new Vector2(1200f, 60f)), "", 38f);
         Image fill = GameWidgets.Bar(root, Anchor.Bottom, new Vector2(0f, -130f), new Vector2(1100f, 30f), Accent);
+        Label skip = Kit.AddLabel(Kit.Placed(root, "Skip", Anchor.Bottom, new Vector2(0f, -70f), new Vector2(1200f, 50f)), SkipPress.Hint, 32f);
+        skip.Color = Muted;
 
         SplashScreen splash = root.AddComponent<SplashScreen>();
         splash.BackGroundInage = group;
         splash.FillAmount = fill;
         splash.LoadingText = message;
+        splash.SkipHint = skip;
         root.SetActive(true);
     }
 }

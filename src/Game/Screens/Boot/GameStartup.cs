@@ -20,7 +20,7 @@ public static class GameStartup
     public static void RegisterAssets()
     {
         GameAssets.Register(UISoundPoolTemplate.Create());
-        GameAssets.Register(LoadingScreenTemplate.Create());
+        GameAssets.Register(LoadingScreenTemplate.Create(DrivingTips.Next));
         GameAssets.Register(MessageBoxTemplate.Create());
         // The sounds are synthesized in the background; a clip is waited for only when first played.
         foreach (SoundSpec sound in GameSounds.Specs)

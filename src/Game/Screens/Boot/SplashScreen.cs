@@ -1,13 +1,16 @@
 using Tumblo.Engine;
+using Tumblo.Engine.Input;
 using Tumblo.Engine.UI;
 using Tumblo.Game.Common;
 using Tumblo.Game.Data;
+using Tumblo.Game.Loading;
 
 namespace Tumblo.Game.Screens.Boot;
 
 /// <summary>
 /// The boot splash: loads the main menu behind a bar that first runs on a fake timer of three to four seconds
-/// with random messages, then follows the real load, and fades out once the menu is in place.
+/// with random messages, then follows the real load, and fades out once the menu is in place. Any key, controller
+/// button or pointer press ends the fake timer at once; the real load still runs to its end.
 /// </summary>
 public sealed class SplashScreen : Component
 {
@@ -19,6 +22,9 @@ public sealed class SplashScreen : Component
 
     public Label? LoadingText;
 
+    /// <summary>"Press any key to skip", shown while the fake timer runs.</summary>
+    public Label? SkipHint;
+
     /// <summary>Seconds of the closing fade (scaled time).</summary>
     public float HideObjectsTime = 0.5f;
 
@@ -29,6 +35,8 @@ public sealed class SplashScreen : Component
     ];
 
     private static readonly RuntimeLocal<SplashScreen?> instance = new();
+    private readonly SkipPress skip = new();
+    private bool faking;
 
     private static readonly RuntimeLocal<bool> isLoaded = new();
 
@@ -40,6 +48,9 @@ public sealed class SplashScreen : Component
     }
 
     public static SplashScreen? Instance => instance.Value.IsLive() ? instance.Value : null;
+
+    /// <summary>True once a press has ended the fake timer.</summary>
+    public bool Skipped { get; private set; }
 
     private static readonly RuntimeLocal<Func<float>> fakeSeconds = new(static () => static () => GameRandom.Range(3f, 4f));
 
@@ -68,19 +79,29 @@ public sealed class SplashScreen : Component
 
     protected override void OnFirstFrame() => LoadScene(B.GameSettings.MainMenuSceneName, LoadMode.Replace);
 
+    protected override void OnFrame()
+    {
+        if (skip.Take(Runtime.Input, waiting: faking)) Skipped = true;
+    }
+
     private IEnumerator<Wait> Splash(SceneLoadOperation operation, float start, float multiplier, bool needDestroyObject, Action? onComplete)
     {
         float fake = FakeSeconds();
         float elapsed = 0f;
         SetText(FirstMessage);
-        while (elapsed < fake)
+        faking = true;
+        while (elapsed < fake && !Skipped)
         {
             SetText(loadingMessages[GameRandom.Range(0, loadingMessages.Length)]);
-            yield return Wait.ForSeconds(1f);
+            double until = Clock.TimeAsDouble + 1.0;
+            yield return Wait.Until(() => Skipped || Clock.TimeAsDouble >= until);
+            if (Skipped) break;
             elapsed += 1f;
             SetFill(Math.Clamp(elapsed / fake, 0f, 1f));
             yield return Wait.Frame;
         }
+        faking = false;
+        SkipHint?.Owner.SetActive(false);
 
         while (!operation.IsDone)
         {

@@ -2,6 +2,7 @@ using System.Numerics;
 using Tumblo.Engine;
 using Tumblo.Engine.UI;
 using Tumblo.Game.Cameras;
+using Tumblo.Game.Loading;
 using Tumblo.Game.Screens.Menu.Showroom;
 using static Tumblo.Engine.UI.Anchor;
 using static Tumblo.Game.UI.GameTheme;
@@ -9,7 +10,10 @@ using static Tumblo.Game.UI.GameWidgets;
 
 namespace Tumblo.Game.Screens.Menu;
 
-/// <summary>The short scene between a level tile and the race: the menu goes, black bars close in around "GET READY!".</summary>
+/// <summary>
+/// The short scene between a level tile and the race: the menu goes, black bars close in around "GET READY!", and
+/// any press skips it.
+/// </summary>
 internal static class CutSceneLayout
 {
     public const int SortOrder = 50;
@@ -26,11 +30,14 @@ internal static class CutSceneLayout
         Label ready = Text(overlay, "Ready", "GET READY!", Bottom, new Vector2(0f, -230f), new Vector2(1200f, 120f), 96f, FontStyle.Bold, color: Accent);
         ready.ShadowColor = TextShadow;
         ready.ShadowOffset = new Vector2(0f, 6f);
+        Text(overlay, "Skip", SkipPress.Hint, Bottom, new Vector2(0f, -70f), new Vector2(1200f, 60f), 36f, color: Muted);
         root.AddComponent<CutSceneSpin>();
 
+        // Built before the window navigation, so the playback takes a skipping Escape before it can go back a window.
         var holder = new SceneObject("Cut Scene Show");
         CutSceneShow show = holder.AddComponent<CutSceneShow>();
         show.CutScene = root;
         show.UIHide = [menuCanvas];
+        holder.AddComponent<CutScenePlayback>();
     }
 }

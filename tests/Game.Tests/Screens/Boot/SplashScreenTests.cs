@@ -1,4 +1,5 @@
 using Tumblo.Engine;
+using Tumblo.Engine.Input;
 using Tumblo.Engine.UI;
 using Tumblo.Game.Data;
 using Tumblo.Game.Loading;
@@ -105,5 +106,102 @@ public sealed class SplashScreenTests
         o.SetActive(true);
         menu.Host.StepUntil(() => menu.Runtime.FindFirst<MainMenu>() is not null, 2000);
         Assert.NotNull(menu.Runtime.FindFirst<MainMenu>());
+    }
+
+    /// <summary>A menu whose preparation takes <paramref name="steps"/> frames; it notes how many were done when it came in.</summary>
+    private sealed class SlowMenu(int steps) : ISceneBuilder
+    {
+        public int Prepared { get; private set; }
+
+        public int PreparedAtActivation { get; private set; } = -1;
+
+        public IEnumerable<float> Prepare()
+        {
+            for (Prepared = 1; Prepared <= steps; Prepared++) yield return Prepared / (float)steps;
+            Prepared = steps;
+        }
+
+        public void Build(Scene scene)
+        {
+            PreparedAtActivation = Prepared;
+            new SceneObject("Menu Marker");
+        }
+    }
+
+    public enum Skip { Key, Click, Button }
+
+    [Theory]
+    [InlineData(Skip.Key)]
+    [InlineData(Skip.Click)]
+    [InlineData(Skip.Button)]
+    public void A_press_ends_the_fake_timer_and_the_menu_comes_in_once_its_real_load_is_done(Skip skip)
+    {
+        (MenuFixture menu, SplashScreen splash, _) = Boot(4f);
+        using (menu)
+        {
+            var slow = new SlowMenu(steps: 16);
+            menu.Runtime.Scenes.Register(B.GameSettings.MainMenuSceneName, () => slow);
+            Assert.Equal(SkipPress.Hint, splash.SkipHint!.Text);
+            menu.Host.Step(3);
+            switch (skip)
+            {
+                case Skip.Key: menu.Runtime.Input.Tap(Key.Space); break;
+                case Skip.Click: menu.Runtime.Input.TapPointer(new System.Numerics.Vector2(500f, 300f)); break;
+                case Skip.Button: menu.Runtime.Input.Tap(GamepadButton.Start); break;
+            }
+            menu.Host.Step();
+            Assert.True(splash.Skipped);
+            Assert.False(splash.SkipHint.Owner.ActiveSelf);
+            Assert.False(SplashScreen.IsLoaded);
+
+            menu.Host.StepUntil(() => SplashScreen.IsLoaded, 400);
+            Assert.Equal(16, slow.PreparedAtActivation);
+            Assert.NotNull(menu.Runtime.FindObject("Menu Marker"));
+            // Four frames before the press, sixteen of preparation: under a second of the four the fake timer asked for.
+            Assert.InRange(menu.Runtime.Clock.Time, 0.8f, 1.1f);
+        }
+    }
+
+    [Fact]
+    public void The_window_keys_do_not_skip_the_splash()
+    {
+        (MenuFixture menu, SplashScreen splash, _) = Boot(3f);
+        using (menu)
+        {
+            menu.Host.Step(2);
+            menu.Runtime.Input.Tap(Key.F12);
+            menu.Host.Step(2);
+            menu.Runtime.Input.Tap(Key.F11);
+            menu.Host.Step(2);
+            Assert.False(splash.Skipped);
+            menu.Host.StepUntil(() => SplashScreen.IsLoaded, 400);
+            Assert.True(menu.Runtime.Clock.Time >= 3f);
+        }
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_enter_that_skips_the_splash_does_not_press_play_in_the_hub(bool heldUntilTheHubShows)
+    {
+        using var menu = new MenuFixture();
+        SplashScreen.FakeSeconds = static () => 4f;
+        MainMenuScene.Register(menu.Runtime);
+        BootScene.Register(menu.Runtime);
+        menu.Runtime.Scenes.LoadNow(BootScene.Name);
+        SplashScreen splash = menu.Find<SplashScreen>();
+        menu.Host.Step(3);
+        if (heldUntilTheHubShows) menu.Runtime.Input.Press(Key.Enter);
+        else menu.Runtime.Input.Tap(Key.Enter);
+        menu.Host.Step();
+        Assert.True(splash.Skipped);
+
+        menu.Host.StepUntil(() => SplashScreen.Instance is null && menu.Runtime.FindFirst<MainMenu>() is { IsAnimating: false }, 400);
+        MainMenu hub = menu.Find<MainMenu>();
+        Assert.Same(hub.StartButton, UiSystem.For(menu.Runtime).Events.Selected);
+        menu.Runtime.Input.Release(Key.Enter);
+        menu.Host.Step(5);
+        Assert.Same(hub, menu.Windows.CurrentWindow);
+        Assert.True(menu.Runtime.Clock.Time < 3f, $"the hub showed after {menu.Runtime.Clock.Time} s");
     }
 }

@@ -5,6 +5,7 @@ using Tumblo.Engine.RaylibBackend;
 using Tumblo.Engine.RaylibBackend.UI;
 using Tumblo.Engine.Rendering;
 using Tumblo.Engine.UI;
+using Tumblo.Game.Cameras;
 using Tumblo.Game.Data;
 using Tumblo.Game.Loading;
 using Tumblo.Game.Race;
@@ -106,6 +107,32 @@ public sealed class MenuWindowTests : IDisposable
             Press(host, "Return");
             RunUntil(host, () => LoadingScreenUI.Instance is not null, "level 1 did not start loading");
             Assert.Equal(B.GameSettings.Levels[0], WorldLoading.LoadingTrack);
+        }
+    }
+
+    [DisplayFact(RealInput = true)]
+    public void A_real_key_skips_the_cut_scene_and_the_countdown_follows_the_load()
+    {
+        (RaylibHost host, _, MainMenu hub) = StartAtTheHub(clock);
+        using (host)
+        {
+            Press(host, "Return");
+            Wait<WindowShowHide>(host, () => Current() == hub.GarageWindow);
+            Press(host, "Return");
+            Wait<ModeSelection>(host);
+            Press(host, "Return");
+            Wait<WindowShowHide>(host, () => Current() == hub.LevelsWindow);
+            Press(host, "Return");
+            CutSceneShow cutScene = CutSceneShow.Instance!;
+            Assert.True(cutScene.IsPlaying, "Return on level 1 did not start the cut-scene");
+            Frames(host, 10);
+            Assert.True(cutScene.IsPlaying, "the cut-scene ended before it was skipped");
+
+            Press(host, "x");
+            Assert.False(cutScene.IsAlive && cutScene.IsPlaying, "x did not skip the cut-scene");
+            RunUntil(host, () => host.Runtime.FindFirst<CountdownDisplay>()?.Text?.Text == "3", "the countdown did not follow the skip");
+            Assert.True(LoadingScreenUI.IsLoaded);
+            Assert.Equal("Level 1", LoadingScreenUI.CurrentLevelName);
         }
     }
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Tumblo.Engine;
 using Tumblo.Engine.UI;
 using Tumblo.Game.Data;
+using Tumblo.Game.Tracks.Preview;
 using Tumblo.Game.UI;
 using static Tumblo.Engine.UI.Anchor;
 using static Tumblo.Game.UI.GameTheme;

@@ -10,15 +10,13 @@ using Tumblo.Game.UI;
 namespace Tumblo.Game.Screens.Menu.Levels;
 
 /// <summary>
-/// One level tile. Clicking an open tile plays the menu's cut-scene and, 6.5 s later, makes the level current
-/// and loads it with the race-mode scene behind the loading screen. The same level's tiles in the full list and in
-/// its world window each follow the profile, so a level bought in one shows as owned in the other.
+/// One level tile. Clicking an open tile plays the menu's cut-scene, makes the level current and starts loading it
+/// with the race-mode scene: the level is prepared while the cut-scene plays, and the loading screen shows what is
+/// left once it ends (after its time, or at once when the player skips it). The same level's tiles in the full list
+/// and in its world window each follow the profile, so a level bought in one shows as owned in the other.
 /// </summary>
 public sealed class SelectLevelUI : LevelLogics
 {
-    /// <summary>Game seconds of cut-scene before the race loads.</summary>
-    public const float CutSceneSeconds = 6.5f;
-
     /// <summary>The tile's position in the level list, set per tile.</summary>
     public int CurrentLevelIndex;
 
@@ -67,14 +65,17 @@ public sealed class SelectLevelUI : LevelLogics
             OnSelectLevelAction(CurrentLevelPreset);
             return;
         }
-        if (CutSceneShow.Instance.IsPresent()) CutSceneShow.Instance.ShowCutScene();
-        else Log.Warning("The menu has no cut-scene; the race loads after the usual wait.");
-        CallLater(nameof(AfterCutScene), CutSceneSeconds);
+        CutSceneShow? cutScene = CutSceneShow.Instance.IsPresent() ? CutSceneShow.Instance : null;
+        if (cutScene is null) Log.Warning("The menu has no cut-scene; the race loads at once.");
+        cutScene?.ShowCutScene();
+        LoadLevel(cutScene);
     }
 
-    public void AfterCutScene()
+    /// <summary>Makes the level current and loads it, held back while <paramref name="cutScene"/> plays.</summary>
+    public void LoadLevel(CutSceneShow? cutScene)
     {
         if (CurrentLevelPreset is null) return;
+        Log.Info($"Level {CurrentLevelPreset.Index + 1} ('{CurrentLevelPreset.LevelName}') chosen.");
         PlayerProfile.LevelIndex = CurrentLevelPreset.Index;
         WorldLoading.LoadingTrack = CurrentLevelPreset;
         RegimeSettings? regime = B.GameSettings.DefaultRegimeSettings;
@@ -83,7 +84,7 @@ public sealed class SelectLevelUI : LevelLogics
             Log.Error("There is no default race mode; the race cannot load.");
             return;
         }
-        LoadingScreenUI.LoadScene(WorldLoading.LoadingTrack.SceneName, regime.RegimeSceneName);
+        LoadingScreenUI.LoadScene(WorldLoading.LoadingTrack.SceneName, regime.RegimeSceneName, cutScene is null ? null : () => cutScene.IsPlaying);
     }
 
     // Replaces the plain tile's creation step, so the plain tiles' instance stays untouched.

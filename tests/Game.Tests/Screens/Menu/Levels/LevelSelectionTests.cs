@@ -152,7 +152,7 @@ public sealed class LevelSelectionTests
     }
 
     [Fact]
-    public void An_open_tile_plays_the_cut_scene_and_loads_the_race_six_and_a_half_seconds_later()
+    public void An_open_tile_plays_the_cut_scene_while_the_level_loads_behind_it_and_the_race_comes_in_six_and_a_half_seconds_later()
     {
         (MenuFixture menu, List<SelectLevelUI> tiles) = OpenLevels();
         using (menu)
@@ -163,14 +163,18 @@ public sealed class LevelSelectionTests
             PlayerProfile.LevelIndex = 3;
             menu.Click(tiles[0].SelectButton!);
             Assert.True(CutSceneShow.Instance!.CutScene!.ActiveSelf);
-            menu.Host.StepSeconds(6f);
-            Assert.Equal(3, PlayerProfile.LevelIndex);
-            Assert.Null(WorldLoading.LoadingTrack);
-
-            menu.Host.StepSeconds(0.6f);
             Assert.Same(MenuFixture.Levels[0], WorldLoading.LoadingTrack);
             Assert.Equal(0, PlayerProfile.LevelIndex);
-            Assert.NotNull(LoadingScreenUI.Instance);
+            LoadingScreenUI screen = LoadingScreenUI.Instance!;
+            Assert.False(screen.GetComponent<Canvas>()!.Enabled);
+
+            menu.Host.StepSeconds(6f);
+            Assert.Empty(loads);
+            Assert.True(CutSceneShow.Instance.IsPlaying);
+            Assert.False(screen.GetComponent<Canvas>()!.Enabled);
+
+            menu.Host.StepSeconds(0.6f);
+            Assert.False(CutSceneShow.Instance.IsPlaying);
             menu.Host.StepUntil(() => loads.Count == 2, 2000);
             Assert.Equal(["Level 1", "Race Mode"], loads);
         }

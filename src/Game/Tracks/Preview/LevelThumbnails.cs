@@ -2,50 +2,56 @@ using System.Numerics;
 using Tumblo.Engine;
 using Tumblo.Engine.UI;
 using Tumblo.Game.Data;
-using Tumblo.Game.Tracks;
-using Tumblo.Game.Tracks.Preview;
 
-namespace Tumblo.Game.Screens.Menu.Levels;
+namespace Tumblo.Game.Tracks.Preview;
 
 /// <summary>
-/// Small top-down pictures of the levels for their tiles: the track's outline on its world's ground colour.
-/// A level is matched to the shipped track of the same name; none is drawn when there is no such track.
+/// Top-down pictures of the levels, for their tiles and the loading screen: the track's outline on its world's ground
+/// colour. A level is matched to the shipped track of the same name; none is drawn when there is no such track.
 /// </summary>
-internal static class LevelThumbnails
+public static class LevelThumbnails
 {
-    private const int Width = 360, Height = 200;
+    /// <summary>The tiles' picture; the loading screen's is <see cref="Large"/>.</summary>
+    public static readonly (int Width, int Height) Small = (360, 200), Large = (720, 400);
+
     private static readonly Vector4 Road = new(0.16f, 0.17f, 0.2f, 1f), Edge = new(0.95f, 0.95f, 0.95f, 1f), Start = new(1f, 0.48f, 0.1f, 1f);
     private static Dictionary<string, TrackDefinition>? tracks;
 
-    public static Sprite? For(LevelPreset level)
+    public static Sprite? For(LevelPreset level) => For(level, Small);
+
+    /// <summary>The level's picture at <paramref name="size"/> pixels, drawn once and kept in the sprite library.</summary>
+    public static Sprite? For(LevelPreset level, (int Width, int Height) size)
     {
-        string name = "level/" + level.Name;
+        ArgumentNullException.ThrowIfNull(level);
+        string name = size == Small ? "level/" + level.Name : $"level/{level.Name}/{size.Width}x{size.Height}";
         if (SpriteLibrary.Default.Contains(name)) return SpriteLibrary.Default.Get(name);
         if (!Tracks().TryGetValue(level.LevelName, out TrackDefinition? track) || track.Points.Length < 2) return null;
-        var sprite = new Sprite(name, Width, Height, Draw(track).Pixels);
+        var sprite = new Sprite(name, size.Width, size.Height, Draw(track, size.Width, size.Height).Pixels);
         SpriteLibrary.Default.Register(sprite);
         return sprite;
     }
 
-    private static RgbaImage Draw(TrackDefinition track)
+    private static RgbaImage Draw(TrackDefinition track, int width, int height)
     {
-        var image = new RgbaImage(Width, Height);
+        var image = new RgbaImage(width, height);
         image.Fill(Ground(track.Theme));
+        // Lines and margins grow with the picture, so both sizes look alike.
+        float unit = height / (float)Small.Height, margin = 40f * unit;
         float minX = track.Points.Min(static p => p.X), maxX = track.Points.Max(static p => p.X);
         float minZ = track.Points.Min(static p => p.Z), maxZ = track.Points.Max(static p => p.Z);
-        float scale = MathF.Min((Width - 40f) / MathF.Max(1f, maxX - minX), (Height - 40f) / MathF.Max(1f, maxZ - minZ));
-        var offset = new Vector2((Width - (maxX - minX) * scale) * 0.5f, (Height - (maxZ - minZ) * scale) * 0.5f);
+        float scale = MathF.Min((width - margin) / MathF.Max(1f, maxX - minX), (height - margin) / MathF.Max(1f, maxZ - minZ));
+        var offset = new Vector2((width - (maxX - minX) * scale) * 0.5f, (height - (maxZ - minZ) * scale) * 0.5f);
         Vector2 P(ControlPoint p) => offset + new Vector2((p.X - minX) * scale, (maxZ - p.Z) * scale);
         for (int pass = 0; pass < 2; pass++)
         {
             for (int i = 0; i < track.Points.Length; i++)
             {
                 Vector2 a = P(track.Points[i]), b = P(track.Points[(i + 1) % track.Points.Length]);
-                if (pass == 0) image.DrawLine(a, b, 11f, Edge);
-                else image.DrawLine(a, b, 7f, Road);
+                if (pass == 0) image.DrawLine(a, b, 11f * unit, Edge);
+                else image.DrawLine(a, b, 7f * unit, Road);
             }
         }
-        image.FillDisc(P(track.Points[0]), 7f, Start);
+        image.FillDisc(P(track.Points[0]), 7f * unit, Start);
         return image;
     }
 
