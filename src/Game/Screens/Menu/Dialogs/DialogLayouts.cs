@@ -80,12 +80,18 @@ internal static class DialogLayouts
         profile.accept = Button(panel, "Accept", "OK", Centre, new Vector2(210f, 190f), new Vector2(300f, 100f), Green);
 
         nameupdated notice = panel.AddComponent<nameupdated>();
-        notice.UpdateButton = save;
-        SceneObject updated = Panel(panel, "Name Updated", Centre, new Vector2(110f, 80f), new Vector2(400f, 60f), Green);
-        Text(updated, "Text", "Name updated!", Centre, Vector2.Zero, new Vector2(380f, 50f), 30f, FontStyle.Bold);
-        updated.SetActive(false);
-        notice.NameUpdated = updated;
+        profile.Notice = notice;
+        notice.NameUpdated = NameNotice(panel, "Name Updated", nameupdated.UpdatedText, Green);
+        notice.NameRefused = NameNotice(panel, "Name Refused", nameupdated.EmptyText, Red);
         return profile;
+    }
+
+    private static SceneObject NameNotice(SceneObject panel, string name, string text, UiColor color)
+    {
+        SceneObject notice = Panel(panel, name, Centre, new Vector2(110f, 80f), new Vector2(480f, 60f), color);
+        Text(notice, "Text", text, Centre, Vector2.Zero, new Vector2(460f, 50f), 30f, FontStyle.Bold);
+        notice.SetActive(false);
+        return notice;
     }
 
     public static DailyRewardUI DailyRewards(SceneObject canvas)
