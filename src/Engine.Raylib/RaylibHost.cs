@@ -19,6 +19,7 @@ public sealed class RaylibHost : IDisposable
     private int windowedHeight;
     private int appliedTargetFrameRate = int.MinValue;
     private bool fullscreen;
+    private readonly bool rememberedVSync;
     private bool disposed;
     private int builtInCaptures;
     private string? builtInCapture;
@@ -32,9 +33,11 @@ public sealed class RaylibHost : IDisposable
 
         WindowMemory memory = this.options.FixedSize is { } size
             ? new WindowMemory(size.Width, size.Height, false)
-            : WindowMemory.Load(DataFolder.Root);
+            : WindowMemory.Load(MemoryFolder);
+        rememberedVSync = memory.VSync;
+        VSync = this.options.VSync && memory.VSync;
         ConfigFlags flags = ConfigFlags.ResizableWindow;
-        if (this.options.VSync) flags |= ConfigFlags.VSyncHint;
+        if (VSync) flags |= ConfigFlags.VSyncHint;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(memory.Width, memory.Height, this.options.Title);
@@ -52,6 +55,11 @@ public sealed class RaylibHost : IDisposable
     }
 
     public Runtime Runtime { get; }
+
+    /// <summary>Whether the window waits for the display's refresh: asked for by the options and the remembered choice.</summary>
+    public bool VSync { get; }
+
+    private string MemoryFolder => options.WindowMemoryFolder ?? DataFolder.Root;
 
     /// <summary>The 3D pass (order 0), created with the window.</summary>
     public SceneRenderer Renderer { get; }
@@ -211,7 +219,7 @@ public sealed class RaylibHost : IDisposable
     {
         if (disposed) return;
         disposed = true;
-        if (options.FixedSize is null) new WindowMemory(windowedWidth, windowedHeight, fullscreen).Save(DataFolder.Root);
+        if (options.FixedSize is null) new WindowMemory(windowedWidth, windowedHeight, fullscreen, rememberedVSync).Save(MemoryFolder);
         Renderer.Dispose();
         TextureCache.Shared.Dispose();
         Raylib.CloseWindow();
