@@ -1,0 +1,32 @@
+using System.Numerics;
+using Tumblo.Engine;
+using Tumblo.Engine.UI;
+using Tumblo.Game.UI;
+using static Tumblo.Game.UI.GameTheme;
+
+namespace Tumblo.Game.Screens.Menu.Dialogs;
+
+/// <summary>The privacy window: a dialog whose body is the statement in a scrolling text.</summary>
+internal static class PrivacyLayout
+{
+    public static PrivacyUI Build(SceneObject canvas)
+    {
+        SceneObject window = GameWidgets.Window(canvas, "Privacy", dimmed: true);
+        PrivacyUI privacy = window.AddComponent<PrivacyUI>();
+        (SceneObject panel, CustomButton close) = GameWidgets.Dialog(window, "PRIVACY", new Vector2(1400f, 940f));
+        close.Click.Add(() => WindowsController.Instance?.OnBack(false));
+
+        var size = new Vector2(1260f, 760f);
+        ScrollView scroll = Kit.ScrollView(panel, "Statement", size, horizontal: false);
+        scroll.Rect().Place(Anchor.Centre, Anchor.Centre, new Vector2(0f, 45f), size);
+        Label text = Kit.AddLabel(Kit.Stretched(scroll.Content!.Owner, "Text"), "", 32f, HorizontalAlignment.Left);
+        text.Color = TextColor;
+        text.VerticalAlignment = VerticalAlignment.Top;
+
+        TextScroller scroller = scroll.Owner.AddComponent<TextScroller>();
+        (scroller.Scroll, scroller.Text) = (scroll, text);
+        privacy.Scroller = scroller;
+        privacy.SetFirstFocus(scroller);
+        return privacy;
+    }
+}
