@@ -19,7 +19,7 @@ public sealed class RaylibHost : IDisposable
     private int windowedHeight;
     private int appliedTargetFrameRate = int.MinValue;
     private bool fullscreen;
-    private readonly bool rememberedVSync;
+    private bool rememberedVSync;
     private bool disposed;
     private int builtInCaptures;
     private string? builtInCapture;
@@ -35,7 +35,6 @@ public sealed class RaylibHost : IDisposable
             ? new WindowMemory(size.Width, size.Height, false)
             : WindowMemory.Load(MemoryFolder);
         rememberedVSync = memory.VSync;
-        VSync = this.options.VSync && memory.VSync;
         ConfigFlags flags = ConfigFlags.ResizableWindow;
         if (VSync) flags |= ConfigFlags.VSyncHint;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -52,12 +51,13 @@ public sealed class RaylibHost : IDisposable
         Renderer = new SceneRenderer(runtime);
         AddPass(Renderer);
         Display.ReportSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        Display.ReportVSync(rememberedVSync);
     }
 
     public Runtime Runtime { get; }
 
-    /// <summary>Whether the window waits for the display's refresh: asked for by the options and the remembered choice.</summary>
-    public bool VSync { get; }
+    /// <summary>Whether the window waits for the display's refresh: allowed by the options and chosen by the player.</summary>
+    public bool VSync => options.VSync && rememberedVSync;
 
     private string MemoryFolder => options.WindowMemoryFolder ?? DataFolder.Root;
 
@@ -125,6 +125,13 @@ public sealed class RaylibHost : IDisposable
         {
             Display.FullscreenRequest = null;
             if (wanted != fullscreen) SetFullscreen(wanted);
+        }
+        if (Display.VSyncRequest is { } vsync)
+        {
+            Display.VSyncRequest = null;
+            rememberedVSync = vsync;
+            if (VSync) Raylib.SetWindowState(ConfigFlags.VSyncHint);
+            else Raylib.ClearWindowState(ConfigFlags.VSyncHint);
         }
         if (Raylib.IsKeyPressed(KeyboardKey.F12))
         {

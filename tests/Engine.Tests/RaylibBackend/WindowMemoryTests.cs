@@ -1,4 +1,5 @@
 using Tumblo.Engine.RaylibBackend;
+using Tumblo.Engine.Rendering;
 
 namespace Tumblo.Engine.Tests.RaylibBackend;
 
@@ -38,6 +39,24 @@ public class WindowMemoryTests : IDisposable
         }
         runtime.Dispose();
         Assert.Equal(new WindowMemory(900, 600, false, VSync: false), WindowMemory.Load(folder));
+    }
+
+    [DisplayFact]
+    public void Vsync_chosen_in_the_game_is_applied_at_once_and_remembered()
+    {
+        new WindowMemory(800, 500, false, VSync: false).Save(folder);
+        var runtime = new Runtime();
+        using (var host = new RaylibHost(runtime, new RaylibHostOptions { WindowMemoryFolder = folder }))
+        {
+            host.RunFrame();
+            Assert.False(Display.VSync);
+            Display.SetVSync(true);
+            host.RunFrame();
+            Assert.True(host.VSync);
+        }
+        runtime.Dispose();
+        Assert.True(WindowMemory.Load(folder).VSync);
+        Assert.True(Display.VSync);
     }
 
     [Theory]

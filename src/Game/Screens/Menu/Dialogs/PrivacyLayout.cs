@@ -19,12 +19,19 @@ internal static class PrivacyLayout
         var size = new Vector2(1260f, 760f);
         ScrollView scroll = Kit.ScrollView(panel, "Statement", size, horizontal: false);
         scroll.Rect().Place(Anchor.Centre, Anchor.Centre, new Vector2(0f, 45f), size);
-        Label text = Kit.AddLabel(Kit.Stretched(scroll.Content!.Owner, "Text"), "", 32f, HorizontalAlignment.Left);
+        TextScroller scroller = scroll.Owner.AddComponent<TextScroller>();
+        float margin = scroller.Margin;
+        Label text = Kit.AddLabel(Kit.Stretched(scroll.Content!.Owner, "Text", 2f * margin, margin, 2f * margin, margin), "", 32f,
+            HorizontalAlignment.Left);
         text.Color = TextColor;
         text.VerticalAlignment = VerticalAlignment.Top;
 
-        TextScroller scroller = scroll.Owner.AddComponent<TextScroller>();
-        (scroller.Scroll, scroller.Text) = (scroll, text);
+        SceneObject track = Kit.Placed(panel, "Scroll Track", Anchor.Centre, new Vector2(size.X * 0.5f + 22f, 45f), new Vector2(10f, size.Y));
+        Kit.AddImage(track, Kit.Theme.PillSprite, BarTrack).ReceivesPointer = false;
+        SceneObject thumb = Kit.Placed(track, "Thumb", Anchor.Top, Vector2.Zero, new Vector2(10f, size.Y));
+        thumb.GetComponent<UiRect>()!.Pivot = new Vector2(0.5f, 0f);
+        Kit.AddImage(thumb, Kit.Theme.PillSprite, Accent).ReceivesPointer = false;
+        (scroller.Scroll, scroller.Text, scroller.Thumb) = (scroll, text, thumb.GetComponent<UiRect>());
         privacy.Scroller = scroller;
         privacy.SetFirstFocus(scroller);
         return privacy;

@@ -8,7 +8,7 @@ namespace Tumblo.Game.Screens.Menu.Dialogs;
 /// Makes a long text in a vertical scroll view readable with keys and a controller: it takes the focus, Up and Down
 /// (arrows, D-pad, left stick) move a step, Page Up and Page Down a page, Home and End to either end, and the right
 /// stick scrolls smoothly. Up at the top leaves for the widget above. The wheel and dragging are the scroll view's own.
-/// It keeps the content as tall as the laid-out text.
+/// It keeps the content as tall as the laid-out text and moves a thumb along its track to show where the reader is.
 /// </summary>
 public sealed class TextScroller : Focusable
 {
@@ -24,6 +24,12 @@ public sealed class TextScroller : Focusable
 
     public Label? Text;
 
+    /// <summary>A bar inside its track (the parent), as long as the share of the text in view.</summary>
+    public UiRect? Thumb;
+
+    /// <summary>Canvas units of empty space above and below the text.</summary>
+    public float Margin = 16f;
+
     /// <summary>How far down the text is, 0 at the top and 1 at the bottom.</summary>
     public float ScrollPosition => Scroll?.NormalizedPosition.Y ?? 0f;
 
@@ -38,7 +44,11 @@ public sealed class TextScroller : Focusable
         return Scroll.NormalizedPosition.Y != before;
     }
 
-    protected override void OnFrame() => FitContent();
+    protected override void OnFrame()
+    {
+        FitContent();
+        PlaceThumb();
+    }
 
     protected override bool OnMove(MoveDirection direction) => direction switch
     {
@@ -62,9 +72,18 @@ public sealed class TextScroller : Focusable
     private void FitContent()
     {
         if (Scroll?.Content is not { } content || Text is null) return;
-        float width = content.Size.X;
-        int lines = Text.Layout(width, UiSystem.For(Runtime).TextMeasurer).Lines.Count;
-        float height = lines * Text.FontSize * Text.LineSpacing;
-        if (content.Size.Y != height) content.Size = new Vector2(width, height);
+        int lines = Text.Layout(Text.Rect().Rect.Width, UiSystem.For(Runtime).TextMeasurer).Lines.Count;
+        float height = lines * Text.FontSize * Text.LineSpacing + 2f * Margin;
+        if (content.Size.Y != height) content.Size = new Vector2(content.Size.X, height);
+    }
+
+    private void PlaceThumb()
+    {
+        if (Thumb?.Owner.Parent?.GetComponent<UiRect>() is not { } track || Scroll?.Content is not { } content) return;
+        float view = Scroll.Viewport?.Rect.Height ?? 0f, length = track.Size.Y;
+        float shown = content.Size.Y > 0f ? Math.Clamp(view / content.Size.Y, 0f, 1f) : 1f;
+        Thumb.Owner.SetActive(shown < 1f);
+        Thumb.Size = new Vector2(Thumb.Size.X, length * shown);
+        Thumb.AnchoredPosition = new Vector2(0f, (length - Thumb.Size.Y) * ScrollPosition);
     }
 }

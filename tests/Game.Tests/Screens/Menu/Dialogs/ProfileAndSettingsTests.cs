@@ -168,6 +168,23 @@ public sealed class ProfileAndSettingsTests
         Assert.Equal(GameTheme.Accent, Face(settings.KmhButton!));
     }
 
+    [Fact]
+    public void The_display_buttons_ask_for_fullscreen_and_switch_vsync_and_light_what_is_chosen()
+    {
+        using var menu = new MenuFixture();
+        SettingsUI settings = OpenSettings<SettingsUI>(menu);
+        UiColor Face(PushButton button) => button.GetComponent<Image>()!.Color;
+        Assert.Equal((GameTheme.PanelLight, GameTheme.Accent), (Face(settings.FullscreenButton!), Face(settings.VSyncButton!)));
+
+        menu.Click(settings.FullscreenButton!);
+        menu.Click(settings.VSyncButton!);
+        Assert.Equal((true, false), (Display.WantsFullscreen, Display.VSync));
+        Assert.Equal((GameTheme.Accent, GameTheme.PanelLight), (Face(settings.FullscreenButton!), Face(settings.VSyncButton!)));
+
+        menu.Click(settings.VSyncButton!);
+        Assert.True(Display.VSync);
+    }
+
     /// <summary>Opens the settings window from the hub and finds <typeparamref name="T"/> in it.</summary>
     private static T OpenSettings<T>(MenuFixture menu) where T : class
     {
