@@ -19,6 +19,7 @@ public sealed class RaylibHost : IDisposable
     private int windowedHeight;
     private int appliedTargetFrameRate = int.MinValue;
     private bool fullscreen;
+    private bool rememberedVSync;
     private bool disposed;
     private bool screenshotFailed;
     private int builtInCaptures;
@@ -33,9 +34,10 @@ public sealed class RaylibHost : IDisposable
 
         WindowMemory memory = this.options.FixedSize is { } size
             ? new WindowMemory(size.Width, size.Height, false)
-            : WindowMemory.Load(DataFolder.Root);
+            : WindowMemory.Load(MemoryFolder);
+        rememberedVSync = memory.VSync;
         ConfigFlags flags = ConfigFlags.ResizableWindow;
-        if (this.options.VSync) flags |= ConfigFlags.VSyncHint;
+        if (VSync) flags |= ConfigFlags.VSyncHint;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(memory.Width, memory.Height, this.options.Title);
@@ -51,6 +53,7 @@ public sealed class RaylibHost : IDisposable
         Renderer = new SceneRenderer(runtime);
         AddPass(Renderer);
         Display.ReportSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        Display.ReportVSync(rememberedVSync);
     }
 
     public Runtime Runtime { get; }
@@ -67,6 +70,11 @@ public sealed class RaylibHost : IDisposable
         Raylib.SetWindowSize(fitted.Width, fitted.Height);
         return fitted;
     }
+
+    /// <summary>Whether the window waits for the display's refresh: allowed by the options and chosen by the player.</summary>
+    public bool VSync => options.VSync && rememberedVSync;
+
+    private string MemoryFolder => options.WindowMemoryFolder ?? DataFolder.Root;
 
     /// <summary>The 3D pass (order 0), created with the window.</summary>
     public SceneRenderer Renderer { get; }
@@ -133,6 +141,13 @@ public sealed class RaylibHost : IDisposable
         {
             Display.FullscreenRequest = null;
             if (wanted != fullscreen) SetFullscreen(wanted);
+        }
+        if (Display.VSyncRequest is { } vsync)
+        {
+            Display.VSyncRequest = null;
+            rememberedVSync = vsync;
+            if (VSync) Raylib.SetWindowState(ConfigFlags.VSyncHint);
+            else Raylib.ClearWindowState(ConfigFlags.VSyncHint);
         }
         if (Raylib.IsKeyPressed(KeyboardKey.F12))
         {
@@ -230,7 +245,7 @@ public sealed class RaylibHost : IDisposable
     {
         if (disposed) return;
         disposed = true;
-        if (options.FixedSize is null) new WindowMemory(windowedWidth, windowedHeight, fullscreen).Save(DataFolder.Root);
+        if (options.FixedSize is null) new WindowMemory(windowedWidth, windowedHeight, fullscreen, rememberedVSync).Save(MemoryFolder);
         Renderer.Dispose();
         TextureCache.Shared.Dispose();
         Raylib.CloseWindow();

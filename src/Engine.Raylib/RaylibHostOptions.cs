@@ -11,8 +11,12 @@ public sealed class RaylibHostOptions
     /// <summary>Save a PNG here just before quitting at <see cref="QuitAfterSeconds"/>.</summary>
     public string? ScreenshotPath { get; init; }
 
+    /// <summary>False keeps vsync off whatever the remembered choice (benchmarks, tests); true follows window.json.</summary>
     public bool VSync { get; init; } = true;
 
     /// <summary>Open at this size and neither read nor write the remembered window state (benchmarks, tests).</summary>
     public (int Width, int Height)? FixedSize { get; init; }
+
+    /// <summary>Where window.json is kept; the data folder unless set.</summary>
+    public string? WindowMemoryFolder { get; init; }
 }

@@ -2,8 +2,11 @@ using System.Text.Json;
 
 namespace Tumblo.Engine.RaylibBackend;
 
-/// <summary>The window's size and fullscreen choice, kept in window.json in the data folder between runs.</summary>
-public sealed record WindowMemory(int Width, int Height, bool Fullscreen)
+/// <summary>
+/// The window's size, fullscreen and vsync choices, kept in window.json in the data folder between runs. A file from
+/// before vsync was kept reads as vsync on.
+/// </summary>
+public sealed record WindowMemory(int Width, int Height, bool Fullscreen, bool VSync = true)
 {
     public const string FileName = "window.json";
 

@@ -16,10 +16,11 @@ public class TestRuntime : IDisposable
 
     public Runtime Runtime => Host.Runtime;
 
-    /// <summary>The engine's process-wide state back as at start-up: quality levels, unseeded random draws.</summary>
+    /// <summary>The engine's process-wide state back as at start-up: quality levels, the display's requests, unseeded random draws.</summary>
     public static void ResetEngineState()
     {
         QualitySettings.Reset();
+        Display.ReportWindowClosed();
         GameRandom.Seed(Environment.TickCount);
     }
 

@@ -3,7 +3,8 @@ namespace Tumblo.Engine.Audio;
 /// <summary>
 /// The software mixer. Sources play voices into groups (<see cref="Music"/>, <see cref="Effects"/>,
 /// <see cref="Interface"/>, all feeding <see cref="Master"/>); snapshots set group volumes and low-pass
-/// filters and are blended over real time; the exposed parameter "Music" adds decibels to the music group.
+/// filters and are blended over real time; the exposed parameters "Music", "Effects" and "Interface" add decibels
+/// to the group of that name (the player's volumes).
 /// <para>
 /// As a runtime system it renders, after each frame's late hooks, exactly the frame's real (unscaled)
 /// time in samples and hands them to <see cref="Output"/>. It runs whether or not an output is attached,
@@ -26,6 +27,12 @@ public sealed class AudioMixer : IRuntimeSystem
 
     /// <summary>Name of the exposed parameter that adds decibels to the music group.</summary>
     public const string MusicParameter = "Music";
+
+    /// <summary>Name of the exposed parameter that adds decibels to the effects group.</summary>
+    public const string EffectsParameter = "Effects";
+
+    /// <summary>Name of the exposed parameter that adds decibels to the interface group.</summary>
+    public const string InterfaceParameter = "Interface";
 
     // Gains and snapshot blends change once per block, so ramps stay smooth at any frame rate.
     private const int BlockFrames = 256;
@@ -58,6 +65,8 @@ public sealed class AudioMixer : IRuntimeSystem
         Effects = AddGroup("Effects", Master);
         Interface = AddGroup("Interface", Master);
         exposedVolumes[MusicParameter] = Music;
+        exposedVolumes[EffectsParameter] = Effects;
+        exposedVolumes[InterfaceParameter] = Interface;
 
         Normal = CreateSnapshot("Normal", new Dictionary<string, GroupSettings>());
         // Pausing muffles the game and ducks its effects; menus stay clear.
@@ -161,7 +170,7 @@ public sealed class AudioMixer : IRuntimeSystem
     }
 
     /// <summary>
-    /// Sets an exposed parameter. "Music" is in decibels and added to the music group's volume;
+    /// Sets an exposed parameter, in decibels, added to its group's volume;
     /// minus infinity, NaN and anything at or below <see cref="Decibels.Floor"/> mean silence.
     /// Returns false for a name that is not exposed.
     /// </summary>

@@ -9,7 +9,9 @@ namespace Tumblo.Game.Audio;
 /// <summary>
 /// The game's one music and effect player. The first manager survives scene changes; later copies remove
 /// themselves, but a copy created in the main menu still restarts the menu music on the surviving one.
-/// Other code asks for sounds by name through <see cref="PlaySound(NameOfSounds)"/>.
+/// Other code asks for sounds by name through <see cref="PlaySound(NameOfSounds)"/>. The player's music volume is the
+/// mixer's "Music" level, kept up with every change; the music source itself plays at full level, so the volume
+/// is applied once.
 /// </summary>
 public sealed class SoundManager : Singleton<SoundManager>
 {
@@ -98,14 +100,14 @@ public sealed class SoundManager : Singleton<SoundManager>
         source.PlayOneShot(sound);
     }
 
-    /// <summary>Starts music from its beginning at the player's music volume; with no clip the current one restarts.</summary>
+    /// <summary>Starts music from its beginning (the mixer applies the player's volume); with no clip the current one restarts.</summary>
     [SuppressMessage("Style", "IDE0060", Justification = "Callers name the clip's own level; the player's music volume decides.")]
     public void PlayMusic(AudioClip? music, float volume, bool isLoop)
     {
         AudioSource? source = Instance?.musicSource;
         if (!source.IsPresent()) return;
         if (music is not null) source.Clip = music;
-        source.Volume = PlayableVolume(GameOptions.MusicVolume);
+        source.Volume = 1f;
         source.Loop = isLoop;
         source.Play();
     }
@@ -114,10 +116,8 @@ public sealed class SoundManager : Singleton<SoundManager>
 
     public void PlayWindSound() => PlaySound(NameOfSounds.Wind);
 
-    public void OnMusicChange(float music)
-    {
-        if (musicSource.IsPresent()) musicSource.Volume = PlayableVolume(music);
-    }
+    /// <summary>Sets the mixer's "Music" level to <paramref name="music"/> (0 to 1; 0 is silence).</summary>
+    public void OnMusicChange(float music) => audioMixer?.SetFloat(AudioMixer.MusicParameter, Decibels.FromGain(PlayableVolume(music)));
 
     // Replaces the single-instance base's registration: this manager keeps its own instance and always survives.
     protected override void OnCreated()
@@ -140,11 +140,10 @@ public sealed class SoundManager : Singleton<SoundManager>
     {
         // A duplicate on its way out must not follow the volume.
         if (isDuplicate) return;
-        float volume = PlayableVolume(GameOptions.MusicVolume);
-        if (musicSource.IsPresent()) musicSource.Volume = volume;
+        if (musicSource.IsPresent()) musicSource.Volume = 1f;
         GameOptions.OnMusicChange += OnMusicChange;
         subscribed = true;
-        audioMixer?.SetFloat(AudioMixer.MusicParameter, 20f * MathF.Log10(volume));
+        OnMusicChange(GameOptions.MusicVolume);
     }
 
     protected override void OnDestroyed()

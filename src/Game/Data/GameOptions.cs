@@ -49,7 +49,10 @@ public static class GameOptions
         }
     }
 
-    /// <summary>The sound slider's position, 0 to 1; at or below 0.01 the mix is muted.</summary>
+    /// <summary>
+    /// The sound slider's position, 0 to 1: the level of the effects and the interface sounds; at or below 0.01 the
+    /// whole mix is muted.
+    /// </summary>
     public static float SoundIsMute
     {
         get => Store.GetFloat(MuteKey, 1f);
@@ -77,9 +80,10 @@ public static class GameOptions
         set => Store.SetString(SpeedUnitKey, value.StoredName());
     }
 
-    /// <summary>Blends to the mute, pause or normal mix; muting wins over pausing.</summary>
+    /// <summary>Sets the sound level and blends to the mute, pause or normal mix; muting wins over pausing.</summary>
     public static void UpdateAudioMixer()
     {
+        ApplySoundLevel();
         SoundSettings sound = B.SoundSettings;
         MixerSnapshot? snapshot;
         string name;
@@ -96,6 +100,16 @@ public static class GameOptions
             return;
         }
         snapshot.TransitionTo(SnapshotBlendSeconds);
+    }
+
+    private static void ApplySoundLevel()
+    {
+        if (Runtime.Current.GetSystem<AudioMixer>() is not { } mixer) return;
+        float level = SoundIsMute;
+        // A damaged save can hold a level that is not a number: play at full rather than fall silent.
+        float db = Decibels.FromGain(float.IsFinite(level) ? level : 1f);
+        mixer.SetFloat(AudioMixer.EffectsParameter, db);
+        mixer.SetFloat(AudioMixer.InterfaceParameter, db);
     }
 
     /// <summary>Start-up hook, run once after the first scene has loaded.</summary>

@@ -2,7 +2,7 @@ using Tumblo.Engine.UI;
 
 namespace Tumblo.Game.Data;
 
-/// <summary>Scene names, the level lists, the default race mode and the computer drivers' names and icons.</summary>
+/// <summary>Scene names, the project's page, the level lists, the default race mode and the computer drivers' names and icons.</summary>
 public sealed class GameSettings : SettingsAsset
 {
     private readonly List<LevelPreset> levels = [];
@@ -12,6 +12,9 @@ public sealed class GameSettings : SettingsAsset
     public string MainMenuSceneName { get; internal set; } = "Main Menu";
 
     public string GamePlaySceneName { get; internal set; } = "Level 1";
+
+    /// <summary>The project's public page, opened by Rate us and More games and shared by Share; empty when there is none.</summary>
+    public string ProjectPage { get; internal set; } = "";
 
     /// <summary>The levels in play order; position equals <see cref="LevelPreset.Index"/>. The same list object on every read.</summary>
     public List<LevelPreset> Levels => WithoutMissing(levels);

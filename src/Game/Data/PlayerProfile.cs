@@ -87,7 +87,7 @@ public static class PlayerProfile
         set => SetCounter(GemsKey, value, onGemsChangedHandlers.Value);
     }
 
-    /// <summary>The first read of a fresh profile makes up a name and keeps it.</summary>
+    /// <summary>The first read of a fresh profile makes up a name and keeps it. A name is stored trimmed; an empty one is ignored.</summary>
     public static string NickName
     {
         get
@@ -100,9 +100,11 @@ public static class PlayerProfile
         }
         set
         {
-            if (string.IsNullOrEmpty(value)) return;
-            onNickNameChangeHandlers.Value.SafeInvoke(value);
-            Store.SetString(NickNameKey, value);
+            // Spaces round a name are typing slips; a name of nothing but spaces is no name and is ignored.
+            string? name = value?.Trim();
+            if (string.IsNullOrEmpty(name)) return;
+            onNickNameChangeHandlers.Value.SafeInvoke(name);
+            Store.SetString(NickNameKey, name);
         }
     }
 

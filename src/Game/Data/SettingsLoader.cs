@@ -106,6 +106,7 @@ internal sealed class SettingsLoader
     {
         game.MainMenuSceneName = SceneName(file, "MainMenuSceneName");
         game.GamePlaySceneName = file.String("GamePlaySceneName");
+        game.ProjectPage = ProjectPage(file, "ProjectPage");
         FillList(file, "Levels", game.RawLevels);
         FillList(file, "SafeJounery", game.RawSafeJounery);
         FillList(file, "TrophyRace", game.RawTrophyRace);
@@ -118,6 +119,16 @@ internal sealed class SettingsLoader
         if (botNames.Count == 0) throw file.Error("BotNames", "needs at least one name.");
         game.BotNames.Clear();
         game.BotNames.AddRange(botNames);
+    }
+
+    /// <summary>A web address, or empty for none.</summary>
+    private static string ProjectPage(ContentFile file, string field)
+    {
+        string address = file.String(field).Trim();
+        if (address.Length == 0) return address;
+        bool web = Uri.TryCreate(address, UriKind.Absolute, out Uri? uri) && (uri.Scheme == Uri.UriSchemeHttps || uri.Scheme == Uri.UriSchemeHttp);
+        if (!web) throw file.Error(field, $"must be a web address (https://...) or empty, not '{address}'.");
+        return address;
     }
 
     private void FillRegime(ContentFile file, RegimeSettings regime)

@@ -12,7 +12,8 @@ public static class GameTheme
     // Surfaces, darkest first.
     public static readonly UiColor Backdrop = UiColor.FromHex("#0E1424");
     public static readonly UiColor Ink = UiColor.FromHex("#101624");
-    public static readonly UiColor PanelColor = UiColor.FromHex("#141B2DEE");
+    // Opaque: a dialog over the showroom must not let the 3D car show through its panel.
+    public static readonly UiColor PanelColor = UiColor.FromHex("#141B2D");
     public static readonly UiColor Tile = UiColor.FromHex("#1C2640");
     public static readonly UiColor Card = UiColor.FromHex("#1F2A44");
     public static readonly UiColor PanelLight = UiColor.FromHex("#24304C");
@@ -64,6 +65,13 @@ public static class GameTheme
     public static readonly StateColors TabColors = new(new UiColor(0.55f, 0.55f, 0.62f), new UiColor(0.75f, 0.75f, 0.8f),
         new UiColor(0.45f, 0.45f, 0.5f), new UiColor(0.8f, 0.8f, 0.85f), UiColor.White, FadeSeconds: 0.08f);
 
+    /// <summary>
+    /// Button states: brighter on hover, darker pressed, a light lift when focused; disabled is darker but stays
+    /// opaque, so a locked tile over the showroom hides the car behind it.
+    /// </summary>
+    public static readonly StateColors ButtonColors = new(UiColor.White, new UiColor(1.12f, 1.12f, 1.12f), new UiColor(0.72f, 0.72f, 0.72f),
+        new UiColor(1.08f, 1.08f, 1.08f), new UiColor(0.5f, 0.5f, 0.56f), FadeSeconds: 0.08f);
+
     /// <summary>Text size of a dialog's heading.</summary>
     public const float HeadingSize = 56f;
 
@@ -77,6 +85,7 @@ public static class GameTheme
         PanelLight = PanelLight,
         Accent = Accent,
         Secondary = Blue,
+        ButtonColors = ButtonColors,
         Text = TextColor,
         TextMuted = Muted,
         // The focused widget wears the brand colour: a ring, a glow under it and a slight lift.

@@ -34,6 +34,8 @@ public sealed class MessageBox : FocusScope
 
     public Action? CancelAction;
 
+    private Vector2 pairedCancelPosition;
+
     /// <summary>True once the box has answered (or a click on its dismissing button will answer).</summary>
     public bool IsAnswered { get; private set; }
 
@@ -79,6 +81,7 @@ public sealed class MessageBox : FocusScope
         CancelAction = cancelAction;
         if (CancelButtonText.IsPresent()) CancelButtonText.Text = cancelButtonText;
         if (ApplyButton.IsPresent()) ApplyButton.Owner.SetActive(applyAction is not null);
+        PlaceCancelButton(alone: applyAction is null);
         SetFirstFocus(applyAction is not null ? ApplyButton : null, CancelButton);
     }
 
@@ -111,8 +114,18 @@ public sealed class MessageBox : FocusScope
         Owner.Destroy();
     }
 
+    /// <summary>A lone dismissing button stands in the middle of the pair's place, not off to its side.</summary>
+    private void PlaceCancelButton(bool alone)
+    {
+        if (!CancelButton.IsPresent() || !ApplyButton.IsPresent()) return;
+        UiRect cancel = CancelButton.Rect();
+        Vector2 middle = (ApplyButton.Rect().AnchoredPosition + pairedCancelPosition) * 0.5f;
+        cancel.AnchoredPosition = alone ? middle : pairedCancelPosition;
+    }
+
     protected override void OnCreated()
     {
+        if (CancelButton.IsPresent()) pairedCancelPosition = CancelButton.Rect().AnchoredPosition;
         Modal = true;
         Cancelled.Add(OnCancel);
         if (ApplyButton.IsPresent()) ApplyButton.Click.Add(OnApply);

@@ -1,4 +1,5 @@
 using Tumblo.Engine.RaylibBackend;
+using Tumblo.Engine.Rendering;
 
 namespace Tumblo.Engine.Tests.RaylibBackend;
 
@@ -8,12 +9,54 @@ public class WindowMemoryTests : IDisposable
 
     public void Dispose() => Directory.Delete(folder, recursive: true);
 
-    [Fact]
-    public void Saved_IsLoadedBackOnTheNextRun()
+    [Theory]
+    [InlineData(true, true)]
+    [InlineData(false, false)]
+    [InlineData(true, false)]
+    public void Saved_IsLoadedBackOnTheNextRun(bool fullscreen, bool vsync)
     {
-        new WindowMemory(1600, 900, true).Save(folder);
-        Assert.Equal(new WindowMemory(1600, 900, true), WindowMemory.Load(folder));
+        new WindowMemory(1600, 900, fullscreen, vsync).Save(folder);
+        Assert.Equal(new WindowMemory(1600, 900, fullscreen, vsync), WindowMemory.Load(folder));
         Assert.False(File.Exists(Path.Combine(folder, WindowMemory.FileName + ".tmp")));
+    }
+
+    [Fact]
+    public void A_file_from_before_vsync_was_kept_reads_as_vsync_on()
+    {
+        File.WriteAllText(Path.Combine(folder, WindowMemory.FileName), "{\"Width\":1024,\"Height\":640,\"Fullscreen\":false}");
+        Assert.Equal(new WindowMemory(1024, 640, false, VSync: true), WindowMemory.Load(folder));
+    }
+
+    [DisplayFact]
+    public void The_window_opens_as_remembered_and_keeps_the_choices_for_the_next_run()
+    {
+        new WindowMemory(900, 600, false, VSync: false).Save(folder);
+        var runtime = new Runtime();
+        using (var host = new RaylibHost(runtime, new RaylibHostOptions { WindowMemoryFolder = folder }))
+        {
+            host.RunFrame();
+            Assert.Equal((900, 600, false), (Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight(), host.VSync));
+        }
+        runtime.Dispose();
+        Assert.Equal(new WindowMemory(900, 600, false, VSync: false), WindowMemory.Load(folder));
+    }
+
+    [DisplayFact]
+    public void Vsync_chosen_in_the_game_is_applied_at_once_and_remembered()
+    {
+        new WindowMemory(800, 500, false, VSync: false).Save(folder);
+        var runtime = new Runtime();
+        using (var host = new RaylibHost(runtime, new RaylibHostOptions { WindowMemoryFolder = folder }))
+        {
+            host.RunFrame();
+            Assert.False(Display.VSync);
+            Display.SetVSync(true);
+            host.RunFrame();
+            Assert.True(host.VSync);
+        }
+        runtime.Dispose();
+        Assert.True(WindowMemory.Load(folder).VSync);
+        Assert.True(Display.VSync);
     }
 
     [Fact]

@@ -40,7 +40,6 @@ public sealed class SoundManagerTests
         Assert.Same(manager.mainMenu, manager.musicSource!.Clip);
         Assert.True(manager.musicSource.Loop);
         Assert.True(manager.musicSource.IsPlaying);
-        Assert.Equal(0.5f, manager.musicSource.Volume);
     }
 
     [Fact]
@@ -146,22 +145,79 @@ public sealed class SoundManagerTests
 
         SoundManager manager = Open("Main Menu");
 
-        Assert.Equal(0.5f, manager.musicSource!.Volume);
-        Assert.True(manager.musicSource.IsPlaying);
+        Assert.Equal(-6.0206f, MusicDb(), 3);
+        Assert.True(manager.musicSource!.IsPlaying);
     }
 
     [Fact]
-    public void MusicVolumeChanges_ReachTheMusicSourceWhileTheManagerLives()
+    public void MusicVolumeChanges_ReachTheMixerWhileTheManagerLives()
     {
         SoundManager manager = Open("Level 1");
 
         GameOptions.MusicVolume = 0.2f;
-        Assert.Equal(0.2f, manager.musicSource!.Volume);
+        Assert.Equal(-13.979f, MusicDb(), 3);
 
         manager.Owner.Destroy();
         host.Step();
         GameOptions.MusicVolume = 0.9f;
-        Assert.Equal(0.2f, manager.musicSource.Volume);
+        Assert.Equal(-13.979f, MusicDb(), 3);
+    }
+
+    [Theory]
+    [InlineData(0f, 0.5f)]
+    [InlineData(0.5f, 1f)]
+    [InlineData(1f, 0f)]
+    public void The_music_is_heard_at_the_sliders_level_whatever_it_started_at(float atStart, float moved)
+    {
+        GameOptions.MusicVolume = atStart;
+        GameAssets.Clips.Register(nameof(NameOfSounds.MainMenu), Steady(nameof(NameOfSounds.MainMenu)));
+        var heard = new AudioRecorder();
+        mixer.Output = heard;
+        Open("Main Menu");
+        Assert.Equal(atStart, LevelHeard(heard), 2);
+
+        GameOptions.MusicVolume = moved;
+
+        Assert.Equal(moved, LevelHeard(heard), 2);
+    }
+
+    [Theory]
+    [InlineData(0f, 0.5f)]
+    [InlineData(0.5f, 1f)]
+    [InlineData(1f, 0.25f)]
+    public void Effects_are_heard_at_the_sound_sliders_level_whatever_it_started_at(float atStart, float moved)
+    {
+        GameOptions.SoundIsMute = atStart;
+        GameAssets.Clips.Register(nameof(NameOfSounds.Crash), Steady(nameof(NameOfSounds.Crash)));
+        var heard = new AudioRecorder();
+        mixer.Output = heard;
+        Open("Level 1");
+        PlaySound(NameOfSounds.Crash);
+        Assert.Equal(atStart, LevelHeard(heard), 2);
+
+        GameOptions.SoundIsMute = moved;
+
+        Assert.Equal(moved, LevelHeard(heard), 2);
+    }
+
+    private const float SteadyLevel = 0.6f;
+
+    /// <summary>A clip of one steady level, so what reaches the output is its gain.</summary>
+    private static AudioClip Steady(string name) => new(name, Enumerable.Repeat(SteadyLevel, AudioMixer.SampleRate * 4).ToArray());
+
+    /// <summary>The gain the output carries once blends and ramps have settled: a second of frames, then the last tenth.</summary>
+    private float LevelHeard(AudioRecorder heard)
+    {
+        host.StepSeconds(1f);
+        heard.Clear();
+        host.StepSeconds(0.1f);
+        return heard.Left().Select(MathF.Abs).Average() / SteadyLevel;
+    }
+
+    private float MusicDb()
+    {
+        Assert.True(mixer.TryGetFloat(AudioMixer.MusicParameter, out float db));
+        return db;
     }
 
     [Fact]

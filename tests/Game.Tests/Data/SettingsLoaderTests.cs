@@ -96,6 +96,8 @@ public sealed class SettingsLoaderTests : IDisposable
     [InlineData("presets/cars/Muscle.json", "CarIcon", "\"icon/nope\"", "sprite library")]
     [InlineData("settings/GameSettings.json", "BotSprites", "[]", "at least one")]
     [InlineData("settings/GraphicsSettings.json", "TargetFPSStandalone", "0", "positive")]
+    [InlineData("settings/GameSettings.json", "ProjectPage", "\"tumblo.example/play\"", "web address")]
+    [InlineData("settings/GameSettings.json", "ProjectPage", "\"ftp://tumblo.example\"", "web address")]
     public void BadValue_IsNamedWithItsFileAndField(string file, string field, string json, string expected)
     {
         content.Edit(file, fields => fields[field] = ContentFixture.Json(json));

@@ -12,6 +12,7 @@ public sealed class MessageBoxTests
     // Button centres of the template on a 1920×1080 screen.
     private static readonly Vector2 ApplyAt = new(770f, 720f);
     private static readonly Vector2 CancelAt = new(1150f, 720f);
+    private static readonly Vector2 LoneAt = new(960f, 720f);
 
     private readonly HeadlessHost host = new(frameDelta: 0.05f);
     private readonly List<string> answers = [];
@@ -43,8 +44,15 @@ public sealed class MessageBoxTests
 
         Assert.Equal(("Not enough coins", "Garage", "OK"), (box.MessageText!.Text, box.HeadingText!.Text, box.CancelButtonText!.Text));
         Assert.False(box.ApplyButton!.Owner.ActiveSelf);
+        host.Step();
+        Assert.Equal(LoneAt, box.CancelButton!.LaidOutRect.Center);
 
+        // Where the dismissing button stands beside a confirming one, the lone OK is not.
         Click(CancelAt);
+        host.Step(10);
+        Assert.False(box.IsAnswered);
+
+        Click(LoneAt);
         host.Step(5);
         Assert.Single(Boxes);
         host.Step(2);

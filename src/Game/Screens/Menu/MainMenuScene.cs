@@ -65,6 +65,7 @@ public static class MainMenuScene
         (hub.GarageWindow, hub.LevelsWindow, hub.ModesWindow) = (garage, levels, modes);
         (hub.SettingsWindow, hub.ProfileWindow, hub.DailyRewardWindow, hub.ExitWindow) = (settings, profile, daily, exit);
         (hub.NatureWindow, hub.DesertWindow, hub.CanyonWindow) = (nature, desert, canyon);
+        hub.PrivacyWindow = PrivacyLayout.Build(canvasObject);
         garage.GetComponent<SelectCarMenuUI>()!.ModesWindow = modes;
         modes.CheifBattleWindow = levels;
         // The worlds are the championship's way in; the mode window picks the mode for the full list.

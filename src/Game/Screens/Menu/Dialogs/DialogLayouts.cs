@@ -47,9 +47,13 @@ internal static class DialogLayouts
         (graphics.VeryLow, graphics.Low, graphics.High, graphics.Ultra) = (buttons[0], buttons[1], buttons[2], buttons[3]);
         panel.AddComponent<QualityHighlight>().Buttons = buttons;
 
-        Text(panel, "Speed Caption", "SPEEDOMETER", Centre, new Vector2(0f, 140f), new Vector2(600f, 50f), 34f, FontStyle.Bold, color: Muted);
-        settings.KmhButton = Button(panel, "Kmh", "KM/H", Centre, new Vector2(-115f, 225f), new Vector2(200f, 84f), PanelLight, fontSize: 30f);
-        settings.MphButton = Button(panel, "Mph", "MPH", Centre, new Vector2(115f, 225f), new Vector2(200f, 84f), PanelLight, fontSize: 30f);
+        Text(panel, "Speed Caption", "SPEEDOMETER", Centre, new Vector2(-230f, 140f), new Vector2(440f, 50f), 34f, FontStyle.Bold, color: Muted);
+        settings.KmhButton = Button(panel, "Kmh", "KM/H", Centre, new Vector2(-340f, 225f), new Vector2(200f, 84f), PanelLight, fontSize: 30f);
+        settings.MphButton = Button(panel, "Mph", "MPH", Centre, new Vector2(-120f, 225f), new Vector2(200f, 84f), PanelLight, fontSize: 30f);
+        Text(panel, "Display Caption", "DISPLAY", Centre, new Vector2(230f, 140f), new Vector2(440f, 50f), 34f, FontStyle.Bold, color: Muted);
+        settings.FullscreenButton = Button(panel, "Fullscreen", "FULLSCREEN", Centre, new Vector2(120f, 225f), new Vector2(200f, 84f), PanelLight,
+            fontSize: 26f);
+        settings.VSyncButton = Button(panel, "VSync", "VSYNC", Centre, new Vector2(340f, 225f), new Vector2(200f, 84f), PanelLight, fontSize: 30f);
 
         settings.ControlsButton = Button(panel, "Controls", "CONTROLS", Centre, new Vector2(0f, 360f), new Vector2(420f, 90f), Blue,
             "icon/settings", 34f);
@@ -80,12 +84,18 @@ internal static class DialogLayouts
         profile.accept = Button(panel, "Accept", "OK", Centre, new Vector2(210f, 190f), new Vector2(300f, 100f), Green);
 
         nameupdated notice = panel.AddComponent<nameupdated>();
-        notice.UpdateButton = save;
-        SceneObject updated = Panel(panel, "Name Updated", Centre, new Vector2(110f, 80f), new Vector2(400f, 60f), Green);
-        Text(updated, "Text", "Name updated!", Centre, Vector2.Zero, new Vector2(380f, 50f), 30f, FontStyle.Bold);
-        updated.SetActive(false);
-        notice.NameUpdated = updated;
+        profile.Notice = notice;
+        notice.NameUpdated = NameNotice(panel, "Name Updated", nameupdated.UpdatedText, Green);
+        notice.NameRefused = NameNotice(panel, "Name Refused", nameupdated.EmptyText, Red);
         return profile;
+    }
+
+    private static SceneObject NameNotice(SceneObject panel, string name, string text, UiColor color)
+    {
+        SceneObject notice = Panel(panel, name, Centre, new Vector2(110f, 80f), new Vector2(480f, 60f), color);
+        Text(notice, "Text", text, Centre, Vector2.Zero, new Vector2(460f, 50f), 30f, FontStyle.Bold);
+        notice.SetActive(false);
+        return notice;
     }
 
     public static DailyRewardUI DailyRewards(SceneObject canvas)

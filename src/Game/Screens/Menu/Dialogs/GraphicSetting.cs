@@ -1,10 +1,13 @@
 using Tumblo.Engine;
-using Tumblo.Engine.Rendering;
 using Tumblo.Engine.UI;
+using Tumblo.Game.Data;
 
 namespace Tumblo.Game.Screens.Menu.Dialogs;
 
-/// <summary>Four buttons that switch the engine's quality level straight away, without storing the choice.</summary>
+/// <summary>
+/// Four buttons that choose the graphics quality: the choice is stored and applied with its shader limit at once,
+/// and comes back on the next start.
+/// </summary>
 public sealed class GraphicSetting : Component
 {
     public PushButton? VeryLow;
@@ -15,13 +18,13 @@ public sealed class GraphicSetting : Component
 
     public PushButton? Ultra;
 
-    public void GraphicVeryLow() => QualitySettings.Level = 0;
+    public void GraphicVeryLow() => GameOptions.CurrentQuality = 0;
 
-    public void GraphicLow() => QualitySettings.Level = 1;
+    public void GraphicLow() => GameOptions.CurrentQuality = 1;
 
-    public void GraphicHigh() => QualitySettings.Level = 2;
+    public void GraphicHigh() => GameOptions.CurrentQuality = 2;
 
-    public void GraphicUltra() => QualitySettings.Level = 3;
+    public void GraphicUltra() => GameOptions.CurrentQuality = 3;
 
     protected override void OnCreated()
     {

@@ -4,7 +4,7 @@ using Tumblo.Game.UI;
 
 namespace Tumblo.Game.Screens.Menu.Dialogs;
 
-/// <summary>The profile window: edits the nickname. Saving keeps the window open; both close buttons leave without saving.</summary>
+/// <summary>The profile window: edits the nickname. Saving keeps the window open and says whether the name was stored; both close buttons leave without saving.</summary>
 public sealed class ProfileUI : WindowShowHide
 {
     /// <summary>Game seconds between a close button and the window's return.</summary>
@@ -24,10 +24,21 @@ public sealed class ProfileUI : WindowShowHide
 
     public PushButton? SaveButton;
 
+    /// <summary>Says whether each save stored the name.</summary>
+    public nameupdated? Notice;
+
+    /// <summary>Stores the typed name trimmed; an empty one is refused with its own notice and changes nothing.</summary>
     public void OnSave()
     {
-        if (InputField is not null) PlayerProfile.NickName = InputField.Text;
+        string typed = InputField?.Text.Trim() ?? "";
+        bool stored = typed.Length > 0;
+        if (stored)
+        {
+            PlayerProfile.NickName = typed;
+            InputField?.SetTextWithoutNotify(typed);
+        }
         if (PlayerName is not null) PlayerName.Text = PlayerProfile.NickName;
+        Notice?.Show(stored);
     }
 
     public void OnExit() => MoveForward();

@@ -1,3 +1,4 @@
+using Tumblo.Engine.Rendering;
 using Tumblo.Engine.UI;
 using Tumblo.Game.Data;
 using Tumblo.Game.UI;
@@ -6,7 +7,8 @@ namespace Tumblo.Game.Screens.Menu.Dialogs;
 
 /// <summary>
 /// The settings window: the sound and music sliders write the options as they move, the two unit buttons choose the
-/// speedometer's unit (the chosen one in the accent colour); closing goes back 0.1 s later.
+/// speedometer's unit, the display buttons switch fullscreen and vsync (what is chosen is in the accent colour);
+/// closing goes back 0.1 s later.
 /// </summary>
 public sealed class SettingsUI : WindowShowHide
 {
@@ -27,17 +29,33 @@ public sealed class SettingsUI : WindowShowHide
 
     public PushButton? MphButton;
 
+    public PushButton? FullscreenButton;
+
+    public PushButton? VSyncButton;
+
     public void ChooseSpeedUnit(SpeedUnit unit)
     {
         GameOptions.SpeedUnit = unit;
-        ShowSpeedUnit();
+        ShowChoices();
     }
 
-    private void ShowSpeedUnit()
+    /// <summary>Switches fullscreen; F11 does the same, so the button follows the window.</summary>
+    public void ToggleFullscreen() => Display.SetFullscreen(!Display.WantsFullscreen);
+
+    public void ToggleVSync() => Display.SetVSync(!Display.VSync);
+
+    private void ShowChoices()
     {
         SpeedUnit unit = GameOptions.SpeedUnit;
-        if (KmhButton?.GetComponent<Image>() is { } kmh) kmh.Color = unit == SpeedUnit.KilometresPerHour ? GameTheme.Accent : GameTheme.PanelLight;
-        if (MphButton?.GetComponent<Image>() is { } mph) mph.Color = unit == SpeedUnit.MilesPerHour ? GameTheme.Accent : GameTheme.PanelLight;
+        Light(KmhButton, unit == SpeedUnit.KilometresPerHour);
+        Light(MphButton, unit == SpeedUnit.MilesPerHour);
+        Light(FullscreenButton, Display.WantsFullscreen);
+        Light(VSyncButton, Display.VSync);
+    }
+
+    private static void Light(PushButton? button, bool chosen)
+    {
+        if (button?.GetComponent<Image>() is { } face) face.Color = chosen ? GameTheme.Accent : GameTheme.PanelLight;
     }
 
     public void SoundSettings()
@@ -69,6 +87,8 @@ public sealed class SettingsUI : WindowShowHide
         Close?.Click.Add(MoveForward);
         KmhButton?.Click.Add(() => ChooseSpeedUnit(SpeedUnit.KilometresPerHour));
         MphButton?.Click.Add(() => ChooseSpeedUnit(SpeedUnit.MilesPerHour));
+        FullscreenButton?.Click.Add(ToggleFullscreen);
+        VSyncButton?.Click.Add(ToggleVSync);
         ControlsButton?.Click.Add(() =>
         {
             if (ControlsWindow is not null) WindowsController.Instance?.OpenWindow(ControlsWindow);
@@ -80,6 +100,8 @@ public sealed class SettingsUI : WindowShowHide
     {
         SoundSettings();
         MusicSettings();
-        ShowSpeedUnit();
+        ShowChoices();
     }
+
+    protected override void OnFrame() => ShowChoices();
 }

@@ -55,17 +55,20 @@ internal static class HubLayout
     {
         var size = new Vector2(300f, 80f);
         float y = 250f;
-        CustomButton Side(string name, string caption, string icon, UiColor color)
+        // A button left out (no project page to open) leaves no gap in the column.
+        CustomButton Side(string name, string caption, string icon, UiColor color, bool shown = true)
         {
             CustomButton b = Button(window, name, caption, TopLeft, new Vector2(190f, y), size, color, icon, 32f);
-            y += 100f;
+            b.Owner.SetActive(shown);
+            if (shown) y += 100f;
             return b;
         }
         hub.DailyRewardButton = Side("Daily Reward", "DAILY", "icon/star", Gold);
         hub.FreeRewardButton = Side("Free Reward", "FREE", "icon/coin", PanelLight);
-        CustomButton share = Side("Share", "SHARE", "icon/flag", PanelLight);
-        hub.RateUsButton = Side("Rate Us", "RATE US", "icon/star", PanelLight);
-        hub.MoreGamesButton = Side("More Games", "MORE", "icon/play", PanelLight);
+        bool page = ExternalPages.HasProjectPage;
+        CustomButton share = Side("Share", "SHARE", "icon/flag", PanelLight, page);
+        hub.RateUsButton = Side("Rate Us", "RATE US", "icon/star", PanelLight, page);
+        hub.MoreGamesButton = Side("More Games", "MORE", "icon/play", PanelLight, page);
         hub.PrivacyPolicyButton = Side("Privacy Policy", "PRIVACY", "icon/lock", PanelLight);
 
         ShareGame sharing = share.Owner.AddComponent<ShareGame>();

@@ -43,6 +43,7 @@ public sealed class MainMenu : WindowShowHide
     public Window? DesertWindow;
     public Window? CanyonWindow;
     public Window? NatureWindow;
+    public Window? PrivacyWindow;
 
     public SelectCarMenuUI? selectCarMenuUI;
 
@@ -55,11 +56,12 @@ public sealed class MainMenu : WindowShowHide
 
     public void Garage() => Open(GarageWindow);
 
-    public void MoreGames() => ExternalPages.Open(ExternalPages.DeveloperStorePage);
+    public void MoreGames() => ExternalPages.Open(ExternalPages.ProjectPage);
 
-    public void RateUs() => ExternalPages.Open(ExternalPages.GameStorePage);
+    public void RateUs() => ExternalPages.Open(ExternalPages.ProjectPage);
 
-    public void PrivacyPolicy() => ExternalPages.Open(ExternalPages.PrivacyPolicyPage);
+    /// <summary>Shows the privacy statement shipped with the game, in its own window.</summary>
+    public void PrivacyPolicy() => Open(PrivacyWindow);
 
     public void Settings() => Open(SettingsWindow);
 

@@ -28,8 +28,8 @@ public sealed class ShareGame : Component
 
     public bool isProcessing;
 
-    /// <summary>The invitation with the game's store page.</summary>
-    public static string ShareMessage => LinkText + ExternalPages.GameStorePage;
+    /// <summary>The invitation with the project's page (the share button is hidden when there is none).</summary>
+    public static string ShareMessage => LinkText + ExternalPages.ProjectPage;
 
     public void ShareText()
     {

@@ -1,6 +1,8 @@
+using Tumblo.Engine;
 using Tumblo.Engine.Rendering;
 using Tumblo.Engine.UI;
 using Tumblo.Game.Data;
+using Tumblo.Game.Screens.Boot;
 using Tumblo.Game.Screens.Menu.Dialogs;
 using Tumblo.Game.Screens.Menu.Hub;
 using Tumblo.Game.UI;
@@ -11,8 +13,10 @@ public sealed class ProfileAndSettingsTests
 {
     [Theory]
     [InlineData("Racer", "Racer")]
+    [InlineData("  Racer Two ", "Racer Two")]
     [InlineData("", null)]
-    public void Saving_a_name_stores_it_and_updates_every_profile_text_while_an_empty_one_changes_nothing(string typed, string? stored)
+    [InlineData("    ", null)]
+    public void Saving_a_name_stores_it_trimmed_and_updates_every_profile_text_while_an_empty_one_is_refused(string typed, string? stored)
     {
         using var menu = new MenuFixture();
         MainMenu hub = menu.LoadMenu();
@@ -20,6 +24,7 @@ public sealed class ProfileAndSettingsTests
         hub.Profile();
         menu.Settle();
         ProfileUI profile = menu.Find<ProfileUI>();
+        nameupdated notice = menu.FindAny<nameupdated>();
         Assert.Equal(before, profile.InputField!.Text);
 
         profile.InputField.Text = typed;
@@ -27,6 +32,10 @@ public sealed class ProfileAndSettingsTests
         string expected = stored ?? before;
         Assert.Equal(expected, menu.Runtime.Preferences.GetString("nn"));
         Assert.Equal(expected, profile.PlayerName!.Text);
+        Assert.Equal(stored is not null, notice.NameUpdated!.ActiveSelf);
+        Assert.Equal(stored is null, notice.NameRefused!.ActiveSelf);
+        SceneObject shown = stored is null ? notice.NameRefused : notice.NameUpdated;
+        Assert.Equal(stored is null ? "Your name can't be empty" : "Name updated!", shown.GetComponentInChildren<Label>()!.Text);
         Assert.Same(profile, menu.Windows.CurrentWindow);
         menu.Click(profile.accept!);
         menu.Host.StepSeconds(0.2f);
@@ -36,19 +45,45 @@ public sealed class ProfileAndSettingsTests
     }
 
     [Fact]
-    public void The_name_notice_stays_three_seconds_after_the_first_click_whatever_follows()
+    public void The_profile_ignores_a_name_of_spaces_from_any_caller_and_stores_names_trimmed()
+    {
+        using var menu = new MenuFixture();
+        var heard = new List<string>();
+        PlayerProfile.OnNickNameChange += heard.Add;
+        try
+        {
+            PlayerProfile.NickName = " Ace ";
+            PlayerProfile.NickName = "   ";
+            Assert.Equal("Ace", menu.Runtime.Preferences.GetString("nn"));
+            Assert.Equal(["Ace"], heard);
+        }
+        finally
+        {
+            PlayerProfile.OnNickNameChange -= heard.Add;
+        }
+    }
+
+    [Fact]
+    public void The_name_notice_stays_three_seconds_after_the_first_save_whatever_follows_and_a_refusal_replaces_it()
     {
         using var menu = new MenuFixture(frameDelta: 0.02f);
         MainMenu hub = menu.LoadMenu();
         hub.Profile();
         menu.Settle();
-        nameupdated notice = menu.Find<nameupdated>();
-        menu.Click(notice.UpdateButton!);
+        ProfileUI profile = menu.Find<ProfileUI>();
+        nameupdated notice = menu.FindAny<nameupdated>();
+        menu.Click(profile.SaveButton!);
         menu.Host.StepSeconds(2f);
-        menu.Click(notice.UpdateButton!);
+        menu.Click(profile.SaveButton!);
         Assert.True(notice.NameUpdated!.ActiveSelf);
         menu.Host.StepSeconds(1f);
         Assert.False(notice.NameUpdated.ActiveSelf);
+
+        profile.InputField!.Text = " ";
+        menu.Click(profile.SaveButton!);
+        Assert.True(notice.NameRefused!.ActiveSelf);
+        menu.Host.StepSeconds(3.1f);
+        Assert.False(notice.NameRefused.ActiveSelf);
     }
 
     [Fact]
@@ -83,22 +118,35 @@ public sealed class ProfileAndSettingsTests
     }
 
     [Fact]
-    public void The_quality_buttons_switch_the_engine_without_storing_the_choice()
+    public void A_quality_button_stores_its_level_with_the_shader_limit_and_the_next_start_comes_back_to_it()
     {
-        using var menu = new MenuFixture();
-        GraphicSetting graphics = OpenSettings<GraphicSetting>(menu);
-        int before = QualitySettings.Level;
+        string folder = Directory.CreateTempSubdirectory("tumblo-quality-").FullName;
+        string file = Path.Combine(folder, "preferences.json");
         try
         {
-            menu.Click(graphics.Ultra!);
-            Assert.Equal(3, QualitySettings.Level);
-            menu.Click(graphics.VeryLow!);
-            Assert.Equal(0, QualitySettings.Level);
-            Assert.False(menu.Runtime.Preferences.HasKey("Quality"));
+            using (var menu = new MenuFixture())
+            {
+                menu.Runtime.Preferences = PreferencesStore.Open(file);
+                GraphicSetting graphics = OpenSettings<GraphicSetting>(menu);
+                menu.Click(graphics.High!);
+                Assert.Equal((2, 400, false), (menu.Runtime.Preferences.GetInt("Quality"), QualitySettings.MaximumShaderLevel, QualitySettings.EffectiveSoftShadows));
+                menu.Click(graphics.Ultra!);
+                Assert.Equal((3, 3, 500), (QualitySettings.Level, menu.Runtime.Preferences.GetInt("Quality"), QualitySettings.MaximumShaderLevel));
+                Assert.True(QualitySettings.EffectiveSoftShadows);
+                menu.Host.Step();
+            }
+            Assert.Equal(QualitySettings.DefaultLevel, QualitySettings.Level);
+
+            using var next = new GameTestRuntime();
+            next.Runtime.Preferences = PreferencesStore.Open(file);
+            Assert.Null(GameStartup.Prepare(next.Runtime));
+            next.Host.Step();
+            Assert.Equal((3, 500), (QualitySettings.Level, QualitySettings.MaximumShaderLevel));
+            Assert.True(QualitySettings.EffectiveSoftShadows);
         }
         finally
         {
-            QualitySettings.Level = before;
+            Directory.Delete(folder, recursive: true);
         }
     }
 
@@ -118,6 +166,23 @@ public sealed class ProfileAndSettingsTests
         menu.Click(settings.KmhButton!);
         Assert.Equal(SpeedUnit.KilometresPerHour, GameOptions.SpeedUnit);
         Assert.Equal(GameTheme.Accent, Face(settings.KmhButton!));
+    }
+
+    [Fact]
+    public void The_display_buttons_ask_for_fullscreen_and_switch_vsync_and_light_what_is_chosen()
+    {
+        using var menu = new MenuFixture();
+        SettingsUI settings = OpenSettings<SettingsUI>(menu);
+        UiColor Face(PushButton button) => button.GetComponent<Image>()!.Color;
+        Assert.Equal((GameTheme.PanelLight, GameTheme.Accent), (Face(settings.FullscreenButton!), Face(settings.VSyncButton!)));
+
+        menu.Click(settings.FullscreenButton!);
+        menu.Click(settings.VSyncButton!);
+        Assert.Equal((true, false), (Display.WantsFullscreen, Display.VSync));
+        Assert.Equal((GameTheme.Accent, GameTheme.PanelLight), (Face(settings.FullscreenButton!), Face(settings.VSyncButton!)));
+
+        menu.Click(settings.VSyncButton!);
+        Assert.True(Display.VSync);
     }
 
     /// <summary>Opens the settings window from the hub and finds <typeparamref name="T"/> in it.</summary>

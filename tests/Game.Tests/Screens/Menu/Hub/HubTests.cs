@@ -1,9 +1,11 @@
 using Tumblo.Engine.Input;
+using Tumblo.Engine.UI;
 using Tumblo.Game.Data;
 using Tumblo.Game.Race;
 using Tumblo.Game.Screens.Menu.Dialogs;
 using Tumblo.Game.Screens.Menu.Garage;
 using Tumblo.Game.Screens.Menu.Hub;
+using Tumblo.Game.Tests.Data;
 using Tumblo.Game.UI;
 
 namespace Tumblo.Game.Tests.Screens.Menu.Hub;
@@ -25,30 +27,95 @@ public sealed class HubTests
         Assert.Same(hub.GarageWindow, menu.Windows.CurrentWindow);
     }
 
+    private const string Page = "https://tumblo.example/play";
+
     [Fact]
-    public void The_page_buttons_hand_their_addresses_to_the_platform()
+    public void Without_a_project_page_rate_us_more_and_share_are_hidden_and_the_column_closes_up()
     {
         using var menu = new MenuFixture();
+        Assert.Equal("", B.GameSettings.ProjectPage);
         MainMenu hub = menu.LoadMenu();
-        menu.Click(hub.MoreGamesButton!);
-        menu.Click(hub.RateUsButton!);
-        menu.Click(hub.PrivacyPolicyButton!);
-        Assert.Equal(["https://tumblo.example/games", "https://tumblo.example/tumblo", "https://tumblo.example/privacy"], menu.Pages.Addresses);
-        Assert.Null(menu.Runtime.FindFirst<MessageBox>());
+
+        Assert.False(hub.RateUsButton!.Owner.ActiveSelf);
+        Assert.False(hub.MoreGamesButton!.Owner.ActiveSelf);
+        Assert.False(menu.FindAny<ShareGame>().Owner.ActiveSelf);
+        // PRIVACY moves up under FREE.
+        Assert.Equal(hub.FreeRewardButton!.LaidOutRect.Y + 100f * hub.Rect().CanvasScale, hub.PrivacyPolicyButton!.LaidOutRect.Y, 1);
     }
 
     [Fact]
-    public void A_page_that_no_browser_opens_is_shown_as_its_address()
+    public void Rate_us_and_more_open_the_project_page_and_show_it_when_no_browser_opens()
+    {
+        using var menu = new MenuFixture();
+        B.GameSettings.ProjectPage = Page;
+        MainMenu hub = menu.LoadMenu();
+        Assert.True(menu.FindAny<ShareGame>().Owner.ActiveSelf);
+        menu.Click(hub.MoreGamesButton!);
+        menu.Click(hub.RateUsButton!);
+        Assert.Equal([Page, Page], menu.Pages.Addresses);
+        Assert.Null(menu.Runtime.FindFirst<MessageBox>());
+
+        menu.Pages.Accepts = false;
+        menu.Click(hub.RateUsButton!);
+        menu.Host.Step();
+        MessageBox box = menu.Find<MessageBox>();
+        Assert.Equal("Open in your browser", box.HeadingText!.Text);
+        Assert.Equal("No browser could be opened here. The page is at\n" + Page, box.MessageText!.Text);
+    }
+
+    [Fact]
+    public void Privacy_opens_the_shipped_statement_in_a_window_that_scrolls_with_the_wheel_keys_and_controller()
     {
         using var menu = new MenuFixture();
         MainMenu hub = menu.LoadMenu();
-        menu.Pages.Accepts = false;
         menu.Click(hub.PrivacyPolicyButton!);
-        menu.Host.Step();
+        menu.Settle();
 
-        MessageBox box = menu.Find<MessageBox>();
-        Assert.Equal("Open in your browser", box.HeadingText!.Text);
-        Assert.Equal("No browser could be opened here. The page is at\nhttps://tumblo.example/privacy", box.MessageText!.Text);
+        PrivacyUI privacy = menu.Find<PrivacyUI>();
+        Assert.Same(privacy, menu.Windows.CurrentWindow);
+        Assert.Empty(menu.Pages.Addresses);
+        TextScroller text = privacy.Scroller!;
+        string shipped = File.ReadAllText(Path.Combine(ContentFixture.Shipped, "privacy.txt")).TrimEnd();
+        Assert.Equal(shipped, text.Text!.Text);
+        Assert.StartsWith("Tumblo collects nothing about you and sends nothing anywhere.", text.Text.Text);
+        Assert.Contains("preferences.json", text.Text.Text);
+        Assert.True(text.Scroll!.Overflow.Y > 0f, "the statement is longer than its window");
+        Assert.Equal(0f, text.ScrollPosition);
+
+        InputState input = menu.Runtime.Input;
+        input.MovePointer(text.LaidOutRect.Center);
+        menu.Host.Step();
+        input.Scroll(-2f);
+        menu.Host.Step(2);
+        float afterWheel = text.ScrollPosition;
+        Assert.True(afterWheel > 0f);
+
+        // After the wheel the first arrow only shows the focus, on the text.
+        input.Tap(Key.Down);
+        menu.Host.Step(2);
+        Assert.Equal((afterWheel, true), (text.ScrollPosition, text.IsSelected));
+        input.Tap(Key.Down);
+        menu.Host.Step(2);
+        float afterKey = text.ScrollPosition;
+        Assert.True(afterKey > afterWheel);
+        input.Tap(GamepadButton.DPadDown);
+        menu.Host.Step(2);
+        Assert.True(text.ScrollPosition > afterKey);
+
+        input.Tap(Key.End);
+        menu.Host.Step(2);
+        Assert.Equal(1f, text.ScrollPosition);
+        input.SetAxis(GamepadAxis.RightY, -1f);
+        menu.Host.Step(2);
+        input.SetAxis(GamepadAxis.RightY, 0f);
+        Assert.InRange(text.ScrollPosition, 0.01f, 0.99f);
+        input.Tap(Key.Home);
+        menu.Host.Step(2);
+        Assert.Equal(0f, text.ScrollPosition);
+
+        menu.Windows.OnBack(false);
+        menu.Settle();
+        Assert.Same(hub, menu.Windows.CurrentWindow);
     }
 
     [Fact]

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tumblo.Engine;
 using Tumblo.Engine.Input;
+using Tumblo.Game.Data;
 using Tumblo.Game.Screens.Menu.Hub;
 using Tumblo.Game.Screens.Menu.Showroom;
 
@@ -12,6 +13,7 @@ public sealed class ShareAndCameraTests
     public void A_share_copies_the_invitation_and_a_press_while_sharing_is_ignored()
     {
         using var menu = new MenuFixture();
+        B.GameSettings.ProjectPage = "https://tumblo.example/play";
         var share = new SceneObject("Share").AddComponent<ShareGame>();
         menu.Host.Step();
         InputState input = InputState.For(menu.Runtime);
@@ -25,7 +27,7 @@ public sealed class ShareAndCameraTests
 
         share.isProcessing = false;
         share.ShareText();
-        Assert.Equal("Get TUMBLO game from this link: " + ExternalPages.GameStorePage, input.Clipboard.GetText());
+        Assert.Equal("Get TUMBLO game from this link: https://tumblo.example/play", input.Clipboard.GetText());
         share.ShareText();
         menu.Host.Step();
         Assert.False(share.isProcessing);
