@@ -73,8 +73,9 @@ public static class MainMenuScene
         hub.SetNeighbours(coinStore, gemStore, settingsButton);
         garage.SetNeighbours(coinStore, gemStore, settingsButton, backButton);
         foreach (WindowShowHide list in (WindowShowHide[])[levels, nature, desert, canyon]) list.SetNeighbours(backButton);
-        coinStore.Click.Add(() => WindowsController.Instance?.OpenWindow(store));
-        gemStore.Click.Add(() => WindowsController.Instance?.OpenWindow(store));
+        coinStore.Click.Add(() => store.OpenPage(StoreUI.CoinsPage));
+        gemStore.Click.Add(() => store.OpenPage(StoreUI.GemsPage));
+        (store.GarageWindow, store.DailyRewardWindow) = (garage, daily);
 
         // Windows stay inactive until opened: the garage must not put a car on the stand before the hub has placed it.
         foreach (Window window in canvasObject.GetComponentsInChildren<Window>(includeInactive: true)) window.Owner.SetActive(false);

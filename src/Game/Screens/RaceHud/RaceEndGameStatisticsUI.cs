@@ -106,6 +106,7 @@ public sealed class RaceEndGameStatisticsUI : Component
             EstimatedNoteText.Enabled = results.HasEstimates;
         }
 
+        bool firstWin = paid && track is not null && results.PlayerWon && !PlayerProfile.LevelIsCompleted(track);
         if (paid && track is not null)
         {
             if (!results.PlayerWon)
@@ -122,10 +123,12 @@ public sealed class RaceEndGameStatisticsUI : Component
 
         float time = entity.PlayerStatistics?.TotalRaceTime ?? 0f;
         float best = track is null ? 0f : PlayerProfile.GetRaceTimeForTrack(track);
+        int gems = paid && track is not null ? RaceRewards.Gems(firstWin, best, time) : 0;
+        PlayerProfile.Gems += gems;
         if (PrevRaceTimeText is not null) PrevRaceTimeText.Text = RaceRewards.PreviousTimeText(best, time);
         if (track is not null && RaceRewards.IsNewBest(best, time)) PlayerProfile.SetRaceTimeForTrack(track, time);
         PlayerProfile.RaceTime += time.ToInt();
-        if (MoneyCaptionText is not null) MoneyCaptionText.Text = "+" + results.Reward.ToString(CultureInfo.InvariantCulture);
+        if (MoneyCaptionText is not null) MoneyCaptionText.Text = RaceRewards.RewardText(results.Reward, gems);
         if (RaceTimeText is not null) RaceTimeText.Text = OtherExtentions.ToStringTime(time);
         resultsShownHandlers.Value?.Invoke(results);
     }
