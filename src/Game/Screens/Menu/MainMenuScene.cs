@@ -76,6 +76,7 @@ public static class MainMenuScene
         coinStore.Click.Add(() => store.OpenPage(StoreUI.CoinsPage));
         gemStore.Click.Add(() => store.OpenPage(StoreUI.GemsPage));
         (store.GarageWindow, store.DailyRewardWindow) = (garage, daily);
+        StoreLayout.AddPaintEntry(garage.GetComponent<SelectCarMenuUI>()!, store);
 
         // Windows stay inactive until opened: the garage must not put a car on the stand before the hub has placed it.
         foreach (Window window in canvasObject.GetComponentsInChildren<Window>(includeInactive: true)) window.Owner.SetActive(false);

@@ -134,6 +134,8 @@ public sealed class MenuFocusTests : IDisposable
     [InlineData("Garage/Car Tile Hatchback/Frame", Key.Left, "Garage/Car Tile Roadster/Frame")]
     [InlineData("Garage/Previous Car", Key.Left, "Back")] // past the window's left edge
     [InlineData("Garage/Next Car", Key.Up, "Top Bar/Coins/Add")] // past its top edge
+    [InlineData("Garage/Next Car", Key.Down, "Garage/Paint")]
+    [InlineData("Garage/Paint", Key.Down, "Garage/Select")]
     public void Garage_arrows_move_among_the_tiles_the_browsing_arrows_and_select(string from, Key key, string expected)
     {
         Open(hub.GarageWindow!);

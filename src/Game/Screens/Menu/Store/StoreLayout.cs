@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tumblo.Engine;
 using Tumblo.Engine.UI;
+using Tumblo.Game.Screens.Menu.Garage;
 using Tumblo.Game.UI;
 using static Tumblo.Engine.UI.Anchor;
 using static Tumblo.Game.UI.GameTheme;
@@ -33,6 +34,26 @@ internal static class StoreLayout
         store.SetFirstFocus([.. StoreCoinsLayout.Build(pages[StoreUI.CoinsPage]), .. StoreGemsLayout.Build(pages[StoreUI.GemsPage], store),
             .. StorePaintLayout.Build(pages[StoreUI.PaintPage], store)]);
         return store;
+    }
+
+    /// <summary>
+    /// The garage's way to the paints: PAINT, over SELECT, opens the paint page on the car on display when the player
+    /// owns it (else on the stored car). The keys reach it down from the browsing arrow beside it.
+    /// </summary>
+    public static void AddPaintEntry(SelectCarMenuUI garage, StoreUI store)
+    {
+        CustomButton paint = Button(garage.Owner, "Paint", "PAINT", BottomRight, new Vector2(-240f, -460f), new Vector2(400f, 90f), Blue, "icon/star", 40f);
+        paint.Click.Add(() =>
+        {
+            if (garage.SelectedCar is { } car) store.Paints?.ShowCar(car);
+            store.OpenPage(StoreUI.PaintPage);
+        });
+        if (garage.SetNextCarButton is { } next)
+        {
+            next.NavigateDown = paint;
+            paint.NavigateUp = paint.NavigateLeft = next;
+        }
+        paint.NavigateDown = garage.SelectButton;
     }
 
     /// <summary>What the player has to spend, in the heading's band: the top bar is dimmed behind the store.</summary>

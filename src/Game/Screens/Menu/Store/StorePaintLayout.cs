@@ -31,6 +31,8 @@ internal static class StorePaintLayout
             int row = i / PerRow, inRow = Math.Min(PerRow, all.Count - row * PerRow);
             var at = new Vector2((i % PerRow - (inRow - 1) * 0.5f) * 250f, 205f + row * 205f);
             SceneObject tile = Panel(page, "Paint " + paint.Name, Top, at, new Vector2(236f, 196f), Tile);
+            // A light ring keeps the dark paints apart from the dark tile.
+            if (!paint.IsFactory) Icon(tile, "ui/circle", Top, new Vector2(0f, 45f), new Vector2(70f), Outline);
             Image swatch = paint.IsFactory
                 ? Icon(tile, "icon/cart", Top, new Vector2(0f, 45f), new Vector2(110f, 66f), UiColor.White)
                 : Icon(tile, "ui/circle", Top, new Vector2(0f, 45f), new Vector2(64f), UiColor.FromHex(paint.Colour));

@@ -123,6 +123,29 @@ public sealed class StorePagesTests : IDisposable
         Assert.Same(SelectCarMenuUI.StoredCar(), store.Paints.Car);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Paint_in_the_garage_opens_the_paint_page_on_the_car_on_display_when_it_is_owned(bool owned)
+    {
+        CarPreset other = MenuFixture.Cars.First(static c => !c.IsUnlocked && c.Unlock == LockedContent.UnlockType.UnlockByMoney);
+        if (owned) PlayerProfile.SetObjectAsBought(other);
+        CarPreset stored = SelectCarMenuUI.StoredCar()!;
+        menu.Click(hub.GarageButton!);
+        menu.Settle();
+        SelectCarMenuUI garage = menu.Find<SelectCarMenuUI>();
+        garage.SelectCar(other);
+
+        menu.Click(hub.GarageWindow!.Owner.FindChild("Paint")!.GetComponent<PushButton>()!);
+        menu.Settle();
+        Assert.Same(store, menu.Windows.CurrentWindow);
+        Assert.Equal(StoreUI.PaintPage, store.currentTabIndex);
+        Assert.Same(owned ? other : stored, store.Paints!.Car);
+        menu.Windows.OnBack(false);
+        menu.Settle();
+        Assert.Same(hub.GarageWindow, menu.Windows.CurrentWindow);
+    }
+
     [Fact]
     public void The_gems_page_leads_to_a_race_to_the_daily_rewards_and_to_the_pages_that_spend_gems()
     {
