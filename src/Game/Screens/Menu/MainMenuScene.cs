@@ -56,7 +56,9 @@ public static class MainMenuScene
         ProfileUI profile = DialogLayouts.Profile(canvasObject);
         DailyRewardUI daily = DialogLayouts.DailyRewards(canvasObject);
         ExitUI exit = DialogLayouts.Exit(canvasObject);
-        StoreUI store = StoreLayout.Build(canvasObject);
+        (StoreUI store, Label storeCoins, Label storeGems) = StoreLayout.Build(canvasObject);
+        storeCoins.Owner.AddComponent<TotalCoins>().TotalCoinsText = storeCoins;
+        storeGems.Owner.AddComponent<TotalGems>().TotalGemsText = storeGems;
         SceneObject back = BackControl.Create(canvasObject);
 
         hub.CarPosition = stand;

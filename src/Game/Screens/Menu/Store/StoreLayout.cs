@@ -12,13 +12,14 @@ namespace Tumblo.Game.Screens.Menu.Store;
 /// <summary>The store window: the player's coins and gems, and three tab pages: coin packs, gems, paints.</summary>
 internal static class StoreLayout
 {
-    public static StoreUI Build(SceneObject canvas)
+    /// <summary>Builds the window; the two labels are for the player's coins and gems, which the menu keeps up to date.</summary>
+    public static (StoreUI Store, Label Coins, Label Gems) Build(SceneObject canvas)
     {
         SceneObject window = GameWidgets.Window(canvas, "Store", dimmed: true);
         StoreUI store = window.AddComponent<StoreUI>();
         (SceneObject panel, CustomButton close) = Dialog(window, "STORE", new Vector2(1400f, 780f));
         close.Click.Add(static () => WindowsController.Instance?.OnBack(false));
-        BuildBalance(panel);
+        (Label coins, Label gems) = BuildBalance(panel);
         (string Caption, string Icon)[] tabs = [("COINS", "icon/coin"), ("GEMS", "icon/gem"), ("PAINT", "icon/star")];
         var pages = new SceneObject[tabs.Length];
         for (int i = 0; i < tabs.Length; i++)
@@ -33,7 +34,7 @@ internal static class StoreLayout
         // Only the page shown has live buttons: the focus starts on its first one.
         store.SetFirstFocus([.. StoreCoinsLayout.Build(pages[StoreUI.CoinsPage]), .. StoreGemsLayout.Build(pages[StoreUI.GemsPage], store),
             .. StorePaintLayout.Build(pages[StoreUI.PaintPage], store)]);
-        return store;
+        return (store, coins, gems);
     }
 
     /// <summary>
@@ -57,13 +58,12 @@ internal static class StoreLayout
     }
 
     /// <summary>What the player has to spend, in the heading's band: the top bar is dimmed behind the store.</summary>
-    private static void BuildBalance(SceneObject panel)
+    private static (Label Coins, Label Gems) BuildBalance(SceneObject panel)
     {
         Icon(panel, "icon/coin", TopLeft, new Vector2(70f, 55f), new Vector2(50f), Gold);
         Label coins = Text(panel, "Coins", "", TopLeft, new Vector2(190f, 55f), new Vector2(180f, 50f), 34f, FontStyle.Bold, HorizontalAlignment.Left);
-        coins.Owner.AddComponent<TotalCoins>().TotalCoinsText = coins;
         Icon(panel, "icon/gem", TopLeft, new Vector2(320f, 55f), new Vector2(50f), Gem);
         Label gems = Text(panel, "Gems", "", TopLeft, new Vector2(440f, 55f), new Vector2(180f, 50f), 34f, FontStyle.Bold, HorizontalAlignment.Left);
-        gems.Owner.AddComponent<TotalGems>().TotalGemsText = gems;
+        return (coins, gems);
     }
 }
