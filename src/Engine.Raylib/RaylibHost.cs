@@ -20,6 +20,7 @@ public sealed class RaylibHost : IDisposable
     private int appliedTargetFrameRate = int.MinValue;
     private bool fullscreen;
     private bool disposed;
+    private bool screenshotFailed;
     private int builtInCaptures;
     private string? builtInCapture;
 
@@ -41,7 +42,8 @@ public sealed class RaylibHost : IDisposable
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be opened (is there a display?).");
         // Escape is the game's back key, not a quit key.
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetWindowMinSize(640, 360);
+        Raylib.SetWindowMinSize(WindowMemory.SmallestWidth, WindowMemory.SmallestHeight);
+        memory = FitToScreen(memory);
         windowedWidth = memory.Width;
         windowedHeight = memory.Height;
         if (memory.Fullscreen) SetFullscreen(true);
@@ -52,6 +54,19 @@ public sealed class RaylibHost : IDisposable
     }
 
     public Runtime Runtime { get; }
+
+    /// <summary>A remembered size larger than the screen the window opened on is brought within it.</summary>
+    private static WindowMemory FitToScreen(WindowMemory memory)
+    {
+        int monitor = Raylib.GetCurrentMonitor();
+        int width = Raylib.GetMonitorWidth(monitor), height = Raylib.GetMonitorHeight(monitor);
+        if (width <= 0 || height <= 0) return memory;
+        WindowMemory fitted = memory.Clamped(width, height);
+        if (fitted == memory) return memory;
+        Log.Warning($"The remembered window size {memory.Width}x{memory.Height} is larger than the screen; using {fitted.Width}x{fitted.Height}.");
+        Raylib.SetWindowSize(fitted.Width, fitted.Height);
+        return fitted;
+    }
 
     /// <summary>The 3D pass (order 0), created with the window.</summary>
     public SceneRenderer Renderer { get; }
@@ -72,6 +87,7 @@ public sealed class RaylibHost : IDisposable
     {
         clock.Restart();
         while (RunFrame()) { }
+        if (screenshotFailed) return 1;
         return Runtime.QuitRequested ? Runtime.QuitCode : 0;
     }
 
@@ -176,17 +192,18 @@ public sealed class RaylibHost : IDisposable
         }
     }
 
-    private static void SavePendingScreenshots()
+    private void SavePendingScreenshots()
     {
         while (Display.TryTakeScreenshotRequest(out string? requested))
         {
             string path = requested ?? Path.Combine(DataFolder.Screenshots, $"tumblo-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png");
-            SaveScreenshot(path);
+            // The screenshot asked for on the command line is the run's result; a player's own one is not.
+            if (!SaveScreenshot(path) && path == options.ScreenshotPath) screenshotFailed = true;
         }
     }
 
     /// <summary>Writes what has been drawn so far this frame to a PNG; logs and goes on when it cannot.</summary>
-    public static void SaveScreenshot(string path)
+    public static bool SaveScreenshot(string path)
     {
         ArgumentNullException.ThrowIfNull(path);
         try
@@ -200,10 +217,12 @@ public sealed class RaylibHost : IDisposable
             Raylib.UnloadImage(image);
             if (saved) Log.Info($"Screenshot saved to {path}");
             else Log.Error($"Could not save the screenshot to {path}");
+            return saved;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Error($"Could not save the screenshot to {path}: {e.Message}");
+            return false;
         }
     }
 

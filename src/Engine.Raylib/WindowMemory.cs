@@ -9,6 +9,19 @@ public sealed record WindowMemory(int Width, int Height, bool Fullscreen)
 
     public static WindowMemory Default { get; } = new(1280, 720, false);
 
+    /// <summary>The smallest window the interface is laid out for.</summary>
+    public const int SmallestWidth = 640, SmallestHeight = 360;
+
+    // Above any screen in use; the window is fitted to its actual screen once it is open.
+    private const int LargestWidth = 7680, LargestHeight = 4320;
+
+    /// <summary>The same choice with the size brought within the smallest window and <paramref name="maxWidth"/> × <paramref name="maxHeight"/>.</summary>
+    public WindowMemory Clamped(int maxWidth, int maxHeight) => this with
+    {
+        Width = Math.Clamp(Width, SmallestWidth, Math.Max(SmallestWidth, maxWidth)),
+        Height = Math.Clamp(Height, SmallestHeight, Math.Max(SmallestHeight, maxHeight)),
+    };
+
     /// <summary>The remembered state, or the default with a log line when the file is missing or broken.</summary>
     public static WindowMemory Load(string folder)
     {
@@ -17,12 +30,10 @@ public sealed record WindowMemory(int Width, int Height, bool Fullscreen)
         try
         {
             WindowMemory? loaded = JsonSerializer.Deserialize<WindowMemory>(File.ReadAllText(path));
-            if (loaded is null || loaded.Width < 320 || loaded.Height < 200 || loaded.Width > 16384 || loaded.Height > 16384)
-            {
-                Log.Warning($"Ignoring window settings in {path}: the size is not usable.");
-                return Default;
-            }
-            return loaded;
+            if (loaded is null) return Default;
+            WindowMemory usable = loaded.Clamped(LargestWidth, LargestHeight);
+            if (usable != loaded) Log.Warning($"The window size {loaded.Width}x{loaded.Height} in {path} is out of range; using {usable.Width}x{usable.Height}.");
+            return usable;
         }
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
         {

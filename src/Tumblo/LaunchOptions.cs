@@ -1,4 +1,5 @@
 using System.Globalization;
+using Tumblo.Game.Data;
 
 namespace Tumblo;
 
@@ -15,6 +16,9 @@ public sealed class LaunchOptions
 
     /// <summary>Asset name of the car for a direct start; the profile's car when absent.</summary>
     public string? Car { get; private set; }
+
+    /// <summary>How a direct start races its level.</summary>
+    public RaceMode Mode { get; private set; }
 
     /// <summary>The computer driver drives the player's car.</summary>
     public bool Autopilot { get; private set; }
@@ -68,6 +72,15 @@ public sealed class LaunchOptions
                     if (++i >= args.Count || args[i].StartsWith("--", StringComparison.Ordinal))
                         throw new ArgumentException("--car needs a car's asset name.");
                     options.Car = args[i];
+                    break;
+                case "--mode":
+                    string? name = ++i < args.Count ? args[i] : null;
+                    if (!RaceModeNames.TryParse(name, out RaceMode mode))
+                    {
+                        string choices = $"{string.Join(", ", RaceModeNames.All.SkipLast(1))} or {RaceModeNames.All[^1]}";
+                        throw new ArgumentException(name is null ? $"--mode needs {choices}." : $"--mode needs {choices}, not '{name}'.");
+                    }
+                    options.Mode = mode;
                     break;
                 case "--bench-race":
                     options.BenchRace = true;

@@ -22,11 +22,27 @@ catch (ArgumentException e)
     return 2;
 }
 
-if (options.PreviewTracksFolder is not null)
+if (options.PreviewTracksFolder is not null) return TrackPreviews.Write(options.PreviewTracksFolder);
+if (!options.Headless && options.ExportSoundsDirectory is null && !DisplayCheck.HasDisplay())
 {
-    Tumblo.Game.Cars.CarIcons.WriteShipped(Path.Combine(options.PreviewTracksFolder, "cars"));
-    return Tumblo.Game.Tracks.Preview.TrackPreview.WriteShipped(options.PreviewTracksFolder) == 0 ? 0 : 1;
+    Console.Error.WriteLine(DisplayCheck.Missing);
+    return 2;
 }
+
+// One copy of the game per data folder: two would overwrite each other's progress.
+string dataFolder = DataFolder.Resolve();
+DataFolderLock? folderLock;
+try
+{
+    folderLock = DataFolderLock.TryAcquire(dataFolder);
+}
+catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+{
+    Console.Error.WriteLine($"The data folder '{dataFolder}' cannot be used: {e.Message}");
+    return 1;
+}
+using DataFolderLock? heldLock = folderLock;
+if (folderLock is null) return SecondCopy.Refuse(options, dataFolder);
 
 using FileLogSink? fileLog = FileLogSink.Install();
 if (options.Seed is { } seed) GameRandom.Seed(seed);
@@ -58,13 +74,21 @@ if (options.Headless)
     var headless = new HeadlessHost(runtime, options.Level is null ? 1f / 60f : runtime.Clock.PhysicsStep);
     if (options.Level is { } headlessLevel)
     {
-        if (DirectStart.Begin(runtime, headlessLevel, options.Car, options.Autopilot, options.Json, quitAtResults: true) is null) return 2;
+        if (DirectStart.Begin(runtime, headlessLevel, options.Car, options.Autopilot, options.Json, quitAtResults: true, mode: options.Mode) is null) return 2;
     }
     else
     {
         runtime.Scenes.LoadNow(firstScene);
     }
-    return headless.Run(options.QuitAfterSeconds);
+    int exitCode = headless.Run(options.QuitAfterSeconds);
+    // A run whose results never reached the disk must not look like a success to whoever started it.
+    runtime.Preferences.Save();
+    if (runtime.Preferences.SaveFailure is { } failure)
+    {
+        Console.Error.WriteLine($"Progress cannot be saved: {failure}");
+        return exitCode == 0 ? 5 : exitCode;
+    }
+    return exitCode;
 }
 
 // Frames and physics steps rarely line up in a window; blended poses keep cars and the chase camera smooth.
@@ -78,7 +102,7 @@ RaylibUi.Install(runtime, host.AddPass);
 if (options.Overhead) runtime.AddSystem(new OverheadView(runtime));
 if (options.Level is { } level)
 {
-    if (DirectStart.Begin(runtime, level, options.Car, options.Autopilot, options.Json, quitAtResults: false) is null) return 2;
+    if (DirectStart.Begin(runtime, level, options.Car, options.Autopilot, options.Json, quitAtResults: false, mode: options.Mode) is null) return 2;
 }
 else
 {

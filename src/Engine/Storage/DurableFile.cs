@@ -33,9 +33,13 @@ public static partial class DurableFile
         SyncDirectory(Path.GetDirectoryName(Path.GetFullPath(path)));
     }
 
+    /// <summary>How many set-aside copies of one file are kept; older ones are deleted.</summary>
+    public const int KeptAsideCopies = 5;
+
     /// <summary>
     /// Moves (or copies, keeping the original) an unreadable file to <c>NAME.corrupt-TIME.EXT</c> beside it and
-    /// returns that path; null when it could not be set aside.
+    /// returns that path; null when it could not be set aside. Only the <see cref="KeptAsideCopies"/> newest copies
+    /// of a file stay.
     /// </summary>
     public static string? SetAside(string path, bool move)
     {
@@ -43,20 +47,60 @@ public static partial class DurableFile
         string directory = Path.GetDirectoryName(Path.GetFullPath(path))!;
         string stem = Path.GetFileNameWithoutExtension(path);
         string extension = Path.GetExtension(path);
-        string aside = Path.Combine(directory, $"{stem}.corrupt-{stamp}{extension}");
-        for (int n = 2; File.Exists(aside); n++)
-            aside = Path.Combine(directory, $"{stem}.corrupt-{stamp}-{n}{extension}");
+        // Copies made within one second are numbered after the newest of them, even once older ones are pruned.
+        int newest = AsideCopies(directory, stem, extension).Where(c => c.Order.Stamp == stamp).Select(c => c.Order.Number).DefaultIfEmpty(0).Max();
+        string aside = Path.Combine(directory, newest == 0 ? $"{stem}.corrupt-{stamp}{extension}" : $"{stem}.corrupt-{stamp}-{newest + 1}{extension}");
         try
         {
             if (!move) File.Copy(path, aside);
             else if (Directory.Exists(path)) Directory.Move(path, aside);
             else File.Move(path, aside);
+            PruneAsideCopies(directory, stem, extension);
             return aside;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Warning($"'{path}' could not be set aside: {e.Message}");
             return null;
+        }
+    }
+
+    private static void PruneAsideCopies(string directory, string stem, string extension)
+    {
+        var older = AsideCopies(directory, stem, extension)
+            .OrderByDescending(c => c.Order.Stamp, StringComparer.Ordinal).ThenByDescending(c => c.Order.Number)
+            .Skip(KeptAsideCopies);
+        foreach ((string copy, _) in older)
+        {
+            if (Directory.Exists(copy)) TryDeleteFolder(copy);
+            else TryDelete(copy);
+        }
+    }
+
+    private static IEnumerable<(string Path, (string Stamp, int Number) Order)> AsideCopies(string directory, string stem, string extension)
+    {
+        string prefix = $"{stem}.corrupt-";
+        return Directory.GetFileSystemEntries(directory, $"{prefix}*{extension}")
+            .Select(p => (p, AsideOrder(Path.GetFileName(p)[prefix.Length..^extension.Length])));
+    }
+
+    /// <summary>"20261225-111500-2" sorts after "20261225-111500": the number counts copies made in one second.</summary>
+    private static (string Stamp, int Number) AsideOrder(string suffix)
+    {
+        int dash = suffix.LastIndexOf('-');
+        return dash > 8 && int.TryParse(suffix.AsSpan(dash + 1), NumberStyles.None, CultureInfo.InvariantCulture, out int n)
+            ? (suffix[..dash], n)
+            : (suffix, 1);
+    }
+
+    private static void TryDeleteFolder(string path)
+    {
+        try
+        {
+            Directory.Delete(path, recursive: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
         }
     }
 

@@ -28,13 +28,13 @@ internal static class PreferencesFile
                 writer.WriteStartObject(key);
                 switch (value.Kind)
                 {
-                    case PreferenceKind.Int:
+                    case PreferenceKind.WholeNumber:
                         writer.WriteNumber("int", value.Int);
                         break;
-                    case PreferenceKind.Float when float.IsFinite(value.Float):
+                    case PreferenceKind.RealNumber when float.IsFinite(value.Float):
                         writer.WriteNumber("float", value.Float);
                         break;
-                    case PreferenceKind.Float:
+                    case PreferenceKind.RealNumber:
                         writer.WriteString("float", value.Float.ToString(CultureInfo.InvariantCulture));
                         break;
                     default:
@@ -49,24 +49,75 @@ internal static class PreferencesFile
     }
 
     /// <summary>
-    /// Reads the entries of a store file. Throws <see cref="JsonException"/> when the file is not a JSON object;
-    /// entries that are malformed on their own are left out and named in <paramref name="rejected"/>.
+    /// Reads the entries of a store file (a leading byte-order mark is allowed). Throws <see cref="JsonException"/>
+    /// when the file is not a readable JSON object; entries that are malformed on their own (a wrong shape, a text
+    /// that is not valid Unicode) are left out and named in <paramref name="rejected"/>.
     /// </summary>
     public static Dictionary<string, PreferenceValue> Read(ReadOnlyMemory<byte> content, List<string> rejected)
     {
+        if (content.Span.StartsWith(ByteOrderMark)) content = content[ByteOrderMark.Length..];
         using JsonDocument document = JsonDocument.Parse(content);
         if (document.RootElement.ValueKind != JsonValueKind.Object)
             throw new JsonException($"the top level is {document.RootElement.ValueKind}, not an object");
 
         var values = new Dictionary<string, PreferenceValue>(StringComparer.Ordinal);
+        int unnamed = 0;
         foreach (JsonProperty entry in document.RootElement.EnumerateObject())
         {
+            if (!TryReadName(entry, out string name))
+            {
+                rejected.Add($"(unreadable key {++unnamed})");
+                continue;
+            }
             if (TryReadValue(entry.Value, out PreferenceValue value))
-                values[entry.Name] = value;
+                values[name] = value;
             else
-                rejected.Add(entry.Name);
+                rejected.Add(name);
         }
         return values;
+    }
+
+    /// <summary>True for a text a store value may hold: no unpaired surrogate, which no file could carry.</summary>
+    public static bool IsWellFormed(string text)
+    {
+        for (int i = 0; i < text.Length; i++)
+        {
+            if (!char.IsSurrogate(text[i])) continue;
+            if (!char.IsHighSurrogate(text[i]) || i + 1 == text.Length || !char.IsLowSurrogate(text[i + 1])) return false;
+            i++;
+        }
+        return true;
+    }
+
+    private static ReadOnlySpan<byte> ByteOrderMark => [0xEF, 0xBB, 0xBF];
+
+    private static bool TryReadName(JsonProperty entry, out string name)
+    {
+        try
+        {
+            name = entry.Name;
+            return IsWellFormed(name);
+        }
+        catch (InvalidOperationException)
+        {
+            // Bytes that are not UTF-8 cannot be turned into a name.
+            name = "";
+            return false;
+        }
+    }
+
+    private static bool TryReadText(JsonElement element, out string text)
+    {
+        try
+        {
+            text = element.GetString()!;
+            return IsWellFormed(text);
+        }
+        catch (InvalidOperationException)
+        {
+            text = "";
+            return false;
+        }
     }
 
     private static bool TryReadValue(JsonElement element, out PreferenceValue value)
@@ -76,9 +127,9 @@ internal static class PreferencesFile
         using JsonElement.ObjectEnumerator members = element.EnumerateObject();
         if (!members.MoveNext()) return false;
         JsonProperty member = members.Current;
-        if (members.MoveNext()) return false;
+        if (members.MoveNext() || !TryReadName(member, out string type)) return false;
 
-        switch (member.Name)
+        switch (type)
         {
             case "int" when member.Value.ValueKind == JsonValueKind.Number && member.Value.TryGetInt32(out int i):
                 value = PreferenceValue.Of(i);
@@ -86,11 +137,11 @@ internal static class PreferencesFile
             case "float" when member.Value.ValueKind == JsonValueKind.Number && member.Value.TryGetSingle(out float f) && float.IsFinite(f):
                 value = PreferenceValue.Of(f);
                 return true;
-            case "float" when member.Value.ValueKind == JsonValueKind.String && TryParseNonFinite(member.Value.GetString(), out float special):
-                value = PreferenceValue.Of(special);
+            case "float" when member.Value.ValueKind == JsonValueKind.String && TryReadText(member.Value, out string special) && TryParseNonFinite(special, out float nonFinite):
+                value = PreferenceValue.Of(nonFinite);
                 return true;
-            case "string" when member.Value.ValueKind == JsonValueKind.String:
-                value = PreferenceValue.Of(member.Value.GetString()!);
+            case "string" when member.Value.ValueKind == JsonValueKind.String && TryReadText(member.Value, out string text):
+                value = PreferenceValue.Of(text);
                 return true;
             default:
                 return false;

@@ -1,5 +1,5 @@
 using System.Diagnostics.CodeAnalysis;
-using System.Text.Json;
+using System.Text;
 
 namespace Tumblo.Engine;
 
@@ -8,8 +8,10 @@ namespace Tumblo.Engine;
 /// A key holds one type at a time; reading it as another type yields the caller's default.
 /// Changes are written at the end of the frame in which they were made (several changes in one frame
 /// cost one write), through a temporary file and an atomic rename, so a write cut short at any moment
-/// leaves the previous store intact. A store file that cannot be read is moved aside and the game
-/// starts from defaults.
+/// leaves the previous store intact. Each write also keeps the store as it was before it in
+/// <c>preferences.bak.json</c>, the last good save. Whatever cannot be read back (the whole file, or single values
+/// of a wrong shape or type) is kept aside, taken from the last good save when it has it, and otherwise reads as
+/// the defaults; <see cref="Damage"/> says what happened.
 /// </summary>
 public sealed class PreferencesStore : IRuntimeSystem
 {
@@ -17,16 +19,34 @@ public sealed class PreferencesStore : IRuntimeSystem
     public const string DefaultFileName = "preferences.json";
 
     private readonly Dictionary<string, PreferenceValue> values;
-    private bool lastSaveFailed;
+    private readonly PreferencesLoad? load;
+    private byte[]? goodContent;
+    private Action<string>? saveFailed;
 
-    private PreferencesStore(string? filePath, Dictionary<string, PreferenceValue> values)
+    private PreferencesStore(string? filePath, PreferencesLoad? load)
     {
         FilePath = filePath;
-        this.values = values;
+        this.load = load;
+        values = load?.Values ?? new Dictionary<string, PreferenceValue>(StringComparer.Ordinal);
+        goodContent = load?.GoodContent;
+        Damage = load?.Damage;
     }
 
     /// <summary>The file behind the store; null for a store kept in memory only.</summary>
     public string? FilePath { get; }
+
+    /// <summary>What could not be read back from the file, or null when everything could.</summary>
+    public PreferencesDamage? Damage { get; private set; }
+
+    /// <summary>Why the last write failed; null while writes succeed.</summary>
+    public string? SaveFailure { get; private set; }
+
+    /// <summary>Raised once when writes start failing, with the reason; again only after a write has succeeded.</summary>
+    public event Action<string>? SaveFailed
+    {
+        add => saveFailed += value;
+        remove => saveFailed -= value;
+    }
 
     /// <summary>True when changes have been made since the last write.</summary>
     public bool HasUnsavedChanges { get; private set; }
@@ -35,7 +55,7 @@ public sealed class PreferencesStore : IRuntimeSystem
     internal int WriteCount { get; private set; }
 
     /// <summary>A store that is never written anywhere (tests, tools).</summary>
-    public static PreferencesStore InMemory() => new(null, new Dictionary<string, PreferenceValue>(StringComparer.Ordinal));
+    public static PreferencesStore InMemory() => new(null, null);
 
     /// <summary>Opens the store in the data folder.</summary>
     public static PreferencesStore OpenDefault() => Open(Path.Combine(DataFolder.Root, DefaultFileName));
@@ -46,8 +66,11 @@ public sealed class PreferencesStore : IRuntimeSystem
         ArgumentException.ThrowIfNullOrEmpty(filePath);
         filePath = Path.GetFullPath(filePath);
         DiscardUnfinishedWrite(filePath);
-        return new PreferencesStore(filePath, Load(filePath));
+        return new PreferencesStore(filePath, PreferencesLoad.From(filePath));
     }
+
+    /// <summary>Every key the store holds, in no particular order.</summary>
+    public IEnumerable<string> Keys => values.Keys;
 
     public bool HasKey(string key)
     {
@@ -56,23 +79,39 @@ public sealed class PreferencesStore : IRuntimeSystem
     }
 
     public int GetInt(string key, int defaultValue = 0) =>
-        TryGet(key, PreferenceKind.Int, out PreferenceValue v) ? v.Int : defaultValue;
+        TryGet(key, PreferenceKind.WholeNumber, out PreferenceValue v) ? v.Int : defaultValue;
 
     public float GetFloat(string key, float defaultValue = 0f) =>
-        TryGet(key, PreferenceKind.Float, out PreferenceValue v) ? v.Float : defaultValue;
+        TryGet(key, PreferenceKind.RealNumber, out PreferenceValue v) ? v.Float : defaultValue;
 
     [return: NotNullIfNotNull(nameof(defaultValue))]
     public string? GetString(string key, string? defaultValue = "") =>
-        TryGet(key, PreferenceKind.String, out PreferenceValue v) ? v.String : defaultValue;
+        TryGet(key, PreferenceKind.Text, out PreferenceValue v) ? v.String : defaultValue;
 
     public void SetInt(string key, int value) => Set(key, PreferenceValue.Of(value));
 
     public void SetFloat(string key, float value) => Set(key, PreferenceValue.Of(value));
 
+    /// <summary>Stores a text; an unpaired surrogate, which no file can carry, becomes U+FFFD.</summary>
     public void SetString(string key, string value)
     {
         ArgumentNullException.ThrowIfNull(value);
+        if (!PreferencesFile.IsWellFormed(value)) value = Encoding.UTF8.GetString(Encoding.UTF8.GetBytes(value));
         Set(key, PreferenceValue.Of(value));
+    }
+
+    /// <summary>
+    /// Checks every stored value against the type its key should hold (null: any type) and treats a value of another
+    /// type as damaged: the file is kept aside, the value is taken from the last good save when it has one of the right
+    /// type, and otherwise removed so it reads as the default. Returns the keys it found.
+    /// </summary>
+    public IReadOnlyList<string> ResetWrongKinds(Func<string, PreferenceKind?> expectedKind)
+    {
+        ArgumentNullException.ThrowIfNull(expectedKind);
+        var wrong = values.Where(p => expectedKind(p.Key) is { } kind && kind != p.Value.Kind)
+            .Select(p => (p.Key, Kind: expectedKind(p.Key)!.Value)).ToList();
+        foreach ((string key, PreferenceKind kind) in wrong) ReplaceWrongKind(key, kind);
+        return wrong.ConvertAll(w => w.Key);
     }
 
     public void DeleteKey(string key)
@@ -104,17 +143,38 @@ public sealed class PreferencesStore : IRuntimeSystem
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
-            DurableFile.Replace(FilePath, PreferencesFile.Write(values));
+            byte[] content = PreferencesFile.Write(values);
+            KeepBackup();
+            DurableFile.Replace(FilePath, content);
+            goodContent = content;
             WriteCount++;
             HasUnsavedChanges = false;
-            if (lastSaveFailed) Log.Info($"Preferences saved to '{FilePath}' again.");
-            lastSaveFailed = false;
+            if (SaveFailure is not null) Log.Info($"Preferences saved to '{FilePath}' again.");
+            SaveFailure = null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             // Retried every frame while it fails; one line is enough to say so.
-            if (!lastSaveFailed) Log.Error($"Preferences could not be saved to '{FilePath}': {e.Message}");
-            lastSaveFailed = true;
+            if (SaveFailure is not null) return;
+            SaveFailure = e.Message;
+            Log.Error($"Preferences could not be saved to '{FilePath}': {e.Message}");
+            saveFailed?.Invoke(e.Message);
+        }
+    }
+
+    /// <summary>The store as last read or written whole becomes the backup, before the file is replaced.</summary>
+    private void KeepBackup()
+    {
+        if (goodContent is null) return;
+        string backup = PreferencesLoad.BackupPathFor(FilePath!);
+        try
+        {
+            DurableFile.Replace(backup, goodContent);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // The save itself matters more; it goes on without a fresh backup.
+            Log.Warning($"The last good save could not be kept as '{backup}': {e.Message}");
         }
     }
 
@@ -123,7 +183,31 @@ public sealed class PreferencesStore : IRuntimeSystem
     private bool TryGet(string key, PreferenceKind kind, out PreferenceValue value)
     {
         ArgumentNullException.ThrowIfNull(key);
-        return values.TryGetValue(key, out value) && value.Kind == kind;
+        if (!values.TryGetValue(key, out value)) return false;
+        if (value.Kind == kind) return true;
+        // Read as another type than it holds: a damaged value, never silently replaced by the next write.
+        ReplaceWrongKind(key, kind);
+        return values.TryGetValue(key, out value);
+    }
+
+    private void ReplaceWrongKind(string key, PreferenceKind kind)
+    {
+        PreferenceValue found = values[key];
+        Damage ??= new PreferencesDamage();
+        if (Damage.AsidePath is null && FilePath is not null && File.Exists(FilePath)) Damage.AsidePath = DurableFile.SetAside(FilePath, move: false);
+        if (load is not null && load.TryBackupValue(key, kind, out PreferenceValue backup))
+        {
+            values[key] = backup;
+            Damage.Restored(key);
+        }
+        else
+        {
+            values.Remove(key);
+            Damage.Reset(key);
+        }
+        HasUnsavedChanges = true;
+        Log.Error($"Preference \"{key}\" holds a {found.Kind} where a {kind} belongs; {PreferencesLoad.Kept(Damage.AsidePath)}, "
+            + (values.ContainsKey(key) ? "took it from the last good save." : "it reads as the default."));
     }
 
     private void Set(string key, PreferenceValue value)
@@ -141,46 +225,5 @@ public sealed class PreferencesStore : IRuntimeSystem
         if (!File.Exists(temp)) return;
         Log.Warning($"Discarded an unfinished preferences write '{temp}'.");
         DurableFile.TryDelete(temp);
-    }
-
-    private static Dictionary<string, PreferenceValue> Load(string filePath)
-    {
-        byte[] content;
-        try
-        {
-            if (!Path.Exists(filePath)) return new Dictionary<string, PreferenceValue>(StringComparer.Ordinal);
-            content = File.ReadAllBytes(filePath);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            SetAside(filePath, e.Message, move: true);
-            return new Dictionary<string, PreferenceValue>(StringComparer.Ordinal);
-        }
-
-        var rejected = new List<string>();
-        try
-        {
-            Dictionary<string, PreferenceValue> loaded = PreferencesFile.Read(content, rejected);
-            if (rejected.Count > 0)
-            {
-                // The good entries are kept; the original file is copied aside so the dropped ones are not lost.
-                SetAside(filePath, $"unreadable values under {string.Join(", ", rejected.Select(k => $"\"{k}\""))}", move: false);
-            }
-            return loaded;
-        }
-        catch (JsonException e)
-        {
-            SetAside(filePath, e.Message, move: true);
-            return new Dictionary<string, PreferenceValue>(StringComparer.Ordinal);
-        }
-    }
-
-    private static void SetAside(string filePath, string reason, bool move)
-    {
-        string outcome = move ? "starting with defaults" : "keeping the readable values";
-        if (DurableFile.SetAside(filePath, move) is { } aside)
-            Log.Error($"Preferences file '{filePath}' is corrupt ({reason}); kept it as '{aside}', {outcome}.");
-        else
-            Log.Error($"Preferences file '{filePath}' is corrupt ({reason}) and could not be set aside; {outcome}.");
     }
 }

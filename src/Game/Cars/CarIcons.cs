@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tumblo.Game.Tracks.Geometry;
 using Tumblo.Game.Tracks.Preview;
+using Tumblo.Game.Common;
 
 namespace Tumblo.Game.Cars;
 
@@ -80,7 +81,7 @@ public static class CarIcons
         ArgumentException.ThrowIfNullOrWhiteSpace(folder);
         Directory.CreateDirectory(folder);
         foreach (CarSpec spec in CarSpecLoader.LoadAll())
-            PngEncoder.Save(Render(CarModelBuilder.Build(spec), 320, 192), Path.Combine(folder, $"car-{spec.Name}.png"));
+            PngEncoder.Save(Render(CarModelBuilder.Build(spec), 320, 192), Path.Combine(folder, $"car-{SafeFileName.From(spec.Name)}.png"));
         for (int i = 0; i < 8; i++) PngEncoder.Save(Bot(i), Path.Combine(folder, $"bot-{i}.png"));
     }
 

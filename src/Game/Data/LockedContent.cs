@@ -33,14 +33,19 @@ public class LockedContent : SettingsAsset
         _ => false,
     };
 
-    /// <summary>Only coin items can be bought; the bought flag is deliberately not consulted.</summary>
-    public bool CanUnlock => Unlock == UnlockType.UnlockByMoney && PlayerProfile.Money >= Price;
+    /// <summary>A coin item not yet bought, with the coins to pay for it.</summary>
+    public bool CanUnlock => IsForSale && PlayerProfile.Money >= Price;
 
-    /// <summary>Buys a coin item when the coins suffice. Callers offer it only for items still locked.</summary>
+    /// <summary>A coin item not yet bought.</summary>
+    public bool IsForSale => Unlock == UnlockType.UnlockByMoney && !PlayerProfile.ObjectIsBought(this);
+
+    /// <summary>The coins still missing to buy the item; 0 when they suffice.</summary>
+    public int Shortfall => Math.Max(0, Price - PlayerProfile.Money);
+
+    /// <summary>Buys a coin item not yet bought when the coins suffice; anything else changes nothing.</summary>
     public bool TryUnlock()
     {
-        if (Unlock != UnlockType.UnlockByMoney) return false;
-        if (PlayerProfile.Money < Price) return false;
+        if (!CanUnlock) return false;
         PlayerProfile.Money -= Price;
         PlayerProfile.SetObjectAsBought(this);
         return true;

@@ -6,7 +6,8 @@ namespace Tumblo.Game.Data;
 /// <summary>
 /// The player's persistent state. Nothing is kept in memory: every read and write goes to the
 /// preferences store, so a value written in one scene is what the next scene reads. Change events
-/// run before the store is written: handlers get the new value, while the property still reads the old one.
+/// run before the store is written: handlers get the new value, while the property still reads the old one. The
+/// unlock and chosen-car notices carry no value and come after the write, so their handlers read the new state.
 /// </summary>
 public static class PlayerProfile
 {
@@ -52,6 +53,24 @@ public static class PlayerProfile
     {
         add => onNickNameChangeHandlers.Value += value;
         remove => onNickNameChangeHandlers.Value -= value;
+    }
+
+    private static readonly RuntimeLocal<Action?> onUnlocksChangedHandlers = new();
+
+    /// <summary>Something was newly bought or a level newly completed.</summary>
+    public static event Action? OnUnlocksChanged
+    {
+        add => onUnlocksChangedHandlers.Value += value;
+        remove => onUnlocksChangedHandlers.Value -= value;
+    }
+
+    private static readonly RuntimeLocal<Action?> onCarIndexChangedHandlers = new();
+
+    /// <summary>The stored car changed.</summary>
+    public static event Action? OnCarIndexChanged
+    {
+        add => onCarIndexChangedHandlers.Value += value;
+        remove => onCarIndexChangedHandlers.Value -= value;
     }
 
     private static PreferencesStore Store => Runtime.Current.Preferences;
@@ -128,7 +147,9 @@ public static class PlayerProfile
         get => Store.GetInt(CarIndexKey);
         set
         {
-            if (Store.GetInt(CarIndexKey) != value) Store.SetInt(CarIndexKey, value);
+            if (Store.GetInt(CarIndexKey) == value) return;
+            Store.SetInt(CarIndexKey, value);
+            onCarIndexChangedHandlers.Value.SafeInvoke();
         }
     }
 
@@ -137,14 +158,14 @@ public static class PlayerProfile
 
     public static void SetObjectAsBought(LockedContent obj)
     {
-        if (Named(obj, nameof(SetObjectAsBought))) Store.SetInt(Key(obj.Name, BoughtWord), 0);
+        if (Named(obj, nameof(SetObjectAsBought))) SetFlag(Key(obj.Name, BoughtWord));
     }
 
     public static bool LevelIsCompleted(LevelPreset level) => Named(level, nameof(LevelIsCompleted)) && Store.HasKey(Key(level.Name, CompletedWord));
 
     public static void SetLevelAsCompleted(LevelPreset level)
     {
-        if (Named(level, nameof(SetLevelAsCompleted))) Store.SetInt(Key(level.Name, CompletedWord), 0);
+        if (Named(level, nameof(SetLevelAsCompleted))) SetFlag(Key(level.Name, CompletedWord));
     }
 
     public static float GetRaceTimeForTrack(LevelPreset track) =>
@@ -161,6 +182,13 @@ public static class PlayerProfile
         if (Store.GetInt(key) == value) return;
         changed.SafeInvoke(value);
         Store.SetInt(key, value);
+    }
+
+    private static void SetFlag(string key)
+    {
+        bool isNew = !Store.HasKey(key);
+        Store.SetInt(key, 0);
+        if (isNew) onUnlocksChangedHandlers.Value.SafeInvoke();
     }
 
     private static string Key(string first, string second) => $"{first}_{second}";

@@ -1,5 +1,3 @@
-using System.Globalization;
-
 namespace Tumblo.Game.Data;
 
 /// <summary>
@@ -26,22 +24,6 @@ public static class Wallet
         if (amount <= 0) return;
         Set(currency, (int)Math.Min(int.MaxValue, (long)Balance(currency) + amount));
     }
-
-    /// <summary>The refusal a purchase shows: "Need 5 more gems".</summary>
-    public static string NeedMoreText(Price price)
-    {
-        int missing = Shortfall(price);
-        return string.Format(CultureInfo.InvariantCulture, "Need {0} more {1}", missing, UnitName(price.Currency, missing));
-    }
-
-    /// <summary>"coins", "gem", ...: the counter's name for <paramref name="count"/> of it.</summary>
-    public static string UnitName(Currency currency, int count) => (currency, count) switch
-    {
-        (Currency.Gems, 1) => "gem",
-        (Currency.Gems, _) => "gems",
-        (_, 1) => "coin",
-        _ => "coins",
-    };
 
     private static void Set(Currency currency, int value)
     {

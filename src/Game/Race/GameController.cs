@@ -110,6 +110,7 @@ public sealed class GameController : Component
         m_AllCars.Clear();
 
         SpawnCars(raceSetup);
+        RaceModeRules.Attach(this, raceSetup.Mode);
 
         if (cameraFollow.IsPresent() && m_PlayerCar is not null) cameraFollow.target = m_PlayerCar.Transform;
         InitRaceEntity();
@@ -166,7 +167,7 @@ public sealed class GameController : Component
         m_AllCars.Add(m_PlayerCar);
         if (AutopilotPlayer) AddDriver(m_PlayerCar);
 
-        for (int i = 0; i < setup.AIsCount; i++)
+        for (int i = 0; i < RaceModeRules.ComputerCars(setup.Mode, setup.AIsCount); i++)
         {
             if (i >= CarPositions.Count)
             {

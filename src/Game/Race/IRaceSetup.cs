@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tumblo.Engine;
 using Tumblo.Engine.UI;
+using Tumblo.Game.Data;
 
 namespace Tumblo.Game.Race;
 
@@ -18,6 +19,9 @@ public interface IRaceSetup
 
     /// <summary>The paint the player chose for that car; none keeps the car's own.</summary>
     Vector4? PlayerPaint { get; }
+
+    /// <summary>How the level is raced.</summary>
+    RaceMode Mode { get; }
 
     /// <summary>Computer cars of the level being raced; read again before each spawn.</summary>
     int AIsCount { get; }

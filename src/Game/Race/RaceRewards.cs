@@ -1,6 +1,5 @@
 using System.Globalization;
 using Tumblo.Game.Common;
-using Tumblo.Game.Data;
 
 namespace Tumblo.Game.Race;
 
@@ -50,8 +49,7 @@ public static class RaceRewards
     public static int Gems(bool firstWin, float best, float time) =>
         (firstWin ? FirstWinGems : 0) + (!best.Approximately(0f) && time < best ? BestTimeGems : 0);
 
-    /// <summary>The reward text: "+1000", or "+1000" over "+13 gems" when gems were earned too.</summary>
-    public static string RewardText(int coins, int gems) => gems > 0
-        ? string.Format(CultureInfo.InvariantCulture, "+{0}\n+{1} {2}", coins, gems, Wallet.UnitName(Currency.Gems, gems))
-        : string.Format(CultureInfo.InvariantCulture, "+{0}", coins);
+    /// <summary>The results' reward text: the coins ("+1000"), over "+13 gems" when gems were earned too.</summary>
+    public static string WithGems(string coins, int gems) =>
+        gems > 0 ? string.Format(CultureInfo.InvariantCulture, "{0}\n+{1} gems", coins, gems) : coins;
 }

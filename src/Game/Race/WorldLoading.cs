@@ -7,7 +7,7 @@ namespace Tumblo.Game.Race;
 
 /// <summary>
 /// The race parameters carried from the menus into the race: the chosen car and level, the garage's display
-/// car and stand, and a fallback race mode. All state is static and belongs to the current runtime.
+/// car and stand, the way the level is raced, and a fallback race mode. All state is static and belongs to the current runtime.
 /// </summary>
 public sealed class WorldLoading : Singleton<WorldLoading>
 {
@@ -16,12 +16,20 @@ public sealed class WorldLoading : Singleton<WorldLoading>
     private static readonly RuntimeLocal<SceneObject?> carInScene = new();
     private static readonly RuntimeLocal<Transform?> carPosition = new();
     private static readonly RuntimeLocal<RegimeSettings?> regimeForDebug = new();
+    private static readonly RuntimeLocal<RaceMode> mode = new();
 
     /// <summary>The level chosen to race.</summary>
     public static LevelPreset? LoadingTrack
     {
         get => loadingTrack.Value;
         set => loadingTrack.Value = value;
+    }
+
+    /// <summary>How the chosen level is raced; the championship until the mode window picks another.</summary>
+    public static RaceMode Mode
+    {
+        get => mode.Value;
+        set => mode.Value = value;
     }
 
     /// <summary>The car chosen to race.</summary>

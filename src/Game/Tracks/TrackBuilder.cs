@@ -45,6 +45,18 @@ public sealed class TrackBuilder
         return builder.BuildNow();
     }
 
+    /// <summary>
+    /// Reads a shipped track and checks everything a build would reject (its fields, its theme, a corner too tight,
+    /// a road that runs into itself) without building meshes; throws <see cref="TrackFormatException"/>.
+    /// </summary>
+    public static TrackDefinition CheckShipped(string id)
+    {
+        TrackDefinition definition = TrackLoader.LoadById(id);
+        var builder = new TrackBuilder(id, definition, $"{TrackLoader.Folder}/{id}.json");
+        builder.CheckShape();
+        return definition;
+    }
+
     public PreparedTrack BuildNow()
     {
         foreach (float _ in Prepare()) { }
@@ -54,16 +66,9 @@ public sealed class TrackBuilder
     public IEnumerable<float> Prepare()
     {
         TrackDefinition d = definition;
-        RoadLayout layout = DefaultLayout with { HalfWidth = d.RoadWidth * 0.5f };
-        EnvironmentTheme theme = themes(d.Theme);
-        yield return 0.02f;
-
-        CentreLine line = CentreLine.Build(d.Points, SampleSpacing);
-        CheckDrivable(line, layout);
-        var index = new SampleIndex(line);
-        CheckNoCrossing(line, layout, index);
-        float startDistance = line.Wrap(d.Start.At);
+        (RoadLayout layout, EnvironmentTheme theme, CentreLine line, SampleIndex index) = CheckShape();
         yield return 0.1f;
+        float startDistance = line.Wrap(d.Start.At);
 
         var road = new List<MeshArrays>
         {
@@ -114,6 +119,17 @@ public sealed class TrackBuilder
             ComputerStarts = computers,
         };
         yield return 1f;
+    }
+
+    private (RoadLayout Layout, EnvironmentTheme Theme, CentreLine Line, SampleIndex Index) CheckShape()
+    {
+        RoadLayout layout = DefaultLayout with { HalfWidth = definition.RoadWidth * 0.5f };
+        EnvironmentTheme theme = themes(definition.Theme);
+        CentreLine line = CentreLine.Build(definition.Points, SampleSpacing);
+        CheckDrivable(line, layout);
+        var index = new SampleIndex(line);
+        CheckNoCrossing(line, layout, index);
+        return (layout, theme, line, index);
     }
 
     private void CheckDrivable(CentreLine line, RoadLayout layout)

@@ -31,7 +31,8 @@ public static class TrackLoader
         ArgumentException.ThrowIfNullOrWhiteSpace(id);
         string relative = $"{Folder}/{id}.json";
         string file = Resources.FindFile(relative) ?? throw new TrackFormatException(relative, "(file)", "not found in the content folder");
-        return LoadFile(file);
+        // Messages name the file as it sits in the content folder, wherever that folder is.
+        return Parse(ReadText(file, relative), relative);
     }
 
     /// <summary>Ids of every track file shipped in the content folder, sorted.</summary>
@@ -52,16 +53,19 @@ public static class TrackLoader
     public static TrackDefinition LoadFile(string file)
     {
         ArgumentException.ThrowIfNullOrWhiteSpace(file);
-        string text;
+        return Parse(ReadText(file, file), file);
+    }
+
+    private static string ReadText(string path, string name)
+    {
         try
         {
-            text = File.ReadAllText(file);
+            return File.ReadAllText(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            throw new TrackFormatException(file, "(file)", $"cannot be read: {e.Message}");
+            throw new TrackFormatException(name, "(file)", $"cannot be read: {e.Message}");
         }
-        return Parse(text, file);
     }
 
     /// <summary>Parses and checks a track's JSON text; <paramref name="file"/> names it in messages.</summary>
@@ -75,7 +79,9 @@ public static class TrackLoader
         }
         catch (JsonException e)
         {
-            throw new TrackFormatException(file, FieldOf(e.Path), FirstSentence(e.Message));
+            // The serializer's own wording names its types; an author needs to know only that the field is not known.
+            string problem = e.Message.Contains("could not be mapped", StringComparison.Ordinal) ? "is not a field of a track" : FirstSentence(e.Message);
+            throw new TrackFormatException(file, FieldOf(e.Path), problem);
         }
         if (track is null) throw new TrackFormatException(file, "(root)", "is null, expected an object");
         Validate(track, file);

@@ -28,6 +28,9 @@ public static class GameTheme
     public static readonly UiColor TextColor = UiColor.White;
     public static readonly UiColor Muted = UiColor.FromHex("#A9B3C9");
 
+    // What cannot be had yet: a greyed price or button. It still takes the focus and the press, to say why.
+    public static readonly UiColor Unavailable = UiColor.FromHex("#565D72");
+
     // The three worlds: their buttons in the hub, and the darker ground of their level tiles.
     public static readonly UiColor Nature = UiColor.FromHex("#3E8E41");
     public static readonly UiColor Desert = UiColor.FromHex("#D9962B");

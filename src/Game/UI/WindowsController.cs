@@ -44,6 +44,8 @@ public sealed class WindowsController : Singleton<WindowsController>
         CloseCurrent();
         WindowsHistory.Add(window);
         CurrentWindow = window;
+        // Shown before the window opens, so the window's first focus can already land on it.
+        if (BackButton.IsPresent()) BackButton.SetActive(true);
         window.Open();
         HasNewWindowInFrame = true;
     }

@@ -16,18 +16,34 @@ public class WindowMemoryTests : IDisposable
         Assert.False(File.Exists(Path.Combine(folder, WindowMemory.FileName + ".tmp")));
     }
 
-    [Theory]
-    [InlineData("{ not json", "broken")]
-    [InlineData("{\"Width\":10,\"Height\":10,\"Fullscreen\":false}", "not usable")]
-    [InlineData("null", "not usable")]
-    public void BrokenOrUnusable_FallsBackToTheDefaultWithALogLine(string content, string reason)
+    [Fact]
+    public void Broken_FallsBackToTheDefaultWithALogLine()
     {
-        File.WriteAllText(Path.Combine(folder, WindowMemory.FileName), content);
+        File.WriteAllText(Path.Combine(folder, WindowMemory.FileName), "{ not json");
         using var log = new LogCapture();
 
         Assert.Equal(WindowMemory.Default, WindowMemory.Load(folder));
-        Assert.Contains(log.Lines, l => l.Contains(reason) && l.Contains(WindowMemory.FileName));
+        Assert.Contains(log.Lines, l => l.Contains("broken") && l.Contains(WindowMemory.FileName));
     }
+
+    [Theory]
+    [InlineData(10, 10, 640, 360)]
+    [InlineData(16384, 16384, 7680, 4320)]
+    [InlineData(-5, 900, 640, 900)]
+    public void SizeOutOfRange_IsBroughtIntoRange_WithALogLine(int width, int height, int usableWidth, int usableHeight)
+    {
+        File.WriteAllText(Path.Combine(folder, WindowMemory.FileName), $"{{\"Width\":{width},\"Height\":{height},\"Fullscreen\":true}}");
+        using var log = new LogCapture();
+
+        Assert.Equal(new WindowMemory(usableWidth, usableHeight, true), WindowMemory.Load(folder));
+        Assert.Contains(log.Lines, l => l.Contains("out of range") && l.Contains(WindowMemory.FileName));
+    }
+
+    [Theory]
+    [InlineData(1280, 720, 1280, 720)]
+    [InlineData(300, 200, 640, 360)]
+    public void Clamped_FitsAScreen_ButNeverBelowTheSmallestWindow(int screenWidth, int screenHeight, int width, int height) =>
+        Assert.Equal(new WindowMemory(width, height, false), new WindowMemory(1920, 1080, false).Clamped(screenWidth, screenHeight));
 
     [Fact]
     public void Missing_IsTheDefaultWithoutComplaint()

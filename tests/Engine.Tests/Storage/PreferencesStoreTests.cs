@@ -58,7 +58,7 @@ public sealed class PreferencesStoreTests : IDisposable
     }
 
     [Fact]
-    public void ReadingAsAnotherType_ReturnsTheDefault_AndSettingAnotherTypeReplaces()
+    public void ReadingAsAnotherType_ReturnsTheDefault_KeepsTheOriginalAside_AndSettingAnotherTypeReplaces()
     {
         PreferencesStore store = PreferencesStore.OpenDefault();
         store.SetInt("Quality", 3);
@@ -67,14 +67,15 @@ public sealed class PreferencesStoreTests : IDisposable
         PreferencesStore reopened = Reopen();
 
         Assert.Equal(-1f, reopened.GetFloat("Quality", -1f));
-        Assert.Equal("none", reopened.GetString("Quality", "none"));
         Assert.Equal(9, reopened.GetInt("nn", 9));
         Assert.Equal(0, reopened.GetInt("Missing"));
         Assert.Null(reopened.GetString("Missing", null));
+        Assert.Equal(["Quality", "nn"], reopened.Damage!.ResetKeys);
+        Assert.Contains("\"Quality\": {\n    \"int\": 3", File.ReadAllText(Assert.Single(CorruptCopies())), StringComparison.Ordinal);
 
-        reopened.SetFloat("Quality", 0.5f);
-        Assert.Equal(11, reopened.GetInt("Quality", 11));
-        Assert.Equal(0.5f, reopened.GetFloat("Quality"));
+        reopened.SetFloat("Level", 0.5f);
+        reopened.SetInt("Level", 2);
+        Assert.Equal(2, reopened.GetInt("Level"));
     }
 
     [Fact]

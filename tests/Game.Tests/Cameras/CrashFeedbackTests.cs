@@ -272,11 +272,4 @@ public sealed class CrashFeedbackTests : IDisposable
     }
 
     public void Dispose() => race.Dispose();
-
-    private sealed class ContactSpy : Component
-    {
-        public SceneObject? Touched;
-
-        protected override void OnContactBegin(Contact contact) => Touched ??= contact.Other;
-    }
 }

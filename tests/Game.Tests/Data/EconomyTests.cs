@@ -47,14 +47,14 @@ public sealed class EconomyTests : IDisposable
     }
 
     [Theory]
-    [InlineData(9, "Need 1 more gem")]
-    [InlineData(0, "Need 10 more gems")]
-    [InlineData(-4, "Need 10 more gems")] // a damaged save's negative count is not spent further
-    public void A_coin_pack_the_gems_do_not_cover_changes_nothing_and_says_what_is_missing(int gems, string refusal)
+    [InlineData(9, 1)]
+    [InlineData(0, 10)]
+    [InlineData(-4, 10)] // a damaged save's negative count is not spent further
+    public void A_coin_pack_the_gems_do_not_cover_changes_nothing_and_says_what_is_missing(int gems, int missing)
     {
         PlayerProfile.Gems = gems;
         PlayerProfile.Money = 100;
-        Assert.Equal(refusal, Wallet.NeedMoreText(CoinPacks.All[0].Price));
+        Assert.Equal(missing, Wallet.Shortfall(CoinPacks.All[0].Price));
         Assert.False(CoinPacks.TryBuy(CoinPacks.All[0]));
         Assert.Equal((100, gems), (PlayerProfile.Money, PlayerProfile.Gems));
     }
@@ -99,13 +99,13 @@ public sealed class EconomyTests : IDisposable
     }
 
     [Theory]
-    [InlineData("ORANGE", 1499, 0, "Need 1 more coin")]
-    [InlineData("PINK", 5000, 14, "Need 1 more gem")]
-    [InlineData("BLACK", 0, 0, "Need 20 more gems")]
-    public void A_paint_the_counter_does_not_cover_is_refused_and_nothing_changes(string name, int coins, int gems, string refusal)
+    [InlineData("ORANGE", 1499, 0, 1)]
+    [InlineData("PINK", 5000, 14, 1)]
+    [InlineData("BLACK", 0, 0, 20)]
+    public void A_paint_the_counter_does_not_cover_is_refused_and_nothing_changes(string name, int coins, int gems, int missing)
     {
         (PlayerProfile.Money, PlayerProfile.Gems) = (coins, gems);
-        Assert.Equal(refusal, Wallet.NeedMoreText(Paint(name).Price));
+        Assert.Equal(missing, Wallet.Shortfall(Paint(name).Price));
         Assert.False(PaintShop.TryBuy(Owned, Paint(name)));
         Assert.Equal((coins, gems), (PlayerProfile.Money, PlayerProfile.Gems));
         Assert.False(PaintShop.IsOwned(Owned, Paint(name)));

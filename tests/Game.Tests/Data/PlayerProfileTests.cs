@@ -188,16 +188,58 @@ public sealed class PlayerProfileTests
     }
 
     [Fact]
-    public void CanUnlock_IgnoresTheBoughtFlag()
+    public void An_item_already_bought_is_never_sold_again()
     {
         CarPreset car = Car("CarA", UnlockType.UnlockByMoney, 100);
-        PlayerProfile.Money = 100;
+        PlayerProfile.Money = 300;
         Assert.True(car.TryUnlock());
 
         Assert.True(car.IsUnlocked);
         Assert.False(car.CanUnlock);
-        PlayerProfile.Money = 100;
-        Assert.True(car.CanUnlock);
+        Assert.False(car.TryUnlock());
+        Assert.Equal(200, PlayerProfile.Money);
+        Assert.Equal(0, car.Shortfall);
+    }
+
+    [Theory]
+    [InlineData(0, 100)]
+    [InlineData(60, 40)]
+    [InlineData(100, 0)]
+    [InlineData(500, 0)]
+    public void Shortfall_is_the_coins_still_missing(int money, int shortfall)
+    {
+        PlayerProfile.Money = money;
+        Assert.Equal(shortfall, Car("CarA", UnlockType.UnlockByMoney, 100).Shortfall);
+    }
+
+    [Fact]
+    public void New_unlocks_and_a_new_stored_car_are_announced_after_the_write()
+    {
+        LevelPreset track = Level("Track1");
+        CarPreset car = Car("CarA", UnlockType.UnlockByMoney, 100);
+        var seen = new List<string>();
+        Action unlocks = () => seen.Add($"unlocks {PlayerProfile.ObjectIsBought(car)} {PlayerProfile.LevelIsCompleted(track)}");
+        Action carChanged = () => seen.Add($"car {PlayerProfile.CarIndex}");
+        PlayerProfile.OnUnlocksChanged += unlocks;
+        PlayerProfile.OnCarIndexChanged += carChanged;
+        try
+        {
+            PlayerProfile.SetObjectAsBought(car);
+            PlayerProfile.SetObjectAsBought(car);
+            PlayerProfile.SetLevelAsCompleted(track);
+            PlayerProfile.SetLevelAsCompleted(track);
+            PlayerProfile.CarIndex = 0;
+            PlayerProfile.CarIndex = 2;
+            PlayerProfile.CarIndex = 2;
+        }
+        finally
+        {
+            PlayerProfile.OnUnlocksChanged -= unlocks;
+            PlayerProfile.OnCarIndexChanged -= carChanged;
+        }
+
+        Assert.Equal(["unlocks True False", "unlocks True True", "car 2"], seen);
+        Assert.Equal(0, Store.GetInt("CarA_Bought", -1));
     }
 
     [Fact]

@@ -70,7 +70,8 @@ public class AICarControlTests
     [Fact]
     public void StuckContact_BacksOffForOneAndAHalfSeconds_ThenRecovers_AndReArmsAfterTwoMore()
     {
-        using var route = new RouteFixture([new Vector3(0, 0, 100), new Vector3(0, 0, 300)]);
+        // Aimed a little to the left, without a random spread, so the wheels turn right while backing off.
+        using var route = new RouteFixture([new Vector3(-5, 0, 100), new Vector3(-5, 0, 300)], limit: 0f);
         route.Host.Step(2);
         route.Car.Velocity = new Vector3(0, 0, 0.35f);
         route.Contact();
@@ -108,7 +109,7 @@ public class AICarControlTests
     [Fact]
     public void BackingOff_ReachesTheCarAsReverse_AndLetsGoOfTheBrakeAfterwards()
     {
-        using var route = new RouteFixture([new Vector3(0, 0, 100), new Vector3(0, 0, 300)]);
+        using var route = new RouteFixture([new Vector3(-5, 0, 100), new Vector3(-5, 0, 300)], limit: 0f);
         route.Host.StepUntil(() => GameController.RaceIsStarted, 20 * 60);
         route.Host.Step();
         route.Car.Velocity = Vector3.Zero;

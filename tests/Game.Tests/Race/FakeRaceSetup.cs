@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tumblo.Engine;
 using Tumblo.Engine.UI;
+using Tumblo.Game.Data;
 using Tumblo.Game.Race;
 
 namespace Tumblo.Game.Tests.Race;
@@ -10,6 +11,7 @@ internal sealed class FakeRaceSetup : IRaceSetup
     public bool HasLoadingParams { get; set; } = true;
     public ITemplate? PlayerCarTemplate { get; set; }
     public Vector4? PlayerPaint { get; set; }
+    public RaceMode Mode { get; set; }
     public int AIsCount { get; set; }
     public float ComputerPace { get; set; } = 1f;
     public List<ITemplate> Cars { get; } = [];

@@ -3,6 +3,7 @@ using Tumblo.Engine;
 using Tumblo.Engine.Physics;
 using Tumblo.Engine.Vehicles;
 using Tumblo.Game.Cameras;
+using Tumblo.Game.Data;
 using Tumblo.Game.Race;
 
 namespace Tumblo.Game.Tests.Race;
@@ -19,8 +20,9 @@ internal sealed class PhysicsRaceFixture : TestRuntime
     /// <param name="autopilot">The computer driver drives the player's car too.</param>
     /// <param name="dressCar">Adds to every car built (the player's and the computer cars').</param>
     /// <param name="chaseCamera">Builds the chase camera the race controller points at the player's car.</param>
+    /// <param name="mode">How the race is run.</param>
     public PhysicsRaceFixture(int aiCount, bool autopilot = false, Action<SceneObject>? dressCar = null,
-        Func<CameraFollow>? chaseCamera = null)
+        Func<CameraFollow>? chaseCamera = null, RaceMode mode = RaceMode.Championship)
         : base(frameDelta: 0.02f)
     {
         var ground = new SceneObject("Ground");
@@ -33,7 +35,7 @@ internal sealed class PhysicsRaceFixture : TestRuntime
             root.AddComponent<PositioningCar>();
             dressCar?.Invoke(root);
         });
-        Setup = new FakeRaceSetup { AIsCount = aiCount, PlayerCarTemplate = car };
+        Setup = new FakeRaceSetup { AIsCount = aiCount, PlayerCarTemplate = car, Mode = mode };
         Setup.Cars.Add(car);
         GameController.Setup = Setup;
         GameController.AutopilotPlayer = autopilot;

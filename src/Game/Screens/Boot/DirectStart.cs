@@ -22,11 +22,13 @@ public sealed class DirectStart
     private readonly bool json;
     private readonly bool quitAtResults;
     private readonly TextWriter output;
+    private readonly RaceMode mode;
     private double startedAt;
     private double wallStartedAt;
 
-    private DirectStart(Runtime runtime, int levelNumber, bool json, bool quitAtResults, TextWriter output)
+    private DirectStart(Runtime runtime, int levelNumber, bool json, bool quitAtResults, TextWriter output, RaceMode mode)
     {
+        this.mode = mode;
         this.runtime = runtime;
         this.levelNumber = levelNumber;
         this.json = json;
@@ -38,11 +40,12 @@ public sealed class DirectStart
     public RaceResults? Results { get; private set; }
 
     /// <summary>
-    /// Chooses level <paramref name="levelNumber"/> (from 1) and car <paramref name="carName"/> (an asset name; the
-    /// profile's car when null) and begins loading. Returns null, with the reason on standard error, when they do not exist.
+    /// Chooses level <paramref name="levelNumber"/> (from 1), car <paramref name="carName"/> (an asset name; the
+    /// profile's car when null) and race mode <paramref name="mode"/>, and begins loading. Returns null, with the reason
+    /// on standard error, when the level or the car does not exist.
     /// </summary>
     public static DirectStart? Begin(Runtime runtime, int levelNumber, string? carName, bool autopilot, bool json, bool quitAtResults,
-        TextWriter? output = null, TextWriter? errors = null)
+        TextWriter? output = null, TextWriter? errors = null, RaceMode mode = RaceMode.Championship)
     {
         ArgumentNullException.ThrowIfNull(runtime);
         errors ??= Console.Error;
@@ -67,13 +70,15 @@ public sealed class DirectStart
         PlayerProfile.LevelIndex = levelNumber - 1;
         WorldLoading.LoadingTrack = level;
         WorldLoading.PlayerCar = car;
+        WorldLoading.Mode = mode;
         GameController.AutopilotPlayer = autopilot;
 
-        var start = new DirectStart(runtime, levelNumber, json, quitAtResults, output ?? Console.Out);
+        var start = new DirectStart(runtime, levelNumber, json, quitAtResults, output ?? Console.Out, mode);
         RaceEndGameStatisticsUI.ResultsShown += start.OnResults;
+        SafeJourney.CleanRunBroken += start.OnCleanRunBroken;
         start.wallStartedAt = WallSeconds();
         start.startedAt = runtime.Clock.TimeAsDouble;
-        Log.Info($"Direct start: level {levelNumber} ('{level.LevelName}') with '{car.Name}'{(autopilot ? " on autopilot" : "")}.");
+        Log.Info($"Direct start: level {levelNumber} ('{level.LevelName}'), {RaceModeNames.Of(mode)}, with '{car.Name}'{(autopilot ? " on autopilot" : "")}.");
         // A race started from the menu finds the sound manager there; a direct start with sound makes its own.
         if (SoundManager.Instance is null && runtime.GetSystem<AudioMixer>() is not null)
             SoundManagerTemplate.Create().Instantiate(System.Numerics.Vector3.Zero, System.Numerics.Quaternion.Identity);
@@ -81,14 +86,39 @@ public sealed class DirectStart
         return start;
     }
 
+    /// <summary>What ended a safe journey started here, once it was printed; none while it runs or finished clean.</summary>
+    public CleanRunContact? CleanRunOver { get; private set; }
+
     private void OnResults(RaceResults results)
     {
-        RaceEndGameStatisticsUI.ResultsShown -= OnResults;
-        GameController.AutopilotPlayer = false;
+        Stop();
         Results = results;
-        double simulated = runtime.Clock.TimeAsDouble - startedAt;
-        output.Write(RaceReport.ToTable(levelNumber, results));
-        if (json) output.WriteLine(RaceReport.ToJson(levelNumber, results, simulated, WallSeconds() - wallStartedAt));
+        output.Write(RaceReport.ToTable(levelNumber, results, mode));
+        if (json) output.WriteLine(RaceReport.ToJson(levelNumber, results, SimulatedSeconds, WallSeconds() - wallStartedAt, mode, RaceModeRules.Current?.Outcome));
+        Finish();
+    }
+
+    private void OnCleanRunBroken(CleanRunContact contact)
+    {
+        Stop();
+        CleanRunOver = contact;
+        output.WriteLine(RaceReport.CleanRunOverLine(levelNumber, contact));
+        float time = (GameController.RaceEntity as RaceEntity)?.PlayerStatistics?.TotalRaceTime ?? 0f;
+        if (json) output.WriteLine(RaceReport.CleanRunOverJson(levelNumber, contact, time, SimulatedSeconds, WallSeconds() - wallStartedAt));
+        Finish();
+    }
+
+    private double SimulatedSeconds => runtime.Clock.TimeAsDouble - startedAt;
+
+    private void Stop()
+    {
+        RaceEndGameStatisticsUI.ResultsShown -= OnResults;
+        SafeJourney.CleanRunBroken -= OnCleanRunBroken;
+        GameController.AutopilotPlayer = false;
+    }
+
+    private void Finish()
+    {
         output.Flush();
         if (quitAtResults) runtime.Quit(0);
     }

@@ -4,6 +4,7 @@ using Tumblo.Game.Data;
 using Tumblo.Game.Driving;
 using Tumblo.Game.Loading;
 using Tumblo.Game.Race;
+using Tumblo.Game.Screens.Level;
 using Tumblo.Game.UI;
 
 namespace Tumblo.Game.Screens.Boot;
@@ -30,21 +31,39 @@ public static class GameStartup
         RaceCarTemplate.RegisterAll();
     }
 
+    /// <summary>What a notice shown before the game proper needs: the assets, the theme and the settings; no player data.</summary>
+    public static string? PrepareForNotice(Runtime runtime)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        RegisterAssets();
+        GameTheme.Install(runtime);
+        return LoadSettings();
+    }
+
     /// <summary>
-    /// Registers the assets, loads the settings and the player's driving controls (<c>controls.json</c> in the data
-    /// folder); returns the content error, or null when the game can start. The player's options are then applied at
-    /// the start of <paramref name="runtime"/>'s first frame.
+    /// Registers the assets, loads the settings, checks the tracks and loads the player's driving controls
+    /// (<c>controls.json</c> in the data folder); returns the content error, or null when the game can start. The
+    /// player's options are then applied at the start of <paramref name="runtime"/>'s first frame.
     /// </summary>
     public static string? Prepare(Runtime runtime)
     {
         ArgumentNullException.ThrowIfNull(runtime);
         RegisterAssets();
         Controls.Load(runtime, Path.Combine(DataFolder.Root, ControlsFile.FileName));
+        // A value of another type than the game keeps there is set aside now, before any screen reads it as 0.
+        runtime.Preferences.ResetWrongKinds(SavedValueKinds.Of);
         GameTheme.Install(runtime);
+        string? problem = LoadSettings() ?? ShippedTracks.Check(B.GameSettings);
+        if (problem is not null) return problem;
+        runtime.AddSystem(new StartupHook());
+        return null;
+    }
+
+    private static string? LoadSettings()
+    {
         try
         {
             B.Use(B.Load());
-            runtime.AddSystem(new StartupHook());
             return null;
         }
         catch (ContentException e)

@@ -1,5 +1,6 @@
 using Tumblo.Engine;
 using Tumblo.Game.Data;
+using Tumblo.Game.UI;
 
 namespace Tumblo.Game.Screens.Boot;
 
@@ -13,5 +14,6 @@ internal sealed class StartupHook : IRuntimeSystem
         if (done) return;
         done = true;
         GameOptions.OnLoadScene();
+        SaveWarning.Install();
     }
 }

@@ -39,6 +39,8 @@ public sealed class WorldLoadingRaceSetup : IRaceSetup
 
     public Vector4? PlayerPaint => PlayerPreset is { } car ? ChosenPaint.ColourOf(car) : null;
 
+    public RaceMode Mode => WorldLoading.Mode;
+
     public int AIsCount => WorldLoading.AIsCount;
 
     public float ComputerPace => WorldLoading.ComputerPace;

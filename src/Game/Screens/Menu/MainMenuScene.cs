@@ -3,6 +3,7 @@ using Tumblo.Engine;
 using Tumblo.Engine.UI;
 using Tumblo.Game.Audio;
 using Tumblo.Game.Data;
+using Tumblo.Game.Race;
 using Tumblo.Game.Screens.Menu.Dialogs;
 using Tumblo.Game.Screens.Menu.Garage;
 using Tumblo.Game.Screens.Menu.Hub;
@@ -68,8 +69,8 @@ public static class MainMenuScene
         (hub.NatureWindow, hub.DesertWindow, hub.CanyonWindow) = (nature, desert, canyon);
         garage.GetComponent<SelectCarMenuUI>()!.ModesWindow = modes;
         modes.CheifBattleWindow = levels;
-        modes.TrophyRace?.Click.Add(hub.OpenMesssagebox);
-        modes.SafeJourney?.Click.Add(hub.OpenMesssagebox);
+        // The worlds are the championship's way in; the mode window picks the mode for the full list.
+        foreach (WindowShowHide world in (WindowShowHide[])[nature, desert, canyon]) world.ActivatedAction += static () => WorldLoading.Mode = RaceMode.Championship;
         // Keys reach the shared controls only past a window's top or left edge, never as the first step.
         CustomButton? backButton = back.GetComponent<CustomButton>();
         hub.SetNeighbours(coinStore, gemStore, settingsButton);

@@ -65,7 +65,7 @@ public sealed class InGamePlay : Component
         WindowsController? windows = Windows;
         if (windows is not null && windows.CurrentWindow.IsPresent()) return;
         if (PauseWindow is not null && PauseWindow.Owner.ActiveInHierarchy) return;
-        if (Race.GameController.RaceIsEnded) return;
+        if (Race.GameController.RaceIsEnded || RaceModeRules.Current is SafeJourney { IsOver: true }) return;
         if (!Controls.Current.WentDown(Runtime.Input, DrivingAction.Pause)) return;
         Show();
         ContinueButton?.Select();

@@ -12,6 +12,7 @@ namespace Tumblo.Game.Screens.RaceHud;
 /// <summary>
 /// The results window: when the player's car finishes it waits for every car to finish, ranks them by time,
 /// pays the reward, records completion, best time and racing time, and offers restart, continue (after a win) and exit.
+/// In a trophy race or a safe journey the mode's rules record and pay instead, and only restart and exit are offered.
 /// The player's row is highlighted; an estimated time (a car still driving when the player finished) carries a mark,
 /// explained by the line under the table.
 /// </summary>
@@ -28,9 +29,23 @@ public sealed class RaceEndGameStatisticsUI : Component
     /// <summary>The line under the table, shown only when some time is an estimate.</summary>
     public Label? EstimatedNoteText;
 
+    /// <summary>The window's title: the results of the race, or the mode's name.</summary>
+    public Label? TitleText;
+
+    /// <summary>The mode's line under the table (a new record, a clean run); hidden in a championship.</summary>
+    public Label? ModeLineText;
+
+    /// <summary>The coin or gem by the reward under the table.</summary>
+    public Image? MoneyIcon;
+
     public Image? LevelCompleteHeading;
     public Sprite? LevelFailSprite;
     public List<RaceRatingPlayerUI> Players = [];
+
+    /// <summary>The reward cell of a row paid nothing: the computer cars'.</summary>
+    public const string NoReward = "\u2014";
+
+    private const string CoinIcon = "icon/coin", GemIcon = "icon/gem";
 
     private GameController? controller;
 
@@ -88,16 +103,23 @@ public sealed class RaceEndGameStatisticsUI : Component
 
         LevelPreset? track = WorldLoading.LoadingTrack;
         bool paid = WorldLoading.HasLoadingParams;
-        RaceResults results = RaceResults.Rank(entity.CarsStatistics, entity.PlayerStatistics, track, paid);
+        RaceModeRules? rules = RaceModeRules.Current;
+        // Coins by place are the championship's; another mode pays (and records) by its own rules.
+        RaceResults results = RaceResults.Rank(entity.CarsStatistics, entity.PlayerStatistics, track, paid && rules is null);
         Results = results;
+        ModeOutcome? outcome = rules?.Finish(results);
+        (string reward, Sprite? currency) = outcome is { Gems: > 0 }
+            ? (RewardText(outcome.Gems), SpriteLibrary.Default.Get(GemIcon))
+            : (RewardText(results.Reward), SpriteLibrary.Default.Get(CoinIcon));
         for (int i = 0; i < results.Rows.Count && i < Players.Count; i++)
         {
             RaceResults.Row row = results.Rows[i];
             RaceRatingPlayerUI panel = Players[i];
             panel.Owner.SetActive(true);
             panel.UpdateData(row.Name, row.Position, row.MarkedTimeText, row.Score.ToString(CultureInfo.InvariantCulture));
-            panel.Highlighted = i == results.PlayerPlace;
-            if (i == 0) PlayerProfile.BestScore = row.Score;
+            bool mine = i == results.PlayerPlace;
+            panel.SetReward(mine ? reward : NoReward, mine ? currency : null);
+            panel.Highlighted = mine;
         }
 
         if (EstimatedNoteText is not null)
@@ -106,31 +128,56 @@ public sealed class RaceEndGameStatisticsUI : Component
             EstimatedNoteText.Enabled = results.HasEstimates;
         }
 
+        float time = entity.PlayerStatistics?.TotalRaceTime ?? 0f;
+        int gems = outcome is null ? RecordChampionship(results, track, paid, time) : 0;
+        if (outcome is not null) ShowOutcome(outcome, time);
+        PlayerProfile.RaceTime += time.ToInt();
+        if (MoneyCaptionText is not null) MoneyCaptionText.Text = RaceRewards.WithGems(reward, gems);
+        if (MoneyIcon is not null) MoneyIcon.Sprite = currency;
+        if (RaceTimeText is not null) RaceTimeText.Text = OtherExtentions.ToStringTime(time);
+        resultsShownHandlers.Value?.Invoke(results);
+    }
+
+    /// <summary>A reward cell's text: "+" and the amount.</summary>
+    public static string RewardText(int amount) => "+" + amount.ToString(CultureInfo.InvariantCulture);
+
+    // The winner's score, completion on a win, the coins and the level's best time, in the order they were always written;
+    // then the gems of a first win and a beaten best time, which it returns.
+    private int RecordChampionship(RaceResults results, LevelPreset? track, bool paid, float time)
+    {
+        if (results.Rows.Count > 0) PlayerProfile.BestScore = results.Rows[0].Score;
         bool firstWin = paid && track is not null && results.PlayerWon && !PlayerProfile.LevelIsCompleted(track);
         if (paid && track is not null)
         {
-            if (!results.PlayerWon)
-            {
-                if (LevelCompleteHeading is not null && LevelFailSprite is not null) LevelCompleteHeading.Sprite = LevelFailSprite;
-                ContinueGameButton?.Owner.SetActive(false);
-            }
-            else
-            {
-                PlayerProfile.SetLevelAsCompleted(track);
-            }
+            if (!results.PlayerWon) ShowLoss();
+            else PlayerProfile.SetLevelAsCompleted(track);
         }
         PlayerProfile.Money += results.Reward;
 
-        float time = entity.PlayerStatistics?.TotalRaceTime ?? 0f;
         float best = track is null ? 0f : PlayerProfile.GetRaceTimeForTrack(track);
-        int gems = paid && track is not null ? RaceRewards.Gems(firstWin, best, time) : 0;
-        PlayerProfile.Gems += gems;
         if (PrevRaceTimeText is not null) PrevRaceTimeText.Text = RaceRewards.PreviousTimeText(best, time);
         if (track is not null && RaceRewards.IsNewBest(best, time)) PlayerProfile.SetRaceTimeForTrack(track, time);
-        PlayerProfile.RaceTime += time.ToInt();
-        if (MoneyCaptionText is not null) MoneyCaptionText.Text = RaceRewards.RewardText(results.Reward, gems);
-        if (RaceTimeText is not null) RaceTimeText.Text = OtherExtentions.ToStringTime(time);
-        resultsShownHandlers.Value?.Invoke(results);
+        int gems = paid && track is not null ? RaceRewards.Gems(firstWin, best, time) : 0;
+        PlayerProfile.Gems += gems;
+        return gems;
+    }
+
+    // Another mode leads on only by a restart or the menu: the next level is the championship's.
+    private void ShowOutcome(ModeOutcome outcome, float time)
+    {
+        ContinueGameButton?.Owner.SetActive(false);
+        if (!outcome.NewRecord && outcome.Gems == 0) ShowLoss();
+        if (TitleText is not null) TitleText.Text = outcome.Title;
+        if (PrevRaceTimeText is not null) PrevRaceTimeText.Text = RaceRewards.PreviousTimeText(outcome.PreviousBest, time);
+        if (ModeLineText is null) return;
+        ModeLineText.Text = outcome.Line;
+        ModeLineText.Enabled = true;
+    }
+
+    private void ShowLoss()
+    {
+        if (LevelCompleteHeading is not null && LevelFailSprite is not null) LevelCompleteHeading.Sprite = LevelFailSprite;
+        ContinueGameButton?.Owner.SetActive(false);
     }
 
     public void RestartGame() => LoadingScreenUI.ReloadCurrentScene();

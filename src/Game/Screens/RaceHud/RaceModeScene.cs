@@ -24,6 +24,7 @@ public static class RaceModeScene
         SceneObject windows = Canvas("Windows", 20);
         (WindowShowHide pauseWindow, CustomButton resume, CustomButton restart, CustomButton exit) = BuildPauseWindow(windows);
         BuildResults();
+        (CustomButton cleanRestart, CustomButton cleanExit) = BuildCleanRunOver();
         InterfaceSoundTheme.Apply(scene);
 
         var navigation = new SceneObject("Window Navigation");
@@ -40,6 +41,8 @@ public static class RaceModeScene
         play.ExitButton = exit;
         play.PauseWindow = pauseWindow;
         play.GamePlayCanvas = hud;
+        cleanRestart.Click.Add(play.RestartScene);
+        cleanExit.Click.Add(play.Exit);
         hudLogic.SetActive(true);
     }
 
@@ -66,6 +69,7 @@ public static class RaceModeScene
         timer.Color = Gold;
 
         pause = IconButton(root, "Pause", "icon/pause", TopRight, new Vector2(-80f, 70f), 100f, Card);
+        BuildModeBanner(root);
 
         BuildStandings(root);
         BuildPosition(root);
@@ -79,6 +83,16 @@ public static class RaceModeScene
         BuildDrivingButtons(root);
         hud.Enabled = false;
         return hud;
+    }
+
+    private static void BuildModeBanner(SceneObject root)
+    {
+        SceneObject plate = Kit.Placed(root, "Mode Banner", Top, new Vector2(0f, 138f), new Vector2(420f, 44f));
+        Kit.AddImage(plate, "ui/pill", HudPlate).ReceivesPointer = false;
+        ModeBanner banner = root.AddComponent<ModeBanner>();
+        banner.Plate = plate;
+        banner.Text = Shadowed(Kit.AddLabel(Kit.Stretched(plate, "Text"), "", 30f, style: FontStyle.Bold));
+        banner.Text.Color = Gold;
     }
 
     private static void BuildStandings(SceneObject root)
@@ -208,11 +222,12 @@ public static class RaceModeScene
         SceneObject heading = Kit.Placed(panel, "Heading", Top, new Vector2(-330f, 80f), new Vector2(110f, 110f));
         Image headingImage = Kit.AddImage(heading, "icon/trophy", Gold);
         headingImage.PreserveAspect = true;
-        Kit.AddLabel(Kit.Placed(panel, "Title", Top, new Vector2(60f, 80f), new Vector2(640f, 90f)), "RACE RESULTS", 60f, style: FontStyle.Bold);
+        Label title = Kit.AddLabel(Kit.Placed(panel, "Title", Top, new Vector2(60f, 80f), new Vector2(640f, 90f)), "RACE RESULTS", 60f,
+            style: FontStyle.Bold);
 
-        // Headings over the columns the rows fill, at the same places: the score is the race's points, not its coins.
+        // Headings over the columns the rows fill, at the same places: the score is the race's points, the reward what it paid.
         SceneObject headings = Kit.Placed(panel, "Headings", Top, new Vector2(0f, 168f), new Vector2(1100f, 40f));
-        ResultCells(headings, "POS", "DRIVER", "TIME", "SCORE", 26f, Muted);
+        ResultCells(headings, ["POS", "NAME", "TIME", "SCORE", "REWARD"], 26f, Muted);
 
         var rows = new List<RaceRatingPlayerUI>();
         for (int i = 0; i < ResultRows; i++)
@@ -221,7 +236,12 @@ public static class RaceModeScene
             Image background = Kit.AddImage(row, "ui/pill", i % 2 == 0 ? Ink : Ink.WithAlpha(0.6f));
             background.ReceivesPointer = false;
             RaceRatingPlayerUI cells = row.AddComponent<RaceRatingPlayerUI>();
-            (cells.PositionText, cells.PlayerNameText, cells.TimeText, cells.ScoreText) = ResultCells(row, "", "", "", "", 32f, TextColor);
+            Label[] texts = ResultCells(row, ["", "", "", "", ""], 32f, TextColor);
+            (cells.PositionText, cells.PlayerNameText, cells.TimeText, cells.ScoreText, cells.RewardText) = (texts[0], texts[1], texts[2], texts[3], texts[4]);
+            cells.RewardIcon = Kit.AddImage(Kit.Placed(row, "Reward Icon", new Vector2(1f, 0.5f), new Vector2(-30f, 0f), new Vector2(36f, 36f)),
+                "icon/coin", Gold);
+            cells.RewardIcon.ReceivesPointer = false;
+            cells.RewardIcon.Enabled = false;
             cells.PositionText.Style = FontStyle.Bold;
             cells.PositionText.Color = Gold;
             (cells.Background, cells.NormalColor) = (background, background.Color);
@@ -231,11 +251,15 @@ public static class RaceModeScene
             HorizontalAlignment.Left);
         note.Color = Muted;
         note.Enabled = false;
+        Label modeLine = Kit.AddLabel(Kit.Placed(panel, "Mode Line", Top, new Vector2(0f, 712f), new Vector2(1100f, 40f)), "", 30f,
+            HorizontalAlignment.Right, FontStyle.Bold);
+        modeLine.Color = Gold;
+        modeLine.Enabled = false;
 
         Label raceTime = Kit.AddLabel(Kit.Placed(panel, "Race Time", TopLeft, new Vector2(260f, 780f), new Vector2(400f, 60f)), "", 40f, style: FontStyle.Bold);
         Label previous = Kit.AddLabel(Kit.Placed(panel, "Previous Best", TopLeft, new Vector2(620f, 785f), new Vector2(360f, 90f)), "", 30f);
         SceneObject coin = Kit.Placed(panel, "Coin", TopRight, new Vector2(-300f, 780f), new Vector2(60f, 60f));
-        Kit.AddImage(coin, "icon/coin", Gold);
+        Image coinIcon = Kit.AddImage(coin, "icon/coin", Gold);
         // Two lines when gems were paid too.
         Label money = Kit.AddLabel(Kit.Placed(panel, "Money", TopRight, new Vector2(-150f, 780f), new Vector2(240f, 110f)), "", 44f, style: FontStyle.Bold);
         money.Color = Gold;
@@ -256,15 +280,17 @@ public static class RaceModeScene
         results.PrevRaceTimeText = previous;
         results.MoneyCaptionText = money;
         results.EstimatedNoteText = note;
+        results.TitleText = title;
+        results.ModeLineText = modeLine;
+        results.MoneyIcon = coinIcon;
         results.LevelCompleteHeading = headingImage;
         results.LevelFailSprite = SpriteLibrary.Default.Get("icon/flag");
         results.Players = rows;
         root.SetActive(true);
     }
 
-    /// <summary>The four cells of a results row (or of the headings over them): position, driver, time, score.</summary>
-    private static (Label Position, Label Name, Label Time, Label Score) ResultCells(SceneObject row, string position, string name,
-        string time, string score, float fontSize, UiColor colour)
+    /// <summary>The cells of a results row (or of the headings over them): position, name, time, score and reward.</summary>
+    private static Label[] ResultCells(SceneObject row, string[] texts, float fontSize, UiColor colour)
     {
         float height = row.GetComponent<UiRect>()!.Size.Y;
         Label Cell(string cell, string text, Vector2 anchor, float x, float width, HorizontalAlignment alignment)
@@ -273,10 +299,32 @@ public static class RaceModeScene
             label.Color = colour;
             return label;
         }
-        return (Cell("Position", position, new Vector2(0f, 0.5f), 50f, 80f, HorizontalAlignment.Center),
-            Cell("Name", name, new Vector2(0f, 0.5f), 330f, 420f, HorizontalAlignment.Left),
-            Cell("Time", time, new Vector2(1f, 0.5f), -330f, 260f, HorizontalAlignment.Right),
-            Cell("Score", score, new Vector2(1f, 0.5f), -90f, 140f, HorizontalAlignment.Right));
+        Vector2 left = new(0f, 0.5f), right = new(1f, 0.5f);
+        // The reward's text ends short of the row's edge, leaving room for its coin or gem.
+        return [Cell("Position", texts[0], left, 50f, 80f, HorizontalAlignment.Center),
+            Cell("Name", texts[1], left, 310f, 380f, HorizontalAlignment.Left),
+            Cell("Time", texts[2], right, -480f, 220f, HorizontalAlignment.Right),
+            Cell("Score", texts[3], right, -300f, 140f, HorizontalAlignment.Right),
+            Cell("Reward", texts[4], right, -135f, 170f, HorizontalAlignment.Right)];
+    }
+
+    private static (CustomButton Restart, CustomButton Exit) BuildCleanRunOver()
+    {
+        SceneObject root = Canvas("Clean Run Over", 30);
+        root.SetActive(false);
+        Kit.AddImage(Kit.Stretched(root, "Backdrop"), "ui/white", Dim);
+        SceneObject panel = Kit.Placed(root, "Panel", Centre, Vector2.Zero, new Vector2(960f, 520f));
+        Kit.AddImage(panel, "ui/panel", Card);
+        Kit.AddLabel(Kit.Placed(panel, "Title", Top, new Vector2(0f, 80f), new Vector2(860f, 90f)), "SAFE JOURNEY", 60f, style: FontStyle.Bold);
+        Label message = Kit.AddLabel(Kit.Placed(panel, "Message", Top, new Vector2(0f, 210f), new Vector2(860f, 120f)), "", 38f);
+        message.Color = Warning;
+        var size = new Vector2(340f, 96f);
+        (CustomButton restart, _) = Kit.Button<CustomButton>(panel, "Restart", "Restart", Bottom, new Vector2(-190f, -80f), size, Blue);
+        (CustomButton exit, _) = Kit.Button<CustomButton>(panel, "Exit", "Main menu", Bottom, new Vector2(190f, -80f), size, Red);
+        root.AddComponent<FocusScope>().SetFirstFocus(restart);
+        root.AddComponent<CleanRunOverUI>().MessageText = message;
+        root.SetActive(true);
+        return (restart, exit);
     }
 
     private static DrivingButton DrivingButtonAt(SceneObject root, string name, string icon, Vector2 anchor, Vector2 position, float size, UiColor colour)

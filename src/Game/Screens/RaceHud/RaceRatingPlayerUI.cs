@@ -6,7 +6,7 @@ using Tumblo.Game.UI;
 namespace Tumblo.Game.Screens.RaceHud;
 
 /// <summary>
-/// One panel of the standings or one row of the results table: position, name and optional time and score. The
+/// One panel of the standings or one row of the results table: position, name and optional time, score and reward. The
 /// player's own row is highlighted: its background in the player's row colour and its texts dark over it.
 /// </summary>
 public sealed class RaceRatingPlayerUI : Component
@@ -15,6 +15,10 @@ public sealed class RaceRatingPlayerUI : Component
     public Label? PositionText;
     public Label? TimeText;
     public Label? ScoreText;
+    public Label? RewardText;
+
+    /// <summary>The coin or gem by the reward; shown only beside a reward paid.</summary>
+    public Image? RewardIcon;
 
     /// <summary>The row's background; coloured <see cref="GameTheme.PlayerRow"/> while highlighted, else <see cref="NormalColor"/>.</summary>
     public Image? Background;
@@ -33,7 +37,7 @@ public sealed class RaceRatingPlayerUI : Component
         {
             highlighted = value;
             if (Background is not null) Background.Color = value ? GameTheme.PlayerRow : NormalColor;
-            ReadOnlySpan<Label?> texts = [PositionText, PlayerNameText, TimeText, ScoreText];
+            ReadOnlySpan<Label?> texts = [PositionText, PlayerNameText, TimeText, ScoreText, RewardText];
             // The texts' own colours, kept the first time, for a row that stops being the player's.
             if (textColours.Length == 0)
             {
@@ -53,5 +57,14 @@ public sealed class RaceRatingPlayerUI : Component
         if (PositionText is not null) PositionText.Text = position.ToString(CultureInfo.InvariantCulture);
         if (TimeText is not null) TimeText.Text = time;
         if (ScoreText is not null) ScoreText.Text = score ?? "";
+    }
+
+    /// <summary>The reward cell: what the row was paid, with its coin or gem; <paramref name="icon"/> none for a row paid nothing.</summary>
+    public void SetReward(string text, Sprite? icon)
+    {
+        if (RewardText is not null) RewardText.Text = text;
+        if (RewardIcon is null) return;
+        RewardIcon.Sprite = icon;
+        RewardIcon.Enabled = icon is not null;
     }
 }

@@ -21,13 +21,22 @@ public static class GameExecutable
         }
     }
 
-    public static Outcome Run(string contentDir, string dataDir, params string[] args)
+    public static Outcome Run(string contentDir, string dataDir, params string[] args) =>
+        Run(contentDir, dataDir, args, new Dictionary<string, string?>());
+
+    /// <summary>Runs with some environment variables changed; a null value removes the variable.</summary>
+    public static Outcome Run(string contentDir, string dataDir, string[] args, IReadOnlyDictionary<string, string?> environment)
     {
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
         start.ArgumentList.Add(Path);
         foreach (string arg in args) start.ArgumentList.Add(arg);
         start.Environment["TUMBLO_CONTENT_DIR"] = contentDir;
         start.Environment["TUMBLO_DATA_DIR"] = dataDir;
+        foreach ((string name, string? value) in environment)
+        {
+            if (value is null) start.Environment.Remove(name);
+            else start.Environment[name] = value;
+        }
         using Process process = Process.Start(start)!;
         Task<string> stdout = process.StandardOutput.ReadToEndAsync();
         Task<string> stderr = process.StandardError.ReadToEndAsync();

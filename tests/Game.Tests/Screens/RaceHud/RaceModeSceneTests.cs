@@ -153,6 +153,11 @@ public sealed class RaceModeSceneTests : IDisposable
         Assert.Equal(["1", "2", "3", "4"], results.Players.Take(4).Select(r => r.PositionText!.Text));
         Assert.All(results.Players.Skip(4), r => Assert.False(r.Owner.ActiveSelf));
         Assert.Equal(results.Players[2].PlayerNameText!.Text, race.Entity.PlayerStatistics.PlayerName);
+        // The reward column: what each row was paid, the player's coins by its coin; the score is no money.
+        Assert.Equal(["\u2014", "\u2014", "+500", "\u2014"], results.Players.Take(4).Select(r => r.RewardText!.Text));
+        Assert.Equal([false, false, true, false], results.Players.Take(4).Select(r => r.RewardIcon!.Enabled));
+        Assert.Equal("icon/coin", results.Players[2].RewardIcon!.Sprite!.Name);
+        Assert.Equal(["0", "0", "0", "0"], results.Players.Take(4).Select(r => r.ScoreText!.Text));
     }
 
     [Theory]
@@ -392,7 +397,7 @@ public sealed class RaceModeSceneTests : IDisposable
         Assert.Equal("* still driving at the finish: estimated time", results.EstimatedNoteText.Text);
 
         SceneObject headings = results.Owner.FindChild("Panel")!.FindChild("Headings")!;
-        Assert.Equal(["POS", "DRIVER", "TIME", "SCORE"], headings.Children.Select(c => c.GetComponent<Label>()!.Text));
+        Assert.Equal(["POS", "NAME", "TIME", "SCORE", "REWARD"], headings.Children.Select(c => c.GetComponent<Label>()!.Text));
     }
 
     [Fact]

@@ -7,13 +7,11 @@ namespace Tumblo.Game.Screens.Menu.Garage;
 
 /// <summary>
 /// The garage panel's select-or-buy button: shows the displayed car's lock state and gives the button the
-/// matching action. Buying pays from the coins, plays the celebration and turns the button into a select.
+/// matching action. Buying pays from the coins, plays the celebration and turns the button into a select. A price
+/// the coins do not cover and a car opened by a level grey the button, and a press says why.
 /// </summary>
-public class CarItemLogics : Component
+public class CarItemLogics : ProfileFollower
 {
-    public const string NotEnoughCoinsMessage = "You don't have enough coins to buy this vehicle.";
-    public const string NotEnoughCoinsHeading = "Warning";
-
     /// <summary>Game seconds before the celebration shows, and how long it stays.</summary>
     public const float CelebrationDelay = 0.1f, CelebrationSeconds = 4f;
 
@@ -24,6 +22,11 @@ public class CarItemLogics : Component
     public SceneObject? PriceHolder;
 
     public Label? PriceText;
+
+    /// <summary>Shown for a car opened by beating a level, with <see cref="CompleteLevelText"/> naming it.</summary>
+    public SceneObject? CompleteLevelHolder;
+
+    public Label? CompleteLevelText;
 
     public ButtonState? UnlockState;
 
@@ -56,6 +59,8 @@ public class CarItemLogics : Component
         PriceHolder?.SetActive(false);
         UnlockHolder?.SetActive(false);
         LockedHolder?.SetActive(false);
+        CompleteLevelHolder?.SetActive(false);
+        bool available = true;
         if (car.IsUnlocked)
         {
             UnlockHolder?.SetActive(true);
@@ -67,11 +72,18 @@ public class CarItemLogics : Component
             PriceHolder?.SetActive(true);
             if (PriceText is not null) PriceText.Text = MenuTexts.Plain(car.Price);
             SetButtonState(MoneyLockState, () => Purchase(car));
+            available = car.CanUnlock;
         }
         else
         {
-            SetButtonState(LevelLockState, OnSelect);
+            CompleteLevelHolder?.SetActive(true);
+            if (CompleteLevelText is not null) CompleteLevelText.Text = MenuTexts.FinishToUnlock(car.CompleteLevelForUnlock?.LevelName ?? "");
+            SetButtonState(LevelLockState, () => LockNotice.Show(car));
+            available = false;
         }
+        if (PriceText is not null) PriceText.Color = available ? GameTheme.Gold : GameTheme.Muted;
+        if (SelectButton?.GetComponent<Image>() is { } face) face.Color = available ? GameTheme.Green : GameTheme.Unavailable;
+        // A greyed button still takes the focus and the press, so a keyboard player can read why.
         if (SelectButton is not null) SelectButton.Interactable = true;
     }
 
@@ -91,7 +103,8 @@ public class CarItemLogics : Component
     {
         if (!car.TryUnlock())
         {
-            MessageBox.Show(NotEnoughCoinsMessage, NotEnoughCoinsHeading);
+            if (car.IsUnlocked) RefreshButtonState(car);
+            else LockNotice.Show(car);
             return;
         }
         StartSequence(Celebrate());
@@ -112,5 +125,9 @@ public class CarItemLogics : Component
     }
 
     // A garage closed mid-celebration must not keep the effect up for the next visit.
-    protected override void OnDisabled() => celebration?.SetActive(false);
+    protected override void OnDisabled()
+    {
+        base.OnDisabled();
+        celebration?.SetActive(false);
+    }
 }

@@ -7,7 +7,8 @@ namespace Tumblo.Game.Screens.Menu.Garage;
 
 /// <summary>
 /// One car tile of the garage: shows its car's lock state and, when clicked, puts that car on display.
-/// A tile only previews; choosing the car for the race goes through the panel's button.
+/// A tile only previews; choosing the car for the race goes through the panel's button. The highlight follows the
+/// stored car.
 /// </summary>
 public sealed class CarSelectionItem : WindowWithShopLogic
 {
@@ -80,8 +81,20 @@ public sealed class CarSelectionItem : WindowWithShopLogic
 
     protected override void OnFirstFrame()
     {
-        int count = CanSelectCars.Count;
-        if (count > 0 && CurrentCarIndex == Math.Clamp(PlayerProfile.CarIndex, 0, count - 1)) SelectedCarBG?.SetActive(true);
+        ShowStoredHighlight();
         SetLevelUI(CurrentCarIndex);
+    }
+
+    protected override void Refresh()
+    {
+        if (SelectedCar is null) return;
+        ShowStoredHighlight();
+        RefreshButtonState(SelectedCar);
+    }
+
+    private void ShowStoredHighlight()
+    {
+        int count = CanSelectCars.Count;
+        SelectedCarBG?.SetActive(count > 0 && CurrentCarIndex == Math.Clamp(PlayerProfile.CarIndex, 0, count - 1));
     }
 }

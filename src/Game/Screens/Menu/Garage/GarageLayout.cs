@@ -67,6 +67,8 @@ internal static class GarageLayout
         Text(panel.LockedHolder, "Caption", "BUY", Centre, new Vector2(-70f, 0f), new Vector2(140f, 80f), 50f, FontStyle.Bold);
         panel.PriceHolder = Kit.Stretched(button.Owner, "Price", left: 100f);
         panel.PriceText = Text(panel.PriceHolder, "Price", "", Centre, new Vector2(70f, 0f), new Vector2(160f, 70f), 44f, FontStyle.Bold, color: Gold);
+        panel.CompleteLevelHolder = Kit.Stretched(button.Owner, "Complete Level", left: 100f);
+        panel.CompleteLevelText = Text(panel.CompleteLevelHolder, "Reason", "", Centre, new Vector2(-10f, 0f), new Vector2(270f, 100f), 32f, FontStyle.Bold);
     }
 
     private static void BuildCelebration(SceneObject window, SelectCarMenuUI panel)

@@ -67,6 +67,8 @@ public sealed class SelectCarMenuUI : CarItemLogics
         if (SelectedCar is not null) RefreshButtonState(SelectedCar);
     }
 
+    protected override void Refresh() => RefreshContent();
+
     public void AnimatedStates(CarPreset newCar)
     {
         (Image? Bar, float Value)[] bars = Bars(newCar);

@@ -7,8 +7,11 @@ using Tumblo.Game.UI;
 
 namespace Tumblo.Game.Screens.Menu.Garage;
 
-/// <summary>A garage tile's lock display: open, for sale with its price, or opened by beating a level.</summary>
-public class WindowWithShopLogic : Component
+/// <summary>
+/// A garage tile's lock display: open, for sale with its price (greyed while the coins do not cover it), or opened by
+/// beating a level, which a press explains.
+/// </summary>
+public class WindowWithShopLogic : ProfileFollower
 {
     public const string CompleteLevelFormat = "Beat the Level {0} to Unlock";
 
@@ -60,7 +63,11 @@ public class WindowWithShopLogic : Component
         {
             LockedHolder?.SetActive(true);
             PriceHolder?.SetActive(true);
-            if (PriceText is not null) PriceText.Text = MenuTexts.Plain(content.Price);
+            if (PriceText is not null)
+            {
+                PriceText.Text = MenuTexts.Plain(content.Price);
+                PriceText.Color = content.CanUnlock ? GameTheme.Gold : GameTheme.Muted;
+            }
             if (SelectButton?.GetComponent<Image>() is { } image) image.Color = UiColor.White;
             TestDrive?.Owner.SetActive(true);
             SetButtonState(MoneyLockState, OnSelect);
@@ -75,7 +82,7 @@ public class WindowWithShopLogic : Component
             }
 
             TestDrive?.Owner.SetActive(true);
-            SetButtonState(LevelLockState, null);
+            SetButtonState(LevelLockState, () => LockNotice.Show(content));
         }
         if (SelectButton is not null) SelectButton.Interactable = true;
     }

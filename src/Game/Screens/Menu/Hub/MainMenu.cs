@@ -12,7 +12,8 @@ namespace Tumblo.Game.Screens.Menu.Hub;
 
 /// <summary>
 /// The main menu's hub: its buttons open the other windows and the pages outside the game. When the menu
-/// starts it sends the camera to the car and puts the stored car on the stand.
+/// starts it sends the camera to the car, and whenever it is shown it puts the player's stored car on the stand, never
+/// one the garage only previewed.
 /// </summary>
 public sealed class MainMenu : WindowShowHide
 {
@@ -130,8 +131,22 @@ public sealed class MainMenu : WindowShowHide
         }
         WorldLoading.CarPosition = CarPosition;
         Log.Info($"Stored car index: {PlayerProfile.CarIndex}");
-        if (selectCarMenuUI is not null && SelectCarMenuUI.StoredCar() is { } car) selectCarMenuUI.SelectCar(car);
+        ShowStoredCar();
         if (Controls.TakeNotice() is { } notice) MessageBox.Show(notice, ControlsResetHeading);
+        if (SaveDamageNotice.TakeOnce() is { } damage) MessageBox.Show(damage, SaveDamageNotice.Heading);
+    }
+
+    public override void Open()
+    {
+        base.Open();
+        // Before the first frame the stand is not placed yet; the first frame shows the car then.
+        if (CarPosition is not null && WorldLoading.CarPosition == CarPosition) ShowStoredCar();
+    }
+
+    private void ShowStoredCar()
+    {
+        if (selectCarMenuUI is null || SelectCarMenuUI.StoredCar() is not { } car) return;
+        if (car != selectCarMenuUI.SelectedCar || !WorldLoading.CarInScene.IsPresent()) selectCarMenuUI.SelectCar(car);
     }
 
     private static void Open(Window? window)

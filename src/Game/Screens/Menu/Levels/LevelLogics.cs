@@ -8,10 +8,10 @@ using Tumblo.Game.UI;
 namespace Tumblo.Game.Screens.Menu.Levels;
 
 /// <summary>
-/// A level tile's lock display: open, for sale for "$" coins (clickable only when the coins suffice), or
-/// opened by completing another level (not clickable). The state is worked out when asked, not kept up.
+/// A level tile's lock display: open, for sale for "$" coins, or opened by completing another level. A price the
+/// coins do not cover and a level still to complete look greyed, and a press says why.
 /// </summary>
-public class LevelLogics : Component
+public class LevelLogics : ProfileFollower
 {
     public SceneObject? SelectedHolder;
 
@@ -24,6 +24,9 @@ public class LevelLogics : Component
     public SceneObject? CompleteLevelHolder;
 
     public Label? PriceText;
+
+    /// <summary>The pill behind the price: gold while the coins cover it, greyed otherwise.</summary>
+    public Image? PriceTag;
 
     public Label? CompleteLevelText;
 
@@ -62,12 +65,11 @@ public class LevelLogics : Component
         SelectedHolder?.SetActive(false);
         UnlockHolder?.SetActive(false);
         LockedHolder?.SetActive(false);
-        bool interactable;
+        bool available = true;
         if (content.IsUnlocked)
         {
             UnlockHolder?.SetActive(true);
             SetButtonState(UnlockState, OnSelect);
-            interactable = true;
         }
         else if (content.Unlock == LockedContent.UnlockType.UnlockByMoney)
         {
@@ -75,17 +77,20 @@ public class LevelLogics : Component
             PriceHolder?.SetActive(true);
             if (PriceText is not null) PriceText.Text = MenuTexts.LevelPrice(content.Price);
             SetButtonState(MoneyLockState, () => Purchase(content));
-            interactable = PlayerProfile.Money >= content.Price;
+            available = content.CanUnlock;
         }
         else
         {
             LockedHolder?.SetActive(true);
             CompleteLevelHolder?.SetActive(true);
             if (CompleteLevelText is not null) CompleteLevelText.Text = content.CompleteLevelForUnlock?.LevelName ?? "";
-            SetButtonState(LevelLockState, null);
-            interactable = false;
+            SetButtonState(LevelLockState, () => LockNotice.Show(content));
+            available = false;
         }
-        if (SelectButton is not null) SelectButton.Interactable = interactable;
+        if (PriceTag is not null) PriceTag.Color = available ? GameTheme.Gold : GameTheme.Unavailable;
+        if (PriceText is not null) PriceText.Color = available ? GameTheme.PanelColor : GameTheme.Muted;
+        // Locked tiles still take the focus and the press, so a keyboard player can read why they are shut.
+        if (SelectButton is not null) SelectButton.Interactable = true;
     }
 
     /// <summary>Replaces the action this code gave the button; the state's look is carried, not applied.</summary>
@@ -102,6 +107,7 @@ public class LevelLogics : Component
 
     private void Purchase(LockedContent content)
     {
-        if (content.TryUnlock()) RefreshButtonState(content);
+        if (content.TryUnlock() || content.IsUnlocked) RefreshButtonState(content);
+        else LockNotice.Show(content);
     }
 }

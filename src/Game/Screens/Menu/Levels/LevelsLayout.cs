@@ -29,15 +29,22 @@ internal static class LevelsLayout
             float y = (row - (rows - 1) * 0.5f) * (TileHeight + Gap) + 60f;
             tiles[i] = BuildTile(window, levelIndices[i], new Vector2(x, y));
         }
-        // The focus starts on the level the player is on, else on the first tile that opens.
-        component.ActivatedAction += () => component.SetFirstFocus(
-            [.. tiles.Where(static t => t.CurrentLevelIndex == PlayerProfile.LevelIndex).Select(static t => t.SelectButton), .. tiles.Select(static t => t.SelectButton)]);
+        // The focus starts on the level the player is on, else on the first open tile, else on the shared back control:
+        // shut tiles take the focus only when moved to.
+        component.ActivatedAction += () =>
+        {
+            SelectLevelUI[] open = tiles.Where(static t => IsOpen(t.CurrentLevelIndex)).ToArray();
+            component.SetFirstFocus([.. open.Where(static t => t.CurrentLevelIndex == PlayerProfile.LevelIndex).Select(static t => t.SelectButton),
+                .. open.Select(static t => t.SelectButton), .. component.Neighbours]);
+        };
         return component;
     }
 
     /// <summary>The level positions <paramref name="first"/> to <paramref name="first"/> + <paramref name="count"/> − 1 that exist.</summary>
     public static int[] Range(int first, int count) =>
         Enumerable.Range(first, count).Where(static i => i < B.GameSettings.Levels.Count).ToArray();
+
+    private static bool IsOpen(int index) => index < B.GameSettings.Levels.Count && B.GameSettings.Levels[index].IsUnlocked;
 
     private static SelectLevelUI BuildTile(SceneObject window, int index, Vector2 position)
     {
@@ -58,6 +65,7 @@ internal static class LevelsLayout
             Icon(picture, level?.LevelIcon?.Name ?? "icon/flag", Centre, Vector2.Zero, new Vector2(110f));
         }
 
+        ModeRecordBadge.Add(tile, level);
         ui.LevelIndex = Text(tile, "Number", "", BottomLeft, new Vector2(110f, -76f), new Vector2(200f, 44f), 34f, FontStyle.Bold,
             HorizontalAlignment.Left, Accent);
         Text(tile, "Name", level?.LevelName ?? "", BottomLeft, new Vector2(150f, -34f), new Vector2(280f, 40f), 28f, FontStyle.Bold,
@@ -77,7 +85,8 @@ internal static class LevelsLayout
         Icon(ui.LockedHolder, "icon/lock", Top, new Vector2(0f, 110f), new Vector2(90f));
         ui.PriceHolder = Kit.Stretched(tile, "Price");
         SceneObject price = Kit.Placed(ui.PriceHolder, "Tag", BottomRight, new Vector2(-95f, -55f), new Vector2(170f, 64f));
-        Kit.AddImage(price, "ui/pill", Gold).ReceivesPointer = false;
+        ui.PriceTag = Kit.AddImage(price, "ui/pill", Gold);
+        ui.PriceTag.ReceivesPointer = false;
         ui.PriceText = Text(price, "Price", "", Centre, Vector2.Zero, new Vector2(160f, 56f), 34f, FontStyle.Bold, color: PanelColor);
         ui.CompleteLevelHolder = Kit.Stretched(tile, "Complete Level");
         Text(ui.CompleteLevelHolder, "Caption", "COMPLETE", Top, new Vector2(0f, 180f), new Vector2(360f, 34f), 24f, FontStyle.Bold, color: Muted);

@@ -11,7 +11,8 @@ namespace Tumblo.Game.Screens.Menu.Levels;
 
 /// <summary>
 /// One level tile. Clicking an open tile plays the menu's cut-scene and, 6.5 s later, makes the level current
-/// and loads it with the race-mode scene behind the loading screen.
+/// and loads it with the race-mode scene behind the loading screen. The same level's tiles in the full list and in
+/// its world window each follow the profile, so a level bought in one shows as owned in the other.
 /// </summary>
 public sealed class SelectLevelUI : LevelLogics
 {
@@ -89,4 +90,9 @@ public sealed class SelectLevelUI : LevelLogics
     protected override void OnCreated() => Inctance = this;
 
     protected override void OnFirstFrame() => SetLevelUI(CurrentLevelIndex);
+
+    protected override void Refresh()
+    {
+        if (CurrentLevelPreset is not null) SelectTrack(CurrentLevelPreset);
+    }
 }

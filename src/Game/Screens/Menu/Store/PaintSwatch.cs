@@ -26,7 +26,7 @@ public sealed class PaintSwatch(CarPaint paint, PushButton button, Label caption
         bool worn = PaintShop.Chosen(car) == Paint;
         caption.Text = worn ? InUseCaption : owned ? UseCaption : GetCaption;
         Button.Interactable = !worn;
-        status.Text = owned ? OwnedText : MenuTexts.Plain(Paint.Price.Amount) + " " + Wallet.UnitName(Paint.Price.Currency, Paint.Price.Amount).ToUpperInvariant();
+        status.Text = owned ? OwnedText : MenuTexts.Plain(Paint.Price.Amount) + (Paint.Price.Currency == Currency.Gems ? " GEMS" : " COINS");
         if (carIcon is not null && car.CarIcon is { } icon) carIcon.Sprite = icon;
         status.Color = owned || Wallet.Shortfall(Paint.Price) == 0 ? GameTheme.Muted : GameTheme.Warning;
     }

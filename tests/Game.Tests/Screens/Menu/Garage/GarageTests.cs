@@ -75,7 +75,8 @@ public sealed class GarageTests
             }
             else
             {
-                Assert.Equal(CarItemLogics.NotEnoughCoinsMessage, menu.Find<MessageBox>().MessageText!.Text);
+                MessageBox box = menu.Find<MessageBox>();
+                Assert.Equal(("Need 1 more coins", "Not enough coins"), (box.MessageText!.Text, box.HeadingText!.Text));
             }
         }
     }
@@ -119,19 +120,83 @@ public sealed class GarageTests
     }
 
     [Fact]
-    public void A_level_locked_car_cannot_be_chosen_and_its_tile_names_the_level_to_beat()
+    public void A_level_locked_car_cannot_be_chosen_and_its_button_and_tile_name_the_level_to_finish()
     {
         (MenuFixture menu, SelectCarMenuUI panel) = OpenGarage();
         using (menu)
         {
             CarPreset rally = Car("Rally");
             panel.SelectCar(rally);
-            menu.Click(panel.SelectButton!);
+            Assert.True(panel.CompleteLevelHolder!.ActiveSelf);
+            Assert.Equal("Finish Pine Valley to unlock", panel.CompleteLevelText!.Text);
+            Assert.Equal(GameTheme.Unavailable, panel.SelectButton!.GetComponent<Engine.UI.Image>()!.Color);
+            menu.Click(panel.SelectButton);
             Assert.Null(WorldLoading.PlayerCar);
+            AssertNotice(menu, "Finish Pine Valley to unlock", "Locked");
+
             CarSelectionItem tile = panel.m_AllCars[rally.CarIndex]!;
             Assert.Equal("Beat the Level Pine Valley to Unlock", tile.CompleteLevelText!.Text);
             Assert.True(tile.CompleteLevelHolder!.ActiveSelf);
-            Assert.Equal(0, tile.SelectButton!.Click.Count);
+            menu.Click(tile.SelectButton!);
+            AssertNotice(menu, "Finish Pine Valley to unlock", "Locked");
+            Assert.Same(rally, panel.SelectedCar);
+        }
+    }
+
+    /// <summary>The one notice on screen says this; it is answered, so the next press can show its own.</summary>
+    private static void AssertNotice(MenuFixture menu, string message, string heading)
+    {
+        MessageBox box = Assert.Single(menu.Runtime.FindAll<MessageBox>());
+        Assert.Equal((message, heading), (box.MessageText!.Text, box.HeadingText!.Text));
+        box.OnCancel();
+        menu.Host.Step();
+    }
+
+    [Fact]
+    public void A_car_the_coins_do_not_cover_looks_greyed_says_how_many_are_missing_and_follows_coins_arriving()
+    {
+        (MenuFixture menu, SelectCarMenuUI panel) = OpenGarage(1500);
+        using (menu)
+        {
+            CarPreset hatchback = Car("Hatchback");
+            panel.SelectCar(hatchback);
+            Engine.UI.Image face = panel.SelectButton!.GetComponent<Engine.UI.Image>()!;
+            CarSelectionItem tile = panel.m_AllCars[hatchback.CarIndex]!;
+            Assert.Equal((GameTheme.Unavailable, GameTheme.Muted, GameTheme.Muted), (face.Color, panel.PriceText!.Color, tile.PriceText!.Color));
+            Assert.True(panel.SelectButton.Interactable);
+            menu.Click(panel.SelectButton);
+            AssertNotice(menu, "Need 500 more coins", "Not enough coins");
+            Assert.Equal(1500, PlayerProfile.Money);
+
+            // Coins arriving while the garage is open (a daily reward) make the price live at once.
+            PlayerProfile.Money += 500;
+            menu.Host.Step();
+            Assert.Equal((GameTheme.Green, GameTheme.Gold, GameTheme.Gold), (face.Color, panel.PriceText.Color, tile.PriceText.Color));
+            menu.Click(panel.SelectButton);
+            Assert.True(hatchback.IsUnlocked);
+            Assert.Equal(0, PlayerProfile.Money);
+            Assert.False(hatchback.TryUnlock());
+            Assert.Equal(0, PlayerProfile.Money);
+        }
+    }
+
+    [Fact]
+    public void The_stored_car_highlight_moves_to_the_car_the_player_chooses()
+    {
+        (MenuFixture menu, SelectCarMenuUI panel) = OpenGarage();
+        using (menu)
+        {
+            CarPreset roadster = Car("Roadster"), muscle = Car("Muscle");
+            PlayerProfile.SetObjectAsBought(muscle);
+            menu.Host.Step();
+            Assert.True(panel.m_AllCars[roadster.CarIndex]!.SelectedCarBG!.ActiveSelf);
+
+            menu.Click(panel.m_AllCars[muscle.CarIndex]!.SelectButton!);
+            Assert.True(panel.m_AllCars[roadster.CarIndex]!.SelectedCarBG!.ActiveSelf);
+            menu.Click(panel.SelectButton!);
+            menu.Host.Step();
+            Assert.True(panel.m_AllCars[muscle.CarIndex]!.SelectedCarBG!.ActiveSelf);
+            Assert.Single(panel.m_AllCars, t => t!.SelectedCarBG!.ActiveSelf);
         }
     }
 

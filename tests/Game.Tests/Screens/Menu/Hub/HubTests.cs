@@ -1,6 +1,8 @@
 using Tumblo.Engine.Input;
 using Tumblo.Game.Data;
+using Tumblo.Game.Race;
 using Tumblo.Game.Screens.Menu.Dialogs;
+using Tumblo.Game.Screens.Menu.Garage;
 using Tumblo.Game.Screens.Menu.Hub;
 using Tumblo.Game.UI;
 
@@ -125,5 +127,31 @@ public sealed class HubTests
         menu.Click(daily.ClaimButton!);
         Assert.Equal(DailyRewardCalendar.DefaultRewards[0].Amount, PlayerProfile.Money);
         Assert.False(daily.ClaimButton!.Interactable);
+    }
+
+    [Theory]
+    [InlineData("a locked car on the panel")]
+    [InlineData("an owned car through its tile")]
+    public void Back_in_the_hub_the_stand_shows_the_players_own_car_not_the_last_one_previewed(string preview)
+    {
+        using var menu = new MenuFixture();
+        MainMenu hub = menu.LoadMenu();
+        CarPreset roadster = MenuFixture.Cars.Single(static c => c.Name == "Roadster");
+        CarPreset muscle = MenuFixture.Cars.Single(static c => c.Name == "Muscle");
+        PlayerProfile.SetObjectAsBought(muscle);
+        hub.Garage();
+        menu.Settle();
+        SelectCarMenuUI panel = menu.Find<SelectCarMenuUI>();
+        if (preview == "a locked car on the panel") menu.Click(panel.SetNextCarButton!);
+        else menu.Click(panel.m_AllCars[muscle.CarIndex]!.SelectButton!);
+        Assert.NotSame(roadster, panel.SelectedCar);
+
+        InputState.For(menu.Runtime).Tap(Key.Escape);
+        menu.Host.Step(2);
+        menu.Settle();
+        Assert.Same(hub, menu.Windows.CurrentWindow);
+        Assert.Same(roadster, panel.SelectedCar);
+        Assert.Equal(roadster.CarModel!.Name, WorldLoading.CarInScene!.Name);
+        Assert.Equal(0, PlayerProfile.CarIndex);
     }
 }

@@ -94,17 +94,20 @@ public sealed class StorePagesTests : IDisposable
         Assert.Null(new WorldLoadingRaceSetup().PlayerPaint);
     }
 
-    [Fact]
-    public void A_paint_the_counter_does_not_cover_is_refused_with_the_shortfall_and_the_car_keeps_its_paint()
+    [Theory]
+    [InlineData("PINK", 0, 4, "Not enough gems", "Need 11 more gems")]
+    [InlineData("NAVY", 2499, 0, "Not enough coins", "Need 1 more coins")]
+    public void A_paint_the_counter_does_not_cover_is_refused_with_the_shortfall_and_the_car_keeps_its_paint(string paint, int coins, int gems,
+        string heading, string message)
     {
-        PlayerProfile.Gems = 4;
+        (PlayerProfile.Money, PlayerProfile.Gems) = (coins, gems);
         Open(StoreUI.PaintPage);
         Vector4 own = StandPaint;
-        menu.Click(Swatch("PINK").Button);
-        Assert.Equal(("Not enough gems", "Need 11 more gems"), (Box!.HeadingText!.Text, Box.MessageText!.Text));
-        Assert.Equal((0, 4), (PlayerProfile.Money, PlayerProfile.Gems));
+        menu.Click(Swatch(paint).Button);
+        Assert.Equal((heading, message), (Box!.HeadingText!.Text, Box.MessageText!.Text));
+        Assert.Equal((coins, gems), (PlayerProfile.Money, PlayerProfile.Gems));
         Assert.Equal(own, StandPaint);
-        Assert.Equal("GET", Caption(Swatch("PINK").Button));
+        Assert.Equal("GET", Caption(Swatch(paint).Button));
     }
 
     [Fact]
