@@ -2,6 +2,7 @@ using Tumblo.Engine;
 using Tumblo.Engine.Vehicles;
 using Tumblo.Game.Audio;
 using Tumblo.Game.Cameras;
+using Tumblo.Game.Cars;
 using Tumblo.Game.Common;
 using Tumblo.Game.Data;
 using Tumblo.Game.Driving;
@@ -161,6 +162,8 @@ public sealed class GameController : Component
         if (m_PlayerCar is null) return;
         // The player drives through the race's own controls only, never the vehicle's own reading of the devices.
         m_PlayerCar.AutomaticInput = false;
+        // Before the rivals are painted: they must keep clear of the colour the player races in.
+        if (setup.PlayerPaint is { } paint) m_PlayerCar.Owner.GetComponent<CarLivery>()?.Repaint(paint);
         m_AllCars.Add(m_PlayerCar);
         if (AutopilotPlayer) AddDriver(m_PlayerCar);
 

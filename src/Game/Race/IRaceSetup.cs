@@ -1,3 +1,4 @@
+using System.Numerics;
 using Tumblo.Engine;
 using Tumblo.Engine.UI;
 using Tumblo.Game.Data;
@@ -15,6 +16,9 @@ public interface IRaceSetup
 
     /// <summary>The player's car template (a fallback car when there are no race parameters).</summary>
     ITemplate? PlayerCarTemplate { get; }
+
+    /// <summary>The paint the player chose for that car; none keeps the car's own.</summary>
+    Vector4? PlayerPaint { get; }
 
     /// <summary>How the level is raced.</summary>
     RaceMode Mode { get; }

@@ -9,6 +9,12 @@ namespace Tumblo.Game.Race;
 /// </summary>
 public static class RaceRewards
 {
+    /// <summary>Gems for the first time the player finishes first on a level.</summary>
+    public const int FirstWinGems = 10;
+
+    /// <summary>Gems for beating the level's best time (a first time on a level sets it and pays nothing).</summary>
+    public const int BestTimeGems = 3;
+
     /// <summary>Coins for finishing at <paramref name="place"/> (0 = winner) of <paramref name="count"/> cars, a whole multiple of 100.</summary>
     public static int Reward(int count, int place, float moneyForFirstPlace)
     {
@@ -38,4 +44,12 @@ public static class RaceRewards
 
     /// <summary>True when <paramref name="time"/> should replace the stored best: faster, or no best yet.</summary>
     public static bool IsNewBest(float best, float time) => time - best < 0f || best.Approximately(0f);
+
+    /// <summary>Gems a paid race earns: <see cref="FirstWinGems"/> for a first win, <see cref="BestTimeGems"/> for beating a best time that existed.</summary>
+    public static int Gems(bool firstWin, float best, float time) =>
+        (firstWin ? FirstWinGems : 0) + (!best.Approximately(0f) && time < best ? BestTimeGems : 0);
+
+    /// <summary>The results' reward text: the coins ("+1000"), over "+13 gems" when gems were earned too.</summary>
+    public static string WithGems(string coins, int gems) =>
+        gems > 0 ? string.Format(CultureInfo.InvariantCulture, "{0}\n+{1} gems", coins, gems) : coins;
 }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Tumblo.Engine;
 using Tumblo.Engine.UI;
 using Tumblo.Game.Data;
@@ -9,6 +10,7 @@ internal sealed class FakeRaceSetup : IRaceSetup
 {
     public bool HasLoadingParams { get; set; } = true;
     public ITemplate? PlayerCarTemplate { get; set; }
+    public Vector4? PlayerPaint { get; set; }
     public RaceMode Mode { get; set; }
     public int AIsCount { get; set; }
     public float ComputerPace { get; set; } = 1f;

@@ -24,10 +24,10 @@ public sealed class RivalPaintsTests
     });
 
     /// <summary>A race of seven rivals drawn from every shipped car, the player in <paramref name="playerCar"/>.</summary>
-    private static RaceFixture Race(string playerCar, int seed)
+    private static RaceFixture Race(string playerCar, int seed, Vector4? playerPaint = null)
     {
         GameRandom.Seed(seed);
-        var setup = new FakeRaceSetup { PlayerCarTemplate = Template(playerCar) };
+        var setup = new FakeRaceSetup { PlayerCarTemplate = Template(playerCar), PlayerPaint = playerPaint };
         setup.Cars.AddRange(Visuals.Keys.Select(Template));
         return new RaceFixture(aiCount: 7, setup: setup);
     }
@@ -53,6 +53,23 @@ public sealed class RivalPaintsTests
             Color[] colours = rival.Body!.Mesh!.Colors!;
             Assert.Contains(rival.Paint.ToColor(), colours);
             Assert.DoesNotContain(rival.Visuals!.OwnPaint.ToColor(), colours);
+        }
+    }
+
+    [Theory]
+    [InlineData("Rally", 0.843f, 0.149f, 0.239f)] // a white car painted red: no rival is red
+    [InlineData("Coupe", 0.102f, 0.102f, 0.102f)] // a green car painted black: green rivals are fine, black ones are not
+    public void ThePlayersChosenPaint_IsWornInTheRace_AndEveryRivalKeepsClearOfIt(string playerCar, float r, float g, float b)
+    {
+        var chosen = new Vector4(r, g, b, 1f);
+        for (int seed = 1; seed <= 5; seed++)
+        {
+            using RaceFixture race = Race(playerCar, seed, chosen);
+            CarLivery player = Livery(race, 0);
+            Assert.True(CarPaints.Difference(chosen, player.Paint) < 0.01f, $"the player's car wears {player.Paint}");
+            Assert.Contains(player.Paint.ToColor(), player.Body!.Mesh!.Colors!);
+            Assert.All(Enumerable.Range(1, 7), i => Assert.True(CarPaints.Difference(Livery(race, i).Paint, chosen) >= CarPaints.ClearDifference,
+                $"seed {seed}: a rival's paint {Livery(race, i).Paint} is close to the player's {chosen}"));
         }
     }
 

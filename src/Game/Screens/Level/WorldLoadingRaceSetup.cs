@@ -1,5 +1,7 @@
+using System.Numerics;
 using Tumblo.Engine;
 using Tumblo.Engine.UI;
+using Tumblo.Game.Cars;
 using Tumblo.Game.Common;
 using Tumblo.Game.Data;
 using Tumblo.Game.Loading;
@@ -31,8 +33,11 @@ public sealed class WorldLoadingRaceSetup : IRaceSetup
     public bool HasLoadingParams => WorldLoading.HasLoadingParams;
 
     /// <summary>The chosen car, or the first car of the default race mode for a level started on its own.</summary>
-    public ITemplate? PlayerCarTemplate =>
-        (WorldLoading.PlayerCar ?? WorldLoading.AvailableCars.FirstOrDefault())?.CarInGame;
+    private static CarPreset? PlayerPreset => WorldLoading.PlayerCar ?? WorldLoading.AvailableCars.FirstOrDefault();
+
+    public ITemplate? PlayerCarTemplate => PlayerPreset?.CarInGame;
+
+    public Vector4? PlayerPaint => PlayerPreset is { } car ? ChosenPaint.ColourOf(car) : null;
 
     public RaceMode Mode => WorldLoading.Mode;
 

@@ -57,7 +57,9 @@ public static class MainMenuScene
         ProfileUI profile = DialogLayouts.Profile(canvasObject);
         DailyRewardUI daily = DialogLayouts.DailyRewards(canvasObject);
         ExitUI exit = DialogLayouts.Exit(canvasObject);
-        StoreUI store = StoreLayout.Build(canvasObject);
+        (StoreUI store, Label storeCoins, Label storeGems) = StoreLayout.Build(canvasObject);
+        storeCoins.Owner.AddComponent<TotalCoins>().TotalCoinsText = storeCoins;
+        storeGems.Owner.AddComponent<TotalGems>().TotalGemsText = storeGems;
         SceneObject back = BackControl.Create(canvasObject);
 
         hub.CarPosition = stand;
@@ -75,8 +77,10 @@ public static class MainMenuScene
         hub.SetNeighbours(coinStore, gemStore, settingsButton);
         garage.SetNeighbours(coinStore, gemStore, settingsButton, backButton);
         foreach (WindowShowHide list in (WindowShowHide[])[levels, nature, desert, canyon]) list.SetNeighbours(backButton);
-        coinStore.Click.Add(() => WindowsController.Instance?.OpenWindow(store));
-        gemStore.Click.Add(() => WindowsController.Instance?.OpenWindow(store));
+        coinStore.Click.Add(() => store.OpenPage(StoreUI.CoinsPage));
+        gemStore.Click.Add(() => store.OpenPage(StoreUI.GemsPage));
+        (store.GarageWindow, store.DailyRewardWindow) = (garage, daily);
+        StoreLayout.AddPaintEntry(garage.GetComponent<SelectCarMenuUI>()!, store);
 
         // Windows stay inactive until opened: the garage must not put a car on the stand before the hub has placed it.
         foreach (Window window in canvasObject.GetComponentsInChildren<Window>(includeInactive: true)) window.Owner.SetActive(false);

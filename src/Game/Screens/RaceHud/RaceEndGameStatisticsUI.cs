@@ -129,10 +129,10 @@ public sealed class RaceEndGameStatisticsUI : Component
         }
 
         float time = entity.PlayerStatistics?.TotalRaceTime ?? 0f;
-        if (outcome is null) RecordChampionship(results, track, paid, time);
-        else ShowOutcome(outcome, time);
+        int gems = outcome is null ? RecordChampionship(results, track, paid, time) : 0;
+        if (outcome is not null) ShowOutcome(outcome, time);
         PlayerProfile.RaceTime += time.ToInt();
-        if (MoneyCaptionText is not null) MoneyCaptionText.Text = reward;
+        if (MoneyCaptionText is not null) MoneyCaptionText.Text = RaceRewards.WithGems(reward, gems);
         if (MoneyIcon is not null) MoneyIcon.Sprite = currency;
         if (RaceTimeText is not null) RaceTimeText.Text = OtherExtentions.ToStringTime(time);
         resultsShownHandlers.Value?.Invoke(results);
@@ -141,10 +141,12 @@ public sealed class RaceEndGameStatisticsUI : Component
     /// <summary>A reward cell's text: "+" and the amount.</summary>
     public static string RewardText(int amount) => "+" + amount.ToString(CultureInfo.InvariantCulture);
 
-    // The winner's score, completion on a win, the coins and the level's best time, in the order they were always written.
-    private void RecordChampionship(RaceResults results, LevelPreset? track, bool paid, float time)
+    // The winner's score, completion on a win, the coins and the level's best time, in the order they were always written;
+    // then the gems of a first win and a beaten best time, which it returns.
+    private int RecordChampionship(RaceResults results, LevelPreset? track, bool paid, float time)
     {
         if (results.Rows.Count > 0) PlayerProfile.BestScore = results.Rows[0].Score;
+        bool firstWin = paid && track is not null && results.PlayerWon && !PlayerProfile.LevelIsCompleted(track);
         if (paid && track is not null)
         {
             if (!results.PlayerWon) ShowLoss();
@@ -155,6 +157,9 @@ public sealed class RaceEndGameStatisticsUI : Component
         float best = track is null ? 0f : PlayerProfile.GetRaceTimeForTrack(track);
         if (PrevRaceTimeText is not null) PrevRaceTimeText.Text = RaceRewards.PreviousTimeText(best, time);
         if (track is not null && RaceRewards.IsNewBest(best, time)) PlayerProfile.SetRaceTimeForTrack(track, time);
+        int gems = paid && track is not null ? RaceRewards.Gems(firstWin, best, time) : 0;
+        PlayerProfile.Gems += gems;
+        return gems;
     }
 
     // Another mode leads on only by a restart or the menu: the next level is the championship's.

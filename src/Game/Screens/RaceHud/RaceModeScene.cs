@@ -260,7 +260,8 @@ public static class RaceModeScene
         Label previous = Kit.AddLabel(Kit.Placed(panel, "Previous Best", TopLeft, new Vector2(620f, 785f), new Vector2(360f, 90f)), "", 30f);
         SceneObject coin = Kit.Placed(panel, "Coin", TopRight, new Vector2(-300f, 780f), new Vector2(60f, 60f));
         Image coinIcon = Kit.AddImage(coin, "icon/coin", Gold);
-        Label money = Kit.AddLabel(Kit.Placed(panel, "Money", TopRight, new Vector2(-160f, 780f), new Vector2(200f, 60f)), "", 44f, style: FontStyle.Bold);
+        // Two lines when gems were paid too.
+        Label money = Kit.AddLabel(Kit.Placed(panel, "Money", TopRight, new Vector2(-150f, 780f), new Vector2(240f, 110f)), "", 44f, style: FontStyle.Bold);
         money.Color = Gold;
 
         var size = new Vector2(340f, 96f);

@@ -62,6 +62,8 @@ public sealed class MenuFocusTests : IDisposable
     [InlineData("level list on level 2", "Levels/Level Tile 2")]
     [InlineData("a world with every level shut", "Back")]
     [InlineData("store", "Store/Panel/COINS Page/Offer 1/Buy")]
+    [InlineData("store on the gems page", "Store/Panel/GEMS Page/First Win/Go")]
+    [InlineData("store on the paint page", "Store/Panel/PAINT Page/Paint RED/Buy")] // the factory paint is worn: its button is off
     [InlineData("settings", "Settings/Panel/Sound Slider")]
     [InlineData("profile", "Profile/Panel/Nickname Field")]
     [InlineData("daily rewards", "Daily Rewards/Panel/Claim")]
@@ -100,6 +102,7 @@ public sealed class MenuFocusTests : IDisposable
             "level list" or "level list on level 2" => hub.LevelsWindow,
             "a world with every level shut" => hub.DesertWindow,
             "store" => menu.FindAny<StoreUI>(),
+            "store on the gems page" or "store on the paint page" => StorePage(window == "store on the gems page" ? StoreUI.GemsPage : StoreUI.PaintPage),
             "settings" => hub.SettingsWindow,
             "profile" => hub.ProfileWindow,
             "daily rewards" or "daily rewards already claimed" => hub.DailyRewardWindow,
@@ -114,6 +117,13 @@ public sealed class MenuFocusTests : IDisposable
         Assert.True(Events.FocusVisible);
     }
 
+    private StoreUI StorePage(int page)
+    {
+        StoreUI store = menu.FindAny<StoreUI>();
+        store.OnTabSelected(page);
+        return store;
+    }
+
     [Theory]
     [InlineData("Garage/Select", Key.Left, "Garage/Next Car")]
     [InlineData("Garage/Select", Key.Up, "Garage/Next Car")]
@@ -124,6 +134,8 @@ public sealed class MenuFocusTests : IDisposable
     [InlineData("Garage/Car Tile Hatchback/Frame", Key.Left, "Garage/Car Tile Roadster/Frame")]
     [InlineData("Garage/Previous Car", Key.Left, "Back")] // past the window's left edge
     [InlineData("Garage/Next Car", Key.Up, "Top Bar/Coins/Add")] // past its top edge
+    [InlineData("Garage/Next Car", Key.Down, "Garage/Paint")]
+    [InlineData("Garage/Paint", Key.Down, "Garage/Select")]
     public void Garage_arrows_move_among_the_tiles_the_browsing_arrows_and_select(string from, Key key, string expected)
     {
         Open(hub.GarageWindow!);

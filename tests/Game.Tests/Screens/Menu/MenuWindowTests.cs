@@ -6,6 +6,7 @@ using Tumblo.Engine.RaylibBackend.UI;
 using Tumblo.Engine.Rendering;
 using Tumblo.Engine.UI;
 using Tumblo.Game.Cameras;
+using Tumblo.Game.Cars;
 using Tumblo.Game.Data;
 using Tumblo.Game.Loading;
 using Tumblo.Game.Race;
@@ -60,13 +61,7 @@ public sealed class MenuWindowTests : IDisposable
         (RaylibHost host, string window, MainMenu menu) = StartAtTheHub(clock);
         using (host)
         {
-            Vector2 garage = menu.GarageButton!.LaidOutRect.Center;
-            Xdotool.Run("mousemove", "--window", window, ((int)garage.X).ToString(), ((int)garage.Y).ToString());
-            Frames(host, 5);
-            Xdotool.Run("mousedown", "1");
-            Frames(host, 5);
-            Xdotool.Run("mouseup", "1");
-            Frames(host, 5);
+            Click(host, window, menu.GarageButton!);
             Assert.Same(menu.GarageWindow, WindowsController.Instance!.CurrentWindow);
             while (((WindowShowHide)menu.GarageWindow!).IsAnimating && clock.Elapsed < TimeSpan.FromSeconds(90)) host.RunFrame();
             Assert.NotNull(WorldLoading.CarInScene);
@@ -238,6 +233,56 @@ public sealed class MenuWindowTests : IDisposable
             RunUntil(host, () => WorldLoading.LoadingTrack == B.GameSettings.Levels[1] && LoadingScreenUI.Instance is not null,
                 "Next level did not load level 2");
         }
+    }
+
+    [DisplayFact(RealInput = true)]
+    public void Real_clicks_claim_the_free_gift_and_buy_a_paint_that_the_garage_shows()
+    {
+        (RaylibHost host, string window, MainMenu hub) = StartAtTheHub(clock);
+        using (host)
+        {
+            Click(host, window, hub.FreeRewardButton!);
+            Assert.Equal(250, PlayerProfile.Money);
+            RunUntil(host, () => host.Runtime.FindFirst<MessageBox>() is { IsAnswered: false }, "FREE showed no notice");
+            Click(host, window, host.Runtime.FindFirst<MessageBox>()!.CancelButton!);
+            RunUntil(host, () => host.Runtime.FindFirst<MessageBox>() is null, "OK did not close the notice");
+            string caption = hub.FreeRewardButton!.Owner.GetComponentInChildren<Label>()!.Text;
+            Assert.Matches("^(4:00:00|3:59:[0-5][0-9])$", caption);
+            Click(host, window, hub.FreeRewardButton!);
+            Assert.Equal(250, PlayerProfile.Money);
+            RunUntil(host, () => host.Runtime.FindFirst<MessageBox>() is { IsAnswered: false }, "a second FREE showed no notice");
+            Click(host, window, host.Runtime.FindFirst<MessageBox>()!.CancelButton!);
+            RunUntil(host, () => host.Runtime.FindFirst<MessageBox>() is null, "OK did not close the second notice");
+
+            // The garage's PAINT leads to the paint page; RED bought there is on the garage's car.
+            PlayerProfile.Money = 1600;
+            Click(host, window, hub.GarageButton!);
+            Wait<WindowShowHide>(host, () => Current() == hub.GarageWindow);
+            Click(host, window, hub.GarageWindow!.Owner.FindChild("Paint")!.GetComponent<PushButton>()!);
+            StoreUI store = Wait<StoreUI>(host);
+            Click(host, window, store.Paints!.Swatches.Single(static s => s.Paint.Name == "RED").Button);
+            Assert.Equal(100, PlayerProfile.Money);
+            Press(host, "Escape");
+            Wait<WindowShowHide>(host, () => Current() == hub.GarageWindow);
+            Vector4 paint = WorldLoading.CarInScene!.GetComponent<CarLivery>()!.Paint;
+            Assert.True(CarPaints.Difference(paint, new Vector4(0xd7 / 255f, 0x26 / 255f, 0x3d / 255f, 1f)) < 0.01f, $"the garage's car wears {paint}");
+            string shot = Path.Combine(folder, "garage-red.png");
+            Display.RequestScreenshot(shot);
+            host.RunFrame();
+            Assert.True(File.Exists(shot));
+        }
+    }
+
+    /// <summary>A real click at the middle of <paramref name="button"/>.</summary>
+    private static void Click(RaylibHost host, string window, Focusable button)
+    {
+        Vector2 at = button.LaidOutRect.Center;
+        Xdotool.Run("mousemove", "--window", window, ((int)at.X).ToString(), ((int)at.Y).ToString());
+        Frames(host, 5);
+        Xdotool.Run("mousedown", "1");
+        Frames(host, 5);
+        Xdotool.Run("mouseup", "1");
+        Frames(host, 5);
     }
 
     /// <summary>Presses the arrow towards <paramref name="target"/> until it has the focus.</summary>

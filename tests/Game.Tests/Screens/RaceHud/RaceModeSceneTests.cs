@@ -160,6 +160,31 @@ public sealed class RaceModeSceneTests : IDisposable
         Assert.Equal(["0", "0", "0", "0"], results.Players.Take(4).Select(r => r.ScoreText!.Text));
     }
 
+    [Theory]
+    [InlineData(true, false, 0f, 10, "+1000\n+10 gems")] // the first win of the level
+    [InlineData(true, true, 0f, 0, "+1000")] // won before; the first time on the level only sets the best
+    [InlineData(true, true, 999f, 3, "+1000\n+3 gems")] // a best time beaten
+    [InlineData(true, false, 999f, 13, "+1000\n+13 gems")]
+    [InlineData(true, false, 1f, 10, "+1000\n+10 gems")] // slower than the best
+    [InlineData(false, false, 999f, 3, "+200\n+3 gems")] // last of four, but faster than ever
+    public void Results_pay_gems_for_a_first_win_and_a_beaten_best_time(bool win, bool wonBefore, float best, int gems, string reward)
+    {
+        if (wonBefore) PlayerProfile.SetLevelAsCompleted(level);
+        if (best > 0f) PlayerProfile.SetRaceTimeForTrack(level, best);
+        race.RunToStart();
+        race.Host.StepSeconds(20f);
+        foreach (int car in win ? [0, 1, 2, 3] : (int[])[1, 2, 3, 0])
+        {
+            race.Place(car, 101f);
+            race.Host.Step();
+        }
+        race.Host.Step(3);
+
+        RaceEndGameStatisticsUI results = Find<RaceEndGameStatisticsUI>();
+        Assert.Equal(gems, PlayerProfile.Gems);
+        Assert.Equal(reward, results.MoneyCaptionText!.Text);
+    }
+
     private Focusable? Focused => UiSystem.For(race.Host.Runtime).Events.Selected;
 
     [Theory]

@@ -1,5 +1,6 @@
 using Tumblo.Engine;
 using Tumblo.Engine.UI;
+using Tumblo.Game.Cars;
 using Tumblo.Game.Common;
 using Tumblo.Game.Data;
 using Tumblo.Game.Race;
@@ -104,6 +105,7 @@ public sealed class SelectCarMenuUI : CarItemLogics
         }
         SceneObject model = car.CarModel.Instantiate(stand.Position, stand.Rotation, stand.Owner);
         ShowroomCar.FillIfEmpty(model, car);
+        ChosenPaint.Wear(model, car);
         WorldLoading.CarInScene = model;
     }
 

@@ -63,8 +63,15 @@ internal static class HubLayout
             if (shown) y += 100f;
             return b;
         }
-        hub.DailyRewardButton = Side("Daily Reward", "DAILY", "icon/star", Gold);
-        hub.FreeRewardButton = Side("Free Reward", "FREE", "icon/coin", PanelLight);
+        CustomButton daily = Side("Daily Reward", "DAILY", "icon/star", Gold);
+        hub.DailyRewardButton = daily;
+        SceneObject dot = Kit.Placed(daily.Owner, "Badge", TopRight, new Vector2(-6f, 6f), new Vector2(40f));
+        Kit.AddImage(dot, "ui/circle", Red).ReceivesPointer = false;
+        Text(dot, "Mark", "!", Centre, Vector2.Zero, new Vector2(40f), 28f, FontStyle.Bold);
+        daily.Owner.AddComponent<DailyBadge>().Badge = dot;
+        CustomButton free = Side("Free Reward", FreeGiftCaption.ReadyText, "icon/coin", PanelLight);
+        hub.FreeRewardButton = free;
+        free.Owner.AddComponent<FreeGiftCaption>().Caption = free.Owner.GetComponentInChildren<Label>(includeInactive: true);
         bool page = ExternalPages.HasProjectPage;
         CustomButton share = Side("Share", "SHARE", "icon/flag", PanelLight, page);
         hub.RateUsButton = Side("Rate Us", "RATE US", "icon/star", PanelLight, page);

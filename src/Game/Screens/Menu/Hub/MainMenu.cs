@@ -1,3 +1,4 @@
+using System.Globalization;
 using Tumblo.Engine;
 using Tumblo.Engine.UI;
 using Tumblo.Game.Data;
@@ -18,6 +19,7 @@ public sealed class MainMenu : WindowShowHide
 {
     public const string ComingSoonMessage = "Choose your character for the next mission!";
     public const string ComingSoonHeading = "Coming Soon!";
+    public const string FreeGiftHeading = "Free gift";
 
     public PushButton? StartButton;
     public PushButton? GarageButton;
@@ -71,8 +73,18 @@ public sealed class MainMenu : WindowShowHide
 
     public void Profile() => Open(ProfileWindow);
 
+    /// <summary>Pays the free coin gift when it is ready; otherwise says when it will be.</summary>
     public void FreeReward()
     {
+        if (FreeGift.TryClaim())
+        {
+            MessageBox.Show(string.Format(CultureInfo.InvariantCulture, "+{0} coins! The next free gift is ready in {1} hours.", FreeGift.Coins,
+                FreeGift.Interval.TotalHours), FreeGiftHeading);
+        }
+        else
+        {
+            MessageBox.Show("The next free gift is ready in " + FreeGiftCaption.Text(FreeGift.TimeLeft) + ".", FreeGiftHeading);
+        }
     }
 
     public void Desert() => Open(DesertWindow);

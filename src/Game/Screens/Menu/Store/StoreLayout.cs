@@ -1,7 +1,7 @@
-using System.Globalization;
 using System.Numerics;
 using Tumblo.Engine;
 using Tumblo.Engine.UI;
+using Tumblo.Game.Screens.Menu.Garage;
 using Tumblo.Game.UI;
 using static Tumblo.Engine.UI.Anchor;
 using static Tumblo.Game.UI.GameTheme;
@@ -9,50 +9,61 @@ using static Tumblo.Game.UI.GameWidgets;
 
 namespace Tumblo.Game.Screens.Menu.Store;
 
-/// <summary>The store window: coin packs, gem packs and offers, one tab page at a time.</summary>
+/// <summary>The store window: the player's coins and gems, and three tab pages: coin packs, gems, paints.</summary>
 internal static class StoreLayout
 {
-    public const string UnavailableMessage = "Purchases are not available in this version yet. Win races to earn coins!";
-    public const string UnavailableHeading = "Coming Soon!";
-
-    public static StoreUI Build(SceneObject canvas)
+    /// <summary>Builds the window; the two labels are for the player's coins and gems, which the menu keeps up to date.</summary>
+    public static (StoreUI Store, Label Coins, Label Gems) Build(SceneObject canvas)
     {
         SceneObject window = GameWidgets.Window(canvas, "Store", dimmed: true);
         StoreUI store = window.AddComponent<StoreUI>();
         (SceneObject panel, CustomButton close) = Dialog(window, "STORE", new Vector2(1400f, 780f));
         close.Click.Add(static () => WindowsController.Instance?.OnBack(false));
-        (string Caption, string Icon, UiColor Color, int[] Amounts)[] pages =
-        [
-            ("COINS", "icon/coin", Gold, [1000, 5000, 12000, 30000]),
-            ("GEMS", "icon/gem", Gem, [10, 50, 120, 300]),
-            ("OFFERS", "icon/star", Accent, [1, 3, 7, 30]),
-        ];
-        var getButtons = new List<Focusable>();
-        for (int i = 0; i < pages.Length; i++)
+        (Label coins, Label gems) = BuildBalance(panel);
+        (string Caption, string Icon)[] tabs = [("COINS", "icon/coin"), ("GEMS", "icon/gem"), ("PAINT", "icon/star")];
+        var pages = new SceneObject[tabs.Length];
+        for (int i = 0; i < tabs.Length; i++)
         {
-            CustomButton tab = Button(panel, pages[i].Caption + " Tab", pages[i].Caption, Top, new Vector2(-320f + i * 320f, 170f),
-                new Vector2(290f, 80f), Blue, pages[i].Icon, 32f);
+            CustomButton tab = Button(panel, tabs[i].Caption + " Tab", tabs[i].Caption, Top, new Vector2(-320f + i * 320f, 170f),
+                new Vector2(290f, 80f), Blue, tabs[i].Icon, 32f);
             // The page shown has its tab switched off; it should read as the lit one.
             tab.Colors = TabColors;
-            SceneObject content = Kit.Stretched(panel, pages[i].Caption + " Page", 40f, 230f, 40f, 40f);
-            for (int k = 0; k < pages[i].Amounts.Length; k++) getButtons.Add(Offer(content, pages[i], k, pages[i].Amounts[k]));
-            store.tabs.Add(new StoreUI.Tab(tab, content));
+            pages[i] = Kit.Stretched(panel, tabs[i].Caption + " Page", 40f, 230f, 40f, 40f);
+            store.tabs.Add(new StoreUI.Tab(tab, pages[i]));
         }
-        // Only the page shown has live buttons: the focus starts on its first offer.
-        store.SetFirstFocus([.. getButtons]);
-        return store;
+        // Only the page shown has live buttons: the focus starts on its first one.
+        store.SetFirstFocus([.. StoreCoinsLayout.Build(pages[StoreUI.CoinsPage]), .. StoreGemsLayout.Build(pages[StoreUI.GemsPage], store),
+            .. StorePaintLayout.Build(pages[StoreUI.PaintPage], store)]);
+        return (store, coins, gems);
     }
 
-    private static CustomButton Offer(SceneObject page, (string Caption, string Icon, UiColor Color, int[] Amounts) kind, int slot, int amount)
+    /// <summary>
+    /// The garage's way to the paints: PAINT, over SELECT, opens the paint page on the car on display when the player
+    /// owns it (else on the stored car). The keys reach it down from the browsing arrow beside it.
+    /// </summary>
+    public static void AddPaintEntry(SelectCarMenuUI garage, StoreUI store)
     {
-        SceneObject card = Panel(page, "Offer " + (slot + 1), Centre, new Vector2(-480f + slot * 320f, 0f), new Vector2(290f, 420f), Tile);
-        Icon(card, kind.Icon, Top, new Vector2(0f, 120f), new Vector2(130f), kind.Color);
-        string title = kind.Caption == "OFFERS"
-            ? string.Format(CultureInfo.InvariantCulture, amount == 1 ? "{0} DAY PASS" : "{0} DAYS PASS", amount)
-            : MenuTexts.Plain(amount);
-        Text(card, "Amount", title, Centre, new Vector2(0f, 50f), new Vector2(270f, 60f), 44f, FontStyle.Bold);
-        CustomButton buy = Button(card, "Buy", "GET", Bottom, new Vector2(0f, -70f), new Vector2(220f, 84f), Green, fontSize: 36f);
-        buy.Click.Add(static () => MessageBox.Show(UnavailableMessage, UnavailableHeading));
-        return buy;
+        CustomButton paint = Button(garage.Owner, "Paint", "PAINT", BottomRight, new Vector2(-240f, -460f), new Vector2(400f, 90f), Blue, "icon/star", 40f);
+        paint.Click.Add(() =>
+        {
+            if (garage.SelectedCar is { } car) store.Paints?.ShowCar(car);
+            store.OpenPage(StoreUI.PaintPage);
+        });
+        if (garage.SetNextCarButton is { } next)
+        {
+            next.NavigateDown = paint;
+            paint.NavigateUp = paint.NavigateLeft = next;
+        }
+        paint.NavigateDown = garage.SelectButton;
+    }
+
+    /// <summary>What the player has to spend, in the heading's band: the top bar is dimmed behind the store.</summary>
+    private static (Label Coins, Label Gems) BuildBalance(SceneObject panel)
+    {
+        Icon(panel, "icon/coin", TopLeft, new Vector2(70f, 55f), new Vector2(50f), Gold);
+        Label coins = Text(panel, "Coins", "", TopLeft, new Vector2(190f, 55f), new Vector2(180f, 50f), 34f, FontStyle.Bold, HorizontalAlignment.Left);
+        Icon(panel, "icon/gem", TopLeft, new Vector2(320f, 55f), new Vector2(50f), Gem);
+        Label gems = Text(panel, "Gems", "", TopLeft, new Vector2(440f, 55f), new Vector2(180f, 50f), 34f, FontStyle.Bold, HorizontalAlignment.Left);
+        return (coins, gems);
     }
 }

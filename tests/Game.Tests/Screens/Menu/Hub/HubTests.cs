@@ -13,12 +13,10 @@ namespace Tumblo.Game.Tests.Screens.Menu.Hub;
 public sealed class HubTests
 {
     [Fact]
-    public void Start_and_garage_both_open_the_garage_and_free_reward_does_nothing()
+    public void Start_and_garage_both_open_the_garage()
     {
         using var menu = new MenuFixture();
         MainMenu hub = menu.LoadMenu();
-        menu.Click(hub.FreeRewardButton!);
-        Assert.Same(hub, menu.Windows.CurrentWindow);
         menu.Click(hub.StartButton!);
         Assert.Same(hub.GarageWindow, menu.Windows.CurrentWindow);
         menu.Windows.OnBack(false);
