@@ -39,14 +39,15 @@ public class LockedContent : SettingsAsset
     /// <summary>A coin item not yet bought.</summary>
     public bool IsForSale => Unlock == UnlockType.UnlockByMoney && !PlayerProfile.ObjectIsBought(this);
 
+    private Price CoinPrice => Data.Price.Coins(Price);
+
     /// <summary>The coins still missing to buy the item; 0 when they suffice.</summary>
-    public int Shortfall => Math.Max(0, Price - PlayerProfile.Money);
+    public int Shortfall => Wallet.Shortfall(CoinPrice);
 
     /// <summary>Buys a coin item not yet bought when the coins suffice; anything else changes nothing.</summary>
     public bool TryUnlock()
     {
-        if (!CanUnlock) return false;
-        PlayerProfile.Money -= Price;
+        if (!CanUnlock || !Wallet.TryPay(CoinPrice)) return false;
         PlayerProfile.SetObjectAsBought(this);
         return true;
     }

@@ -26,6 +26,7 @@ public static class SavedValueKinds
         ["LastReward"] = PreferenceKind.WholeNumber,
         ["LastRewardTime"] = PreferenceKind.Text,
         ["DebugTime"] = PreferenceKind.WholeNumber,
+        ["FreeGiftTime"] = PreferenceKind.Text,
     };
 
     /// <summary>
@@ -39,6 +40,7 @@ public static class SavedValueKinds
         if (key.StartsWith("BestRaceTimePrefName_", StringComparison.Ordinal)) return PreferenceKind.RealNumber;
         if (key.EndsWith("_TrophyBestTime", StringComparison.Ordinal) || key.EndsWith("_BestCleanTime", StringComparison.Ordinal)) return PreferenceKind.RealNumber;
         if (key.EndsWith("_CleanFinishes", StringComparison.Ordinal)) return PreferenceKind.WholeNumber;
+        if (key.EndsWith("_Paint", StringComparison.Ordinal)) return PreferenceKind.Text;
         return null;
     }
 }

@@ -50,7 +50,7 @@ public sealed class SafeJourney : RaceModeRules
         if (IsOver) return new ModeOutcome(Title, previous, false, 0, MessageFor(BrokenBy!.Value));
         bool record = Level is not null && ModeRecords.RecordCleanFinish(Level, PlayerTime(results));
         int gems = GemsFor(results.PlayerPlace);
-        PlayerProfile.Gems += gems;
+        Wallet.Credit(Currency.Gems, gems);
         int count = Level is null ? 1 : ModeRecords.CleanFinishes(Level);
         string line = string.Format(CultureInfo.InvariantCulture, "CLEAN RUN! {0} clean {1} here{2}", count, count == 1 ? "finish" : "finishes",
             record ? ", a new best" : "");

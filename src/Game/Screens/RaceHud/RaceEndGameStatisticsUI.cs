@@ -152,13 +152,13 @@ public sealed class RaceEndGameStatisticsUI : Component
             if (!results.PlayerWon) ShowLoss();
             else PlayerProfile.SetLevelAsCompleted(track);
         }
-        PlayerProfile.Money += results.Reward;
+        Wallet.Credit(Currency.Coins, results.Reward);
 
         float best = track is null ? 0f : PlayerProfile.GetRaceTimeForTrack(track);
         if (PrevRaceTimeText is not null) PrevRaceTimeText.Text = RaceRewards.PreviousTimeText(best, time);
         if (track is not null && RaceRewards.IsNewBest(best, time)) PlayerProfile.SetRaceTimeForTrack(track, time);
         int gems = paid && track is not null ? RaceRewards.Gems(firstWin, best, time) : 0;
-        PlayerProfile.Gems += gems;
+        Wallet.Credit(Currency.Gems, gems);
         return gems;
     }
 

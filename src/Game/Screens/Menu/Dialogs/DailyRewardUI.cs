@@ -32,9 +32,9 @@ public sealed class DailyRewardUI : WindowShowHide
     {
         if (Calendar is null) return;
         DayReward reward = Calendar.RewardOf(day);
-        if (reward.Unit == CoinUnit) PlayerProfile.Money += reward.Amount;
-        else if (reward.Unit == DiamondUnit) PlayerProfile.Gems += reward.Amount;
-        else PlayerProfile.Money += reward.Amount;
+        if (reward.Unit == CoinUnit) Wallet.Credit(Currency.Coins, reward.Amount);
+        else if (reward.Unit == DiamondUnit) Wallet.Credit(Currency.Gems, reward.Amount);
+        else Wallet.Credit(Currency.Coins, reward.Amount);
     }
 
     public void Claim()
