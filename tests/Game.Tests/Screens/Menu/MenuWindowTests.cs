@@ -15,6 +15,7 @@ using Tumblo.Game.Screens.Level;
 using Tumblo.Game.Screens.Menu;
 using Tumblo.Game.Screens.Menu.Dialogs;
 using Tumblo.Game.Screens.Menu.Hub;
+using Tumblo.Game.Screens.Menu.Levels;
 using Tumblo.Game.Screens.Menu.Garage;
 using Tumblo.Game.Screens.Menu.Store;
 using Tumblo.Game.Screens.RaceHud;
@@ -236,11 +237,38 @@ public sealed class MenuWindowTests : IDisposable
     }
 
     [DisplayFact(RealInput = true)]
-    public void Real_clicks_claim_the_free_gift_and_buy_a_paint_that_the_garage_shows()
+    public void Real_clicks_buy_a_level_in_its_world_window_claim_the_free_gift_and_buy_a_paint_that_the_garage_shows()
     {
         (RaylibHost host, string window, MainMenu hub) = StartAtTheHub(clock);
         using (host)
         {
+            // Dune Loop bought in the Desert window is owned in the full list, and not sold there again.
+            PlayerProfile.Money = 3000;
+            Click(host, window, hub.DeseretButton!);
+            Wait<WindowShowHide>(host, () => Current() == hub.DesertWindow);
+            SelectLevelUI inDesert = DuneLoopTile(host, hub.DesertWindow!);
+            Click(host, window, inDesert.SelectButton!);
+            Assert.Equal(1500, PlayerProfile.Money);
+            Press(host, "Escape");
+            Wait<WindowShowHide>(host, () => Current() == hub);
+            AllStill(host);
+            Click(host, window, hub.StartButton!);
+            Wait<WindowShowHide>(host, () => Current() == hub.GarageWindow);
+            Click(host, window, hub.GarageWindow!.Owner.FindChild("Select")!.GetComponent<PushButton>()!);
+            ModeSelection modes = Wait<ModeSelection>(host);
+            Click(host, window, modes.CheifBattleBtn!);
+            Wait<WindowShowHide>(host, () => Current() == hub.LevelsWindow);
+            SelectLevelUI inList = DuneLoopTile(host, hub.LevelsWindow!);
+            Assert.True(inList.UnlockHolder!.ActiveSelf && !inList.PriceHolder!.ActiveSelf, "the full list still offers Dune Loop for sale");
+            Assert.False(inList.CurrentLevelPreset!.TryUnlock());
+            Assert.Equal(1500, PlayerProfile.Money);
+            Press(host, "Escape");
+            Press(host, "Escape");
+            Press(host, "Escape");
+            Wait<WindowShowHide>(host, () => Current() == hub);
+            AllStill(host);
+
+            PlayerProfile.Money = 0;
             Click(host, window, hub.FreeRewardButton!);
             Assert.Equal(250, PlayerProfile.Money);
             RunUntil(host, () => host.Runtime.FindFirst<MessageBox>() is { IsAnswered: false }, "FREE showed no notice");
@@ -272,6 +300,13 @@ public sealed class MenuWindowTests : IDisposable
             Assert.True(File.Exists(shot));
         }
     }
+
+    /// <summary>Until the window left behind has faded out: a click lands only once nothing moves.</summary>
+    private void AllStill(RaylibHost host) =>
+        RunUntil(host, () => host.Runtime.FindAll<WindowShowHide>().All(static w => !w.IsAnimating), "a window did not finish fading");
+
+    private static SelectLevelUI DuneLoopTile(RaylibHost host, Window window) =>
+        host.Runtime.FindAll<SelectLevelUI>().Single(t => t.CurrentLevelPreset?.LevelName == "Dune Loop" && t.Owner.GetComponentInParent<Window>() == window);
 
     /// <summary>A real click at the middle of <paramref name="button"/>.</summary>
     private static void Click(RaylibHost host, string window, Focusable button)
