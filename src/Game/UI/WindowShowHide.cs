@@ -9,7 +9,7 @@ namespace Tumblo.Game.UI;
 /// The standard window: fades in and out through its canvas group's opacity (about half a second of game
 /// time each way) and plays a sound when shown and when hidden. The waits before the first show and
 /// before deactivation are in real time, so they elapse even while the game is paused. A closing window gives up
-/// the focus at once, while it fades.
+/// the focus and the pointer at once, while it fades: a click on what lies below it is never lost.
 /// </summary>
 public class WindowShowHide : Window
 {
@@ -48,6 +48,7 @@ public class WindowShowHide : Window
     public override void Open()
     {
         Owner.SetActive(true);
+        TakesPointer(true);
         // Opened again while still fading out, it is already active: it must still become the focus scope.
         Activate();
         StopShowHide();
@@ -57,10 +58,18 @@ public class WindowShowHide : Window
     public override void Close()
     {
         Release();
+        TakesPointer(false);
         StopShowHide();
         // An inactive window is already hidden; there is nothing to fade.
         if (!Owner.ActiveInHierarchy) return;
         showHide = StartSequence(Hide());
+    }
+
+    private void TakesPointer(bool takes)
+    {
+        if (CanvasGroup is not { } group) return;
+        group.BlocksPointer = takes;
+        group.Interactable = takes;
     }
 
     public void StopShowHide()

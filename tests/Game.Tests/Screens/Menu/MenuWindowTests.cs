@@ -249,9 +249,9 @@ public sealed class MenuWindowTests : IDisposable
             SelectLevelUI inDesert = DuneLoopTile(host, hub.DesertWindow!);
             Click(host, window, inDesert.SelectButton!);
             Assert.Equal(1500, PlayerProfile.Money);
+            // A click right after Escape reaches the hub while the desert window still fades.
             Press(host, "Escape");
             Wait<WindowShowHide>(host, () => Current() == hub);
-            AllStill(host);
             Click(host, window, hub.StartButton!);
             Wait<WindowShowHide>(host, () => Current() == hub.GarageWindow);
             Click(host, window, hub.GarageWindow!.Owner.FindChild("Select")!.GetComponent<PushButton>()!);
