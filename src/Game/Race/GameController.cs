@@ -158,7 +158,16 @@ public sealed class GameController : Component
             Log.Error("The player's car cannot be spawned: no car template or no start position.");
             return;
         }
-        m_PlayerCar = SpawnCar(playerTemplate, m_CarPosition);
+        int computers = RaceModeRules.ComputerCars(setup.Mode, setup.AIsCount);
+        if (computers > CarPositions.Count)
+        {
+            Log.Error($"The level has {CarPositions.Count} start positions for {setup.AIsCount} computer cars; the rest stay out.");
+            computers = CarPositions.Count;
+        }
+        (Transform playerStart, IReadOnlyList<Transform> computerStarts) = setup.Mode == RaceMode.SafeJourney
+            ? SafeJourney.BackOfTheGrid(m_CarPosition, CarPositions.Take(computers).ToList())
+            : (m_CarPosition, CarPositions);
+        m_PlayerCar = SpawnCar(playerTemplate, playerStart);
         if (m_PlayerCar is null) return;
         // The player drives through the race's own controls only, never the vehicle's own reading of the devices.
         m_PlayerCar.AutomaticInput = false;
@@ -167,16 +176,11 @@ public sealed class GameController : Component
         m_AllCars.Add(m_PlayerCar);
         if (AutopilotPlayer) AddDriver(m_PlayerCar);
 
-        for (int i = 0; i < RaceModeRules.ComputerCars(setup.Mode, setup.AIsCount); i++)
+        for (int i = 0; i < computers; i++)
         {
-            if (i >= CarPositions.Count)
-            {
-                Log.Error($"The level has {CarPositions.Count} start positions for {setup.AIsCount} computer cars; the rest stay out.");
-                break;
-            }
             ITemplate? template = ArrayExtensions.RandomChoice(setup.AvailableCarTemplates);
             if (template is null) break;
-            IRaceCar? car = SpawnCar(template, CarPositions[i]);
+            IRaceCar? car = SpawnCar(template, computerStarts[i]);
             if (car is null) continue;
             AddDriver(car);
             m_AllCars.Add(car);

@@ -57,6 +57,22 @@ public sealed class SafeJourney : RaceModeRules
         return new ModeOutcome(Title, previous, record, gems, line);
     }
 
+    /// <summary>
+    /// The grid of a safe journey: the player starts from the rearmost slot, so no car comes from behind at "GO" and
+    /// the field can be let go before driving through it; the computer cars take the other slots, the player's included.
+    /// </summary>
+    public static (Transform Player, IReadOnlyList<Transform> Computers) BackOfTheGrid(Transform player, IReadOnlyList<Transform> computers)
+    {
+        ArgumentNullException.ThrowIfNull(player);
+        ArgumentNullException.ThrowIfNull(computers);
+        if (computers.Count == 0) return (player, computers);
+        System.Numerics.Vector3 forward = player.Forward;
+        float Ahead(Transform slot) => System.Numerics.Vector3.Dot(slot.Position - player.Position, forward);
+        Transform rearmost = computers.MinBy(Ahead)!;
+        if (Ahead(rearmost) >= 0f) return (player, computers);
+        return (rearmost, [.. computers.Select(slot => slot == rearmost ? player : slot)]);
+    }
+
     /// <summary>Ends the attempt: only once, and only between "GO" and the finish.</summary>
     internal void Break(CleanRunContact contact)
     {
