@@ -57,7 +57,7 @@ if (telemetryFile is not null) runtime.AddSystem(new RaceTelemetry(runtime, tele
 // Headless runs have no sound at all: mixing eight engines would cost more than the race itself.
 using AudioStartup? audio = options.Headless ? null : AudioStartup.Start(runtime);
 // A broken content file has been logged with its file and field; the game cannot start without it.
-if (GameStartup.Prepare(runtime) is not null) return 3;
+if (GameStartup.Prepare(runtime, sounds: !options.Headless) is not null) return 3;
 
 if (options.BenchRace) return RaceFrameBenchmark.Run(runtime);
 RaceScenes.Register(runtime);

@@ -1,4 +1,5 @@
 using Tumblo.Engine;
+using Tumblo.Engine.Audio;
 using Tumblo.Game.Audio;
 using Tumblo.Game.Data;
 using Tumblo.Game.Driving;
@@ -16,8 +17,11 @@ namespace Tumblo.Game.Screens.Boot;
 /// </summary>
 public static class GameStartup
 {
-    /// <summary>Registers every template, clip and sprite that content files may name.</summary>
-    public static void RegisterAssets()
+    /// <summary>
+    /// Registers every template, clip and sprite that content files may name. Without <paramref name="sounds"/> (a run
+    /// with no sound device) every clip is a silent one: nothing could play them, so none is synthesized.
+    /// </summary>
+    public static void RegisterAssets(bool sounds = true)
     {
         GameAssets.Register(UISoundPoolTemplate.Create());
         GameAssets.Register(LoadingScreenTemplate.Create(DrivingTips.Next));
@@ -26,7 +30,8 @@ public static class GameStartup
         foreach (SoundSpec sound in GameSounds.Specs)
         {
             string name = sound.Name;
-            GameAssets.Clips.Register(name, () => GameSounds.Shared[name]);
+            if (sounds) GameAssets.Clips.Register(name, () => GameSounds.Shared[name]);
+            else GameAssets.Clips.Register(name, () => new AudioClip(name, new float[1]));
         }
         RaceCarTemplate.RegisterAll();
     }
@@ -43,12 +48,13 @@ public static class GameStartup
     /// <summary>
     /// Registers the assets, loads the settings, checks the tracks and loads the player's driving controls
     /// (<c>controls.json</c> in the data folder); returns the content error, or null when the game can start. The
-    /// player's options are then applied at the start of <paramref name="runtime"/>'s first frame.
+    /// player's options are then applied at the start of <paramref name="runtime"/>'s first frame. A headless run
+    /// passes <paramref name="sounds"/> false: see <see cref="RegisterAssets"/>.
     /// </summary>
-    public static string? Prepare(Runtime runtime)
+    public static string? Prepare(Runtime runtime, bool sounds = true)
     {
         ArgumentNullException.ThrowIfNull(runtime);
-        RegisterAssets();
+        RegisterAssets(sounds);
         Controls.Load(runtime, Path.Combine(DataFolder.Root, ControlsFile.FileName));
         // A value of another type than the game keeps there is set aside now, before any screen reads it as 0.
         runtime.Preferences.ResetWrongKinds(SavedValueKinds.Of);
