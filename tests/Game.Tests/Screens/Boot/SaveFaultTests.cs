@@ -91,7 +91,7 @@ public sealed class SaveFaultTests : IDisposable
     public async Task SecondGame_OnTheSameDataFolder_IsRefused_AndTheFirstKeepsItsProgress()
     {
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (string arg in new[] { GameExecutable.Path, "--headless", "--level", "1", "--autopilot" }) start.ArgumentList.Add(arg);
+        foreach (string arg in new[] { GameExecutable.Path, "--headless", "--level", "1", "--autopilot", "--seed", "3" }) start.ArgumentList.Add(arg);
         start.Environment["TUMBLO_CONTENT_DIR"] = ContentFixture.Shipped;
         start.Environment["TUMBLO_DATA_DIR"] = dataDir;
         using Process first = Process.Start(start)!;
