@@ -1,3 +1,4 @@
+using System.Runtime;
 using System.Diagnostics.CodeAnalysis;
 using System.Diagnostics;
 using Tumblo.Engine.Audio;
@@ -63,6 +64,16 @@ public sealed class GameSounds
 
     public AudioClip? Find(string name) => clips.GetValueOrDefault(name);
 
+    /// <summary>
+    /// Synthesis leaves several times the finished clips' size in dead large buffers, and the collector would keep
+    /// that memory for minutes; one compacting collection, once, while the boot screens still show, hands it back.
+    /// </summary>
+    private static void ReleaseScratch()
+    {
+        GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+    }
+
     /// <summary>Generates every clip now, the longest first so the pieces of music overlap the short ones.</summary>
     [SuppressMessage("ApiDesign", "RS0030", Justification = "The log reports how long the generation really took.")]
     public static GameSounds Generate()
@@ -72,6 +83,7 @@ public sealed class GameSounds
         int[] order = Enumerable.Range(0, Specs.Count).OrderByDescending(i => Specs[i].Seconds).ToArray();
         Parallel.ForEach(order, i => made[i] = Specs[i].Build());
         Log.Info($"Generated {made.Length} sounds in {watch.ElapsedMilliseconds} ms.");
+        ReleaseScratch();
         return new GameSounds(made);
     }
 }
