@@ -79,6 +79,18 @@ public sealed class RaylibHost : IDisposable
     /// <summary>The 3D pass (order 0), created with the window.</summary>
     public SceneRenderer Renderer { get; }
 
+    /// <summary>
+    /// Draws one frame of a plain colour straight away, before anything is loaded, so the window shows the moment it
+    /// opens instead of standing empty while the game prepares its first scene.
+    /// </summary>
+    public void ShowPlainFrame(byte red, byte green, byte blue)
+    {
+        ObjectDisposedException.ThrowIf(disposed, this);
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(new Raylib_cs.Color(red, green, blue, (byte)255));
+        Raylib.EndDrawing();
+    }
+
     /// <summary>Adds a pass; passes of equal order draw in the order they were added.</summary>
     public void AddPass(IDrawPass pass)
     {

@@ -56,6 +56,17 @@ using var runtime = new Runtime { Preferences = PreferencesStore.OpenDefault() }
 if (telemetryFile is not null) runtime.AddSystem(new RaceTelemetry(runtime, telemetryFile));
 // Headless runs have no sound at all: mixing eight engines would cost more than the race itself.
 using AudioStartup? audio = options.Headless ? null : AudioStartup.Start(runtime);
+// The window opens and shows its first frame before the content loads, so the start is seen at once.
+using RaylibHost? host = options.Headless || options.BenchRace ? null : new RaylibHost(runtime, new RaylibHostOptions
+{
+    QuitAfterSeconds = options.QuitAfterSeconds,
+    ScreenshotPath = options.ScreenshotPath,
+});
+if (host is not null)
+{
+    host.ShowPlainFrame(15, 20, 36);
+    Log.Info($"First frame {StartClock.MillisecondsSinceStart():0} ms after the process started.");
+}
 // A broken content file has been logged with its file and field; the game cannot start without it.
 if (GameStartup.Prepare(runtime, sounds: !options.Headless) is not null) return 3;
 
@@ -93,12 +104,7 @@ if (options.Headless)
 
 // Frames and physics steps rarely line up in a window; blended poses keep cars and the chase camera smooth.
 Tumblo.Engine.Physics.PhysicsWorld.Of(runtime).InterpolatePoses = true;
-using var host = new RaylibHost(runtime, new RaylibHostOptions
-{
-    QuitAfterSeconds = options.QuitAfterSeconds,
-    ScreenshotPath = options.ScreenshotPath,
-});
-RaylibUi.Install(runtime, host.AddPass);
+RaylibUi.Install(runtime, host!.AddPass);
 if (options.Overhead) runtime.AddSystem(new OverheadView(runtime));
 if (options.Level is { } level)
 {
