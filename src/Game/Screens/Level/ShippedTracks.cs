@@ -27,19 +27,26 @@ public static class ShippedTracks
         IReadOnlyList<string> ids = TrackLoader.ShippedIds();
         if (ids.Count == 0) return $"Track 'content/{TrackLoader.Folder}': (folder): holds no track files";
 
-        var fileOfName = new Dictionary<string, string>(StringComparer.Ordinal);
-        foreach (string id in ids)
+        // The tracks are checked side by side (the start waits for this); the first problem in file order is reported.
+        var checks = new (string? Name, string? Problem)[ids.Count];
+        Parallel.For(0, ids.Count, i =>
         {
-            string file = $"{TrackLoader.Folder}/{id}.json";
             try
             {
-                string name = TrackBuilder.CheckShipped(id).Name;
-                if (!fileOfName.TryAdd(name, file)) return $"Track '{file}': name: '{name}' is already the name of {fileOfName[name]}";
+                checks[i] = (TrackBuilder.CheckShipped(ids[i]).Name, null);
             }
             catch (TrackFormatException e)
             {
-                return e.Message;
+                checks[i] = (null, e.Message);
             }
+        });
+        var fileOfName = new Dictionary<string, string>(StringComparer.Ordinal);
+        for (int i = 0; i < ids.Count; i++)
+        {
+            if (checks[i].Problem is { } problem) return problem;
+            string file = $"{TrackLoader.Folder}/{ids[i]}.json";
+            string name = checks[i].Name!;
+            if (!fileOfName.TryAdd(name, file)) return $"Track '{file}': name: '{name}' is already the name of {fileOfName[name]}";
         }
         foreach (LevelPreset level in settings.Levels)
         {
