@@ -1,19 +1,23 @@
 using System.Globalization;
-using Tumblo.Engine;
 using Tumblo.Engine.UI;
 using Tumblo.Game.Data;
 using Tumblo.Game.UI;
 
 namespace Tumblo.Game.Screens.Menu.Store;
 
-/// <summary>One coin pack of the store: its GET pays the gems and credits the coins, or says how many gems are missing.</summary>
-public sealed class CoinPackOffer : Component
+/// <summary>
+/// One coin pack of the store: its GET pays the gems and credits the coins, or says how many gems are missing; its
+/// price shows in the warning colour while the gems do not suffice.
+/// </summary>
+public sealed class CoinPackOffer : ProfileFollower
 {
     public const string BoughtHeading = "Coins added";
 
     public CoinPack? Pack;
 
     public PushButton? Buy;
+
+    public Label? PriceText;
 
     public void OnBuy()
     {
@@ -24,4 +28,10 @@ public sealed class CoinPackOffer : Component
     }
 
     protected override void OnCreated() => Buy?.Click.Add(OnBuy);
+
+    protected override void Refresh()
+    {
+        if (Pack is null || PriceText is null) return;
+        PriceText.Color = Wallet.Shortfall(Pack.Price) == 0 ? UiColor.White : GameTheme.Warning;
+    }
 }

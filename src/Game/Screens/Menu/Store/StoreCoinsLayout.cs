@@ -24,11 +24,11 @@ internal static class StoreCoinsLayout
             Text(card, "Amount", MenuTexts.Plain(pack.Coins), Top, new Vector2(0f, 200f), new Vector2(340f, 64f), 56f, FontStyle.Bold);
             Text(card, "Unit", "COINS", Top, new Vector2(0f, 250f), new Vector2(340f, 36f), 28f, FontStyle.Bold, color: Muted);
             Icon(card, "icon/gem", Bottom, new Vector2(-40f, -150f), new Vector2(44f), Gem);
-            Text(card, "Price", MenuTexts.Plain(pack.Price.Amount), Bottom, new Vector2(20f, -150f), new Vector2(80f, 50f), 40f, FontStyle.Bold,
+            Label price = Text(card, "Price", MenuTexts.Plain(pack.Price.Amount), Bottom, new Vector2(20f, -150f), new Vector2(80f, 50f), 40f, FontStyle.Bold,
                 HorizontalAlignment.Left);
             CustomButton buy = Button(card, "Buy", "GET", Bottom, new Vector2(0f, -60f), new Vector2(240f, 84f), Green, fontSize: 36f);
             CoinPackOffer offer = card.AddComponent<CoinPackOffer>();
-            (offer.Pack, offer.Buy) = (pack, buy);
+            (offer.Pack, offer.Buy, offer.PriceText) = (pack, buy, price);
             buttons.Add(buy);
         }
         return buttons;

@@ -48,9 +48,13 @@ public sealed class StorePagesTests : IDisposable
         PlayerProfile.Gems = 30;
         Open(StoreUI.CoinsPage);
         CoinPackOffer[] offers = [.. store.Owner.GetComponentsInChildren<CoinPackOffer>()];
+        UiColor white = UiColor.White, warning = UiColor.FromHex("#E5534B");
+        Assert.Equal([white, white, warning], offers.Select(o => o.PriceText!.Color));
 
         menu.Click(offers[1].Buy!);
         Assert.Equal((3000, 5), (PlayerProfile.Money, PlayerProfile.Gems));
+        menu.Host.Step();
+        Assert.Equal([warning, warning, warning], offers.Select(o => o.PriceText!.Color));
         Assert.Equal("+3000 coins for 25 gems.", Box!.MessageText!.Text);
         Box.OnCancel();
         menu.Settle();
