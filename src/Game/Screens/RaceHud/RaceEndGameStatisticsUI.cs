@@ -108,9 +108,13 @@ public sealed class RaceEndGameStatisticsUI : Component
         RaceResults results = RaceResults.Rank(entity.CarsStatistics, entity.PlayerStatistics, track, paid && rules is null);
         Results = results;
         ModeOutcome? outcome = rules?.Finish(results);
-        (string reward, Sprite? currency) = outcome is { Gems: > 0 }
-            ? (RewardText(outcome.Gems), SpriteLibrary.Default.Get(GemIcon))
-            : (RewardText(results.Reward), SpriteLibrary.Default.Get(CoinIcon));
+        // A mode that paid nothing this time (a trophy race, a broken clean run) shows no reward rather than "+0".
+        (string reward, Sprite? currency) = outcome switch
+        {
+            { Gems: > 0 } => (RewardText(outcome.Gems), SpriteLibrary.Default.Get(GemIcon)),
+            not null => (NoReward, null),
+            null => (RewardText(results.Reward), SpriteLibrary.Default.Get(CoinIcon)),
+        };
         for (int i = 0; i < results.Rows.Count && i < Players.Count; i++)
         {
             RaceResults.Row row = results.Rows[i];
@@ -133,7 +137,11 @@ public sealed class RaceEndGameStatisticsUI : Component
         if (outcome is not null) ShowOutcome(outcome, time);
         PlayerProfile.RaceTime += time.ToInt();
         if (MoneyCaptionText is not null) MoneyCaptionText.Text = RaceRewards.WithGems(reward, gems);
-        if (MoneyIcon is not null) MoneyIcon.Sprite = currency;
+        if (MoneyIcon is not null)
+        {
+            MoneyIcon.Sprite = currency;
+            MoneyIcon.Enabled = currency is not null;
+        }
         if (RaceTimeText is not null) RaceTimeText.Text = OtherExtentions.ToStringTime(time);
         resultsShownHandlers.Value?.Invoke(results);
     }

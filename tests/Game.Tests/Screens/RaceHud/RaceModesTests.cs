@@ -102,7 +102,7 @@ public sealed class RaceModesTests : IDisposable
         Assert.False(PlayerProfile.LevelIsCompleted(level));
         Assert.Equal(0f, PlayerProfile.GetRaceTimeForTrack(level));
         Assert.False(Results.ContinueGameButton!.Owner.ActiveSelf);
-        Assert.Equal(("+0", "+0"), (Results.Players[0].RewardText!.Text, Results.MoneyCaptionText!.Text));
+        Assert.Equal(("\u2014", "\u2014", false), (Results.Players[0].RewardText!.Text, Results.MoneyCaptionText!.Text, Results.MoneyIcon!.Enabled));
     }
 
     private static string OtherTime(float time) => Tumblo.Game.Common.OtherExtentions.ToStringTime(time);
