@@ -66,6 +66,8 @@ public sealed class InGamePlay : Component
         if (windows is not null && windows.CurrentWindow.IsPresent()) return;
         if (PauseWindow is not null && PauseWindow.Owner.ActiveInHierarchy) return;
         if (Race.GameController.RaceIsEnded || RaceModeRules.Current is SafeJourney { IsOver: true }) return;
+        // A replay is not paused this way: its own bar has the keys, and Escape leaves it.
+        if (ReplayViewing.Transport is not null) return;
         if (!Controls.Current.WentDown(Runtime.Input, DrivingAction.Pause)) return;
         Show();
         ContinueButton?.Select();

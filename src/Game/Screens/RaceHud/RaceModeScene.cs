@@ -3,6 +3,7 @@ using Tumblo.Engine;
 using Tumblo.Engine.UI;
 using Tumblo.Game.Data;
 using Tumblo.Game.Driving;
+using Tumblo.Game.Race;
 using Tumblo.Game.UI;
 using static Tumblo.Engine.UI.Anchor;
 using static Tumblo.Game.UI.GameTheme;
@@ -11,7 +12,8 @@ namespace Tumblo.Game.Screens.RaceHud;
 
 /// <summary>
 /// The race-mode scene, opened beside a level scene: the HUD (level, timer, pause, standings, position, speedometer,
-/// minimap, wrong-way warning, driving buttons), the pause window, the results window, their window navigation, and the keyboard and controller driving.
+/// minimap, wrong-way warning, driving buttons), the replay viewer's bar, the pause window, the results window, their window navigation, and the
+/// keyboard and controller driving.
 /// </summary>
 public static class RaceModeScene
 {
@@ -20,7 +22,7 @@ public static class RaceModeScene
 
     public static void Build(Scene scene)
     {
-        Canvas hud = BuildHud(out Label timer, out Label level, out CustomButton pause);
+        Canvas hud = BuildHud(out Label timer, out Label level, out CustomButton pause, out SceneObject driving);
         SceneObject windows = Canvas("Windows", 20);
         (WindowShowHide pauseWindow, CustomButton resume, CustomButton restart, CustomButton exit) = BuildPauseWindow(windows);
         BuildResults();
@@ -44,9 +46,10 @@ public static class RaceModeScene
         cleanRestart.Click.Add(play.RestartScene);
         cleanExit.Click.Add(play.Exit);
         hudLogic.SetActive(true);
+        ReplayBarLayout.Build(driving, play.Exit);
     }
 
-    private static SceneObject Canvas(string name, int sortOrder)
+    internal static SceneObject Canvas(string name, int sortOrder)
     {
         var root = new SceneObject(name);
         root.AddComponent<Canvas>().SortOrder = sortOrder;
@@ -54,7 +57,7 @@ public static class RaceModeScene
         return root;
     }
 
-    private static Canvas BuildHud(out Label timer, out Label level, out CustomButton pause)
+    private static Canvas BuildHud(out Label timer, out Label level, out CustomButton pause, out SceneObject driving)
     {
         SceneObject root = Canvas("HUD", 10);
         Canvas hud = root.GetComponent<Canvas>()!;
@@ -76,11 +79,13 @@ public static class RaceModeScene
         BuildMinimap(root);
         BuildSpeedometer(root);
         BuildWrongWay(root);
-        ResetPrompt reset = root.AddComponent<ResetPrompt>();
-        reset.Text = Shadowed(Kit.AddLabel(Kit.Placed(root, "Reset Prompt", Top, new Vector2(0f, 190f), new Vector2(900f, 60f)), "", 40f,
+        // Everything that is about driving, under one object the replay viewer can hide.
+        driving = Kit.Stretched(root, "Driving Prompts");
+        ResetPrompt reset = driving.AddComponent<ResetPrompt>();
+        reset.Text = Shadowed(Kit.AddLabel(Kit.Placed(driving, "Reset Prompt", Top, new Vector2(0f, 190f), new Vector2(900f, 60f)), "", 40f,
             style: FontStyle.Bold));
         reset.Text.Enabled = false;
-        BuildDrivingButtons(root);
+        BuildDrivingButtons(driving);
         hud.Enabled = false;
         return hud;
     }
@@ -269,6 +274,8 @@ public static class RaceModeScene
         (CustomButton next, _) = Kit.Button<CustomButton>(panel, "Continue", "Next level", Bottom, new Vector2(0f, -80f), size, Green);
         (CustomButton exit, _) = Kit.Button<CustomButton>(panel, "Exit", "Main menu", Bottom, new Vector2(380f, -80f), size, Red);
 
+        WatchReplayButton.Add(panel, TopRight, new Vector2(-180f, 90f), new Vector2(300f, 80f), ReplayOrigin.Results, static () => ReplayViewing.LastRace);
+
         // The results keep the keys and controller to their buttons, starting on the next level when it is offered.
         root.AddComponent<FocusScope>().SetFirstFocus(next, restart);
         RaceEndGameStatisticsUI results = root.AddComponent<RaceEndGameStatisticsUI>();
@@ -342,7 +349,7 @@ public static class RaceModeScene
         return driving;
     }
 
-    private static CustomButton IconButton(SceneObject root, string name, string icon, Vector2 anchor, Vector2 position, float size, UiColor colour)
+    internal static CustomButton IconButton(SceneObject root, string name, string icon, Vector2 anchor, Vector2 position, float size, UiColor colour)
     {
         SceneObject o = Kit.Placed(root, name, anchor, position, new Vector2(size, size));
         Kit.AddImage(o, "ui/button", colour);
@@ -353,7 +360,7 @@ public static class RaceModeScene
         return button;
     }
 
-    private static Label Shadowed(Label label)
+    internal static Label Shadowed(Label label)
     {
         label.ShadowColor = TextShadow;
         return label;

@@ -134,6 +134,8 @@ public sealed class MainMenu : WindowShowHide
         WorldLoading.CarPosition = CarPosition;
         Log.Info($"Stored car index: {PlayerProfile.CarIndex}");
         ShowStoredCar();
+        // Leaving a replay watched from the level list comes back to it.
+        if (ReplayViewing.TakeOrigin() == ReplayOrigin.LevelList) Levels();
         if (Controls.TakeNotice() is { } notice) MessageBox.Show(notice, ControlsResetHeading);
         if (SaveDamageNotice.TakeOnce() is { } damage) MessageBox.Show(damage, SaveDamageNotice.Heading);
     }

@@ -2,6 +2,8 @@ using System.Numerics;
 using Tumblo.Engine;
 using Tumblo.Engine.UI;
 using Tumblo.Game.Data;
+using Tumblo.Game.Race;
+using Tumblo.Game.Screens.RaceHud;
 using Tumblo.Game.Tracks.Preview;
 using Tumblo.Game.UI;
 using static Tumblo.Engine.UI.Anchor;
@@ -67,6 +69,11 @@ internal static class LevelsLayout
         }
 
         ModeRecordBadge.Add(tile, level);
+        if (level is not null)
+        {
+            WatchReplayButton.Add(tile, TopRight, new Vector2(-110f, 44f), new Vector2(200f, 60f), ReplayOrigin.LevelList,
+                () => ReplayViewing.BestOf(level));
+        }
         ui.LevelIndex = Text(tile, "Number", "", BottomLeft, new Vector2(110f, -76f), new Vector2(200f, 44f), 34f, FontStyle.Bold,
             HorizontalAlignment.Left, Accent);
         Text(tile, "Name", level?.LevelName ?? "", BottomLeft, new Vector2(150f, -34f), new Vector2(280f, 40f), 28f, FontStyle.Bold,
