@@ -260,4 +260,28 @@ public sealed class ReplayViewerTests : IDisposable
         Press(Key.Escape);
         Assert.Equal((false, 0, 0), (transport.Paused, transport.Seeks.Count, leaves));
     }
+
+    [Fact]
+    public void TheResults_OfferTheRaceJustRun_OnceItsReplayIsWritten()
+    {
+        var played = new List<string>();
+        ReplayViewing.Play = played.Add;
+        string? written = null;
+        ReplayViewing.FindLast = () => written;
+        race.RunToStart();
+        race.Place(1, 101f);
+        race.Host.Step();
+        race.Place(0, 101f);
+        race.Host.Step(3);
+        WatchReplayButton watch = race.Host.Runtime.FindFirst<RaceEndGameStatisticsUI>()!.GetComponentInChildren<WatchReplayButton>()!;
+        Assert.False(watch.Button!.Owner.ActiveSelf);
+
+        written = "replays/last.replay";
+        race.Host.StepSeconds(WatchReplayButton.RecheckSeconds + 0.1f);
+        Assert.True(watch.Button.Owner.ActiveSelf);
+        Click(watch.Button);
+        Assert.Equal(["replays/last.replay"], played);
+        Assert.Equal(ReplayOrigin.Results, ReplayViewing.Origin);
+    }
 }
+
