@@ -19,6 +19,7 @@ public sealed class CameraFollow : Component
 
     private StressReceiver? shake;
     private bool following;
+    private bool snap;
     private float yaw;
     private float cameraHeight;
     private Vector3 posedPosition;
@@ -41,7 +42,12 @@ public sealed class CameraFollow : Component
     {
         if (target is null || !target.Owner.IsAlive) return;
         // Whoever else moved the camera (a scene placing it, a cut) moved the follow too: it eases on from there.
-        if (!following || Transform.Position != posedPosition)
+        if (snap)
+        {
+            (yaw, cameraHeight) = (target.EulerAnglesDegrees.Y, target.Position.Y + height);
+            (following, snap) = (true, false);
+        }
+        else if (!following || Transform.Position != posedPosition)
         {
             yaw = Transform.EulerAnglesDegrees.Y;
             cameraHeight = Transform.Position.Y;
@@ -67,6 +73,9 @@ public sealed class CameraFollow : Component
         }
         posedPosition = Transform.Position;
     }
+
+    /// <summary>Takes the chase pose behind the target at once in the next frame, rather than easing there from wherever the camera is.</summary>
+    public void Snap() => snap = true;
 
     /// <summary>Turns <paramref name="yaw"/> towards <paramref name="wantedYaw"/> along the shorter arc by the fraction <paramref name="t"/> (limited to 0..1).</summary>
     public static float EaseYaw(float yaw, float wantedYaw, float t)

@@ -20,6 +20,9 @@ public sealed class NitroFieldOfView : Component
     private float applied;
     private float blend;
 
+    /// <summary>The view without the nitro's widening.</summary>
+    public float NormalFieldOfView => normal;
+
     protected override void OnFirstFrame()
     {
         view = GetComponent<Camera>();

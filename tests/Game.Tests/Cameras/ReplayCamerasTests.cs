@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tumblo.Engine;
+using Tumblo.Engine.Rendering;
 using Tumblo.Game.Cameras;
 using Tumblo.Game.Tests.Race;
 
@@ -8,7 +9,12 @@ namespace Tumblo.Game.Tests.Cameras;
 /// <summary>The replay viewer's cameras over a straight 100-metre circuit along +X with cars placed by hand.</summary>
 public sealed class ReplayCamerasTests : IDisposable
 {
-    private readonly RaceFixture race = new(aiCount: 0, beforeCreate: static c => c.cameraFollow = new SceneObject("Chase Camera").AddComponent<CameraFollow>());
+    private readonly RaceFixture race = new(aiCount: 0, beforeCreate: static c =>
+    {
+        var camera = new SceneObject("Chase Camera");
+        camera.AddComponent<Camera>().FieldOfView = 62f;
+        c.cameraFollow = camera.AddComponent<CameraFollow>();
+    });
     private readonly ReplayCameras cameras;
 
     public ReplayCamerasTests()
@@ -72,16 +78,45 @@ public sealed class ReplayCamerasTests : IDisposable
     }
 
     [Fact]
-    public void Chase_LeavesTheFollowInCharge()
+    public void BackOnTheChase_TheFollowIsInCharge_FromBehindTheCarAtOnce_EvenInAPause()
     {
+        race.Place(0, 30f);
         cameras.Show(ReplayCamera.Overhead);
         race.Host.Step();
+        race.Host.Runtime.Clock.TimeScale = 0f;
         cameras.Next();
         Assert.Equal(ReplayCamera.Chase, cameras.Kind);
-        race.Place(0, 30f);
         race.Host.Step();
+
         CameraFollow follow = race.Controller.cameraFollow!;
         Assert.True(follow.Enabled);
         Assert.Equal(follow.FollowPosition, Camera.Position);
+        Vector3 car = race.Car(0).Transform.Position;
+        Assert.Equal(car - follow.distance * race.Car(0).Transform.Forward + new Vector3(0f, follow.height, 0f), Camera.Position);
+    }
+
+    [Theory]
+    [InlineData(120f, 16f, 62f, 7.63f)] // far off: zoomed in
+    [InlineData(13.86f, 16f, 62f, 60f)]
+    [InlineData(5f, 16f, 62f, 62f)] // close by: never wider than the chase camera
+    [InlineData(2000f, 16f, 62f, 5f)]
+    public void TheTrackSideView_TakesInTheSameWidthAtTheCar(float distance, float framing, float widest, float degrees) =>
+        Assert.Equal(degrees, ReplayCameras.TrackSideFieldOfView(distance, framing, widest), 1);
+
+    [Fact]
+    public void OnlyTheTrackSideCamerasZoom_TheOthersKeepTheChaseView()
+    {
+        Camera view = cameras.GetComponent<Camera>()!;
+        race.Place(0, 10f);
+        cameras.Show(ReplayCamera.TrackSide);
+        race.Host.Step();
+        Assert.True(view.FieldOfView < 50f, $"the view at 18.5 m is {view.FieldOfView}°");
+        cameras.Show(ReplayCamera.Overhead);
+        Assert.Equal(62f, view.FieldOfView);
+        cameras.Show(ReplayCamera.TrackSide);
+        race.Host.Step();
+        cameras.Show(ReplayCamera.Chase);
+        Assert.Equal(62f, view.FieldOfView);
     }
 }
+

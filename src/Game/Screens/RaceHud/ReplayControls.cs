@@ -13,7 +13,7 @@ namespace Tumblo.Game.Screens.RaceHud;
 /// camera and the recorded race's time, from its buttons, the keyboard (Space, Left/Right, Up/Down or +/−, R, C) and
 /// the controller (A, the bumpers, D-pad up/down, X, Y). The driving buttons and prompts hide meanwhile, and Escape,
 /// B or Back leaves for where the replay was opened from. Like the rest of the HUD the bar takes no focus: every
-/// button has its key, named on the line over the bar for the device in use.
+/// button has its key, named on the bar's bottom line for the device in use.
 /// </summary>
 public sealed class ReplayControls : Component
 {

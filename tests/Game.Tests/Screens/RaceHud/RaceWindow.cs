@@ -9,7 +9,7 @@ namespace Tumblo.Game.Tests.Screens.RaceHud;
 /// <summary>A direct start of a level in a real 960×540 window that has the keyboard, as the command line's <c>--level</c> runs it.</summary>
 internal static class RaceWindow
 {
-    public static RaylibHost Start(string title, int level)
+    public static RaylibHost Start(string title, int level, bool autopilot = false)
     {
         var runtime = new Runtime();
         var host = new RaylibHost(runtime, new RaylibHostOptions { Title = title, VSync = false, FixedSize = (960, 540) });
@@ -17,7 +17,7 @@ internal static class RaceWindow
         RaylibUi.Install(runtime, host.AddPass);
         Assert.Null(GameStartup.Prepare(runtime));
         RaceScenes.Register(runtime);
-        Assert.NotNull(DirectStart.Begin(runtime, level, null, autopilot: false, json: false, quitAtResults: false, output: TextWriter.Null));
+        Assert.NotNull(DirectStart.Begin(runtime, level, null, autopilot, json: false, quitAtResults: false, output: TextWriter.Null));
         Xdotool.Run("search", "--sync", "--name", title, "windowfocus");
         return host;
     }
