@@ -22,7 +22,7 @@ public static class RaceModeScene
 
     public static void Build(Scene scene)
     {
-        Canvas hud = BuildHud(out Label timer, out Label level, out CustomButton pause, out SceneObject driving);
+        Canvas hud = BuildHud(out Label timer, out Label level, out CustomButton pause, out SceneObject racing);
         SceneObject windows = Canvas("Windows", 20);
         (WindowShowHide pauseWindow, CustomButton resume, CustomButton restart, CustomButton exit) = BuildPauseWindow(windows);
         BuildResults();
@@ -46,7 +46,7 @@ public static class RaceModeScene
         cleanRestart.Click.Add(play.RestartScene);
         cleanExit.Click.Add(play.Exit);
         hudLogic.SetActive(true);
-        ReplayBarLayout.Build(driving, play.Exit);
+        ReplayBarLayout.Build(racing, play.Exit);
     }
 
     internal static SceneObject Canvas(string name, int sortOrder)
@@ -57,7 +57,7 @@ public static class RaceModeScene
         return root;
     }
 
-    private static Canvas BuildHud(out Label timer, out Label level, out CustomButton pause, out SceneObject driving)
+    private static Canvas BuildHud(out Label timer, out Label level, out CustomButton pause, out SceneObject racing)
     {
         SceneObject root = Canvas("HUD", 10);
         Canvas hud = root.GetComponent<Canvas>()!;
@@ -71,7 +71,9 @@ public static class RaceModeScene
         timer = Shadowed(Kit.AddLabel(Kit.Stretched(timerPlate, "Timer"), "00:00:00", 54f, style: FontStyle.Bold));
         timer.Color = Gold;
 
-        pause = IconButton(root, "Pause", "icon/pause", TopRight, new Vector2(-80f, 70f), 100f, Card);
+        // What is for racing, not for watching a replay: the pause button, the reset prompt, the driving buttons.
+        racing = Kit.Stretched(root, "Race Controls");
+        pause = IconButton(racing, "Pause", "icon/pause", TopRight, new Vector2(-80f, 70f), 100f, Card);
         BuildModeBanner(root);
 
         BuildStandings(root);
@@ -79,13 +81,11 @@ public static class RaceModeScene
         BuildMinimap(root);
         BuildSpeedometer(root);
         BuildWrongWay(root);
-        // Everything that is about driving, under one object the replay viewer can hide.
-        driving = Kit.Stretched(root, "Driving Prompts");
-        ResetPrompt reset = driving.AddComponent<ResetPrompt>();
-        reset.Text = Shadowed(Kit.AddLabel(Kit.Placed(driving, "Reset Prompt", Top, new Vector2(0f, 190f), new Vector2(900f, 60f)), "", 40f,
+        ResetPrompt reset = racing.AddComponent<ResetPrompt>();
+        reset.Text = Shadowed(Kit.AddLabel(Kit.Placed(racing, "Reset Prompt", Top, new Vector2(0f, 190f), new Vector2(900f, 60f)), "", 40f,
             style: FontStyle.Bold));
         reset.Text.Enabled = false;
-        BuildDrivingButtons(driving);
+        BuildDrivingButtons(racing);
         hud.Enabled = false;
         return hud;
     }

@@ -16,7 +16,7 @@ internal static class ReplayBarLayout
 {
     private const float BarHeight = 150f, ButtonHeight = 76f, ButtonY = -14f;
 
-    public static ReplayControls Build(SceneObject drivingPrompts, Action leaveRace)
+    public static ReplayControls Build(SceneObject raceControls, Action leaveRace)
     {
         SceneObject root = RaceModeScene.Canvas("Replay Viewer", 15);
         // Created once its buttons are set, so it can wire them.
@@ -25,7 +25,7 @@ internal static class ReplayBarLayout
         Kit.AddImage(bar, "ui/panel", HudPlate);
 
         ReplayControls controls = root.AddComponent<ReplayControls>();
-        (controls.Bar, controls.DrivingPrompts, controls.LeaveRace) = (bar, drivingPrompts, leaveRace);
+        (controls.Bar, controls.RaceControls, controls.LeaveRace) = (bar, raceControls, leaveRace);
 
         SceneObject track = Kit.Placed(bar, "Progress", Top, new Vector2(0f, 6f), new Vector2(1640f, 8f));
         Kit.AddImage(track, "ui/white", BarTrack).ReceivesPointer = false;

@@ -11,7 +11,7 @@ namespace Tumblo.Game.Screens.RaceHud;
 /// <summary>
 /// The replay viewer's control bar, shown while a replay plays: pause, the speed steps, jumps of 5 s, restart, the
 /// camera and the recorded race's time, from its buttons, the keyboard (Space, Left/Right, Up/Down or +/−, R, C) and
-/// the controller (A, the bumpers, D-pad up/down, X, Y). The driving buttons and prompts hide meanwhile, and Escape,
+/// the controller (A, the bumpers, D-pad up/down, X, Y). The race's pause and driving buttons and prompts hide meanwhile, and Escape,
 /// B or Back leaves for where the replay was opened from. Like the rest of the HUD the bar takes no focus: every
 /// button has its key, named on the bar's bottom line for the device in use.
 /// </summary>
@@ -27,8 +27,8 @@ public sealed class ReplayControls : Component
 
     public SceneObject? Bar;
 
-    /// <summary>What belongs to driving (the touch buttons, the nitro button, the reset prompt): hidden in a replay.</summary>
-    public SceneObject? DrivingPrompts;
+    /// <summary>What is for racing (the pause button, the driving buttons, the nitro button, the reset prompt): hidden in a replay.</summary>
+    public SceneObject? RaceControls;
 
     public PushButton? PauseButton;
     public Image? PauseIcon;
@@ -133,7 +133,7 @@ public sealed class ReplayControls : Component
         if (shown == on) return;
         shown = on;
         Bar?.SetActive(on);
-        DrivingPrompts?.SetActive(!on);
+        RaceControls?.SetActive(!on);
         if (!on) GameController.Instance?.cameraFollow?.GetComponent<ReplayCameras>()?.Show(ReplayCamera.Chase);
     }
 

@@ -60,9 +60,9 @@ public sealed class ReplayViewerTests : IDisposable
     }
 
     [Fact]
-    public void TheBar_ShowsOnlyWhileAReplayPlays_AndTheDrivingPromptsHideMeanwhile()
+    public void TheBar_ShowsOnlyWhileAReplayPlays_AndTheRacesPauseAndDrivingControlsHideMeanwhile()
     {
-        SceneObject driving = race.Host.Runtime.FindObject("Driving Prompts")!;
+        SceneObject driving = race.Host.Runtime.FindObject("Race Controls")!;
         Assert.False(Viewer.Bar!.ActiveSelf);
         Assert.True(driving.ActiveSelf);
 
@@ -70,6 +70,7 @@ public sealed class ReplayViewerTests : IDisposable
         Assert.True(Viewer.Bar.ActiveInHierarchy);
         Assert.False(driving.ActiveSelf);
         Assert.False(race.Host.Runtime.FindObject("Nitro")!.ActiveInHierarchy);
+        Assert.False(race.Host.Runtime.FindFirst<InGamePlay>()!.PauseButton!.Owner.ActiveInHierarchy);
         Assert.Equal("00:10:00 / 01:00:00", Viewer.TimeText!.Text);
         Assert.Equal("CHASE", Viewer.CameraText!.Text);
 
