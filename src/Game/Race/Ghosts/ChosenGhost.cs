@@ -23,9 +23,18 @@ public static class ChosenGhost
         set => raceItNext.Value = value;
     }
 
-    /// <summary>The file of the best lap of level <paramref name="levelNumber"/> (from 1) with <paramref name="car"/>.</summary>
-    public static string PathOf(int levelNumber, string car) =>
-        Path.Combine(DataFolder.Resolve(), Folder, $"level-{levelNumber}-{car}.ghost");
+    private static readonly RuntimeLocal<string?> folderPath = new(static () =>
+        Runtime.Current.Preferences.FilePath is { } save ? Path.Combine(Path.GetDirectoryName(Path.GetFullPath(save))!, Folder) : null);
+
+    /// <summary>Where the best laps are kept: beside the save; none for a game whose save is not on disk.</summary>
+    public static string? FolderPath
+    {
+        get => folderPath.Value;
+        set => folderPath.Value = value;
+    }
+
+    /// <summary>The file name of the best lap of level <paramref name="levelNumber"/> (from 1) with <paramref name="car"/>.</summary>
+    public static string FileName(int levelNumber, string car) => $"level-{levelNumber}-{car}.ghost";
 
     /// <summary>Adds the best-lap keeper of the chosen level and car to <paramref name="owner"/>; none when there is nothing to keep.</summary>
     public static GhostRace? AddTo(SceneObject owner)
@@ -36,11 +45,12 @@ public static class ChosenGhost
         LevelPreset? level = WorldLoading.LoadingTrack;
         CarPreset? car = WorldLoading.PlayerCar ?? WorldLoading.AvailableCars.FirstOrDefault();
         int number = level is null ? 0 : B.GameSettings.Levels.IndexOf(level) + 1;
-        if (number == 0 || car?.CarInGame is not { } drivable || WorldLoading.Mode == RaceMode.SafeJourney) return null;
+        if (FolderPath is not { } folder || number == 0 || car?.CarInGame is not { } drivable || WorldLoading.Mode == RaceMode.SafeJourney)
+            return null;
         GhostRace race = owner.AddComponent<GhostRace>();
         race.Level = $"level-{number}";
         race.Car = drivable.Name;
-        race.FilePath = PathOf(number, drivable.Name);
+        race.FilePath = Path.Combine(folder, FileName(number, drivable.Name));
         bool drives = forced || WorldLoading.Mode == RaceMode.TrophyRace || GameOptions.Ghost;
         race.GhostTemplate = drives ? car.CarModel : null;
         race.Paint = ChosenPaint.ColourOf(car);

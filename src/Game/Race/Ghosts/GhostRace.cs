@@ -34,7 +34,6 @@ public sealed class GhostRace : Component
     private readonly List<WheelCollider?> wheels = [];
     private GameController? controller;
     private GhostLap? recording;
-    private bool finished;
 
     /// <summary>Raised with the sector's index as the player's car crosses its end line; its time is in <see cref="Splits"/>.</summary>
     public event Action<int>? SectorCrossed;
@@ -60,20 +59,25 @@ public sealed class GhostRace : Component
     /// <summary>The best lap's split for sector <paramref name="sector"/>; none without a best.</summary>
     public float? BestSplit(int sector) => Best is { } best && sector < best.Splits.Length ? best.Splits[sector] : null;
 
-    protected override void OnCreated() => current.Value = this;
-
-    protected override void OnFirstFrame()
+    // Made with the race, before the results window: the race is weighed when the player finishes, before the results show.
+    protected override void OnCreated()
     {
+        current.Value = this;
         controller = GameController.Instance;
         if (controller is null)
         {
             Log.Warning("No race controller for the best lap; nothing is recorded.");
-            Enabled = false;
             return;
         }
         controller.OnStartRaceAction += OnStartRace;
         controller.PhysicsStepAction += Record;
-        controller.OnEndGameAction += OnEndGame;
+        controller.OnEndGameAction += Decide;
+    }
+
+    // The file and the ghost's look are set once the keeper is made.
+    protected override void OnFirstFrame()
+    {
+        if (controller is null) return;
         Best = GhostFile.Load(FilePath, Level, Car, Clock.PhysicsStep);
         if (Best is not null && GhostTemplate is not null) Ghost = SpawnGhost(Best, GhostTemplate);
     }
@@ -83,7 +87,7 @@ public sealed class GhostRace : Component
         if (!controller.IsPresent()) return;
         controller!.OnStartRaceAction -= OnStartRace;
         controller.PhysicsStepAction -= Record;
-        controller.OnEndGameAction -= OnEndGame;
+        controller.OnEndGameAction -= Decide;
     }
 
     private GhostCar SpawnGhost(GhostLap lap, ITemplate template)
@@ -109,7 +113,7 @@ public sealed class GhostRace : Component
     // The pose read here is the one the last step left: the first step after the start signal reads the start itself.
     private void Record()
     {
-        if (recording is null || finished || GameController.PlayerCar is not { } player || GameController.InPause) return;
+        if (recording is null || IsDecided || GameController.PlayerCar is not { } player || GameController.InPause) return;
         Transform body = player.Transform;
         recording.Bodies.Add(new GhostPose(body.Position, body.Rotation));
         Quaternion toBody = Quaternion.Inverse(body.Rotation);
@@ -143,12 +147,10 @@ public sealed class GhostRace : Component
         SectorCrossed.SafeInvoke(splits.Count - 1);
     }
 
-    private void OnEndGame() => finished = true;
-
-    // The race's time is final only once the step of the finish is over.
-    protected override void OnFrame()
+    // The player's race time stops at the step of the finish, so it is final here.
+    private void Decide()
     {
-        if (!finished || IsDecided) return;
+        if (IsDecided) return;
         IsDecided = true;
         float time = RaceTime;
         while (splits.Count < LapSectors.Count) Cross(time);

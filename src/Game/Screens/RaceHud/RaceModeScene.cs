@@ -22,14 +22,14 @@ public static class RaceModeScene
 
     public static void Build(Scene scene)
     {
+        // Before the results window, so the race is weighed against the best lap before the results show it.
+        ChosenGhost.AddTo(new SceneObject("Best Lap"));
         Canvas hud = BuildHud(out Label timer, out Label level, out CustomButton pause);
         SceneObject windows = Canvas("Windows", 20);
         (WindowShowHide pauseWindow, CustomButton resume, CustomButton restart, CustomButton exit) = BuildPauseWindow(windows);
         BuildResults();
         (CustomButton cleanRestart, CustomButton cleanExit) = BuildCleanRunOver();
         InterfaceSoundTheme.Apply(scene);
-
-        ChosenGhost.AddTo(new SceneObject("Best Lap"));
 
         var navigation = new SceneObject("Window Navigation");
         navigation.AddComponent<WindowsController>();
