@@ -1,6 +1,5 @@
 using System.Buffers.Binary;
 using System.IO.Compression;
-using System.Numerics;
 using System.Text;
 using Tumblo.Engine;
 using Tumblo.Game.Common;
@@ -9,8 +8,8 @@ namespace Tumblo.Game.Race.Ghosts;
 
 /// <summary>
 /// A best lap on disk: the magic "TGHO", a format version, the length and checksum of what follows, then the lap
-/// compressed (names, step, time, splits, and per step the body's pose in full and each wheel's pose relative to the
-/// body to the millimetre). Written atomically; a file that is not whole is refused with one log line.
+/// compressed (names, step, time, splits, then the poses of every step as <see cref="GhostTrack"/> writes them).
+/// Written atomically; a file that is not whole is refused with one log line.
 /// </summary>
 public static class GhostFile
 {
@@ -19,7 +18,6 @@ public static class GhostFile
     private static ReadOnlySpan<byte> Magic => "TGHO"u8;
 
     private const int HeaderSize = 14;
-    private const float WheelUnit = 0.001f, TurnUnit = 1f / short.MaxValue;
 
     public static void Write(string path, GhostLap lap)
     {
@@ -71,16 +69,8 @@ public static class GhostFile
             foreach (float split in lap.Splits) writer.Write(split);
             writer.Write((byte)lap.WheelCount);
             writer.Write(lap.StepCount);
-            for (int step = 0; step < lap.StepCount; step++)
-            {
-                GhostPose pose = lap.Bodies[step];
-                WriteVector(writer, pose.Position);
-                writer.Write(pose.Rotation.X);
-                writer.Write(pose.Rotation.Y);
-                writer.Write(pose.Rotation.Z);
-                writer.Write(pose.Rotation.W);
-                for (int w = 0; w < lap.WheelCount; w++) WriteWheel(writer, lap.Wheel(step, w));
-            }
+            var track = new GhostTrack(lap.WheelCount);
+            for (int step = 0; step < lap.StepCount; step++) track.Write(writer, lap, step);
         }
         byte[] payload = body.ToArray();
         var file = new byte[HeaderSize + payload.Length];
@@ -114,44 +104,13 @@ public static class GhostFile
             int wheels = reader.ReadByte(), steps = reader.ReadInt32();
             if (!(step > 0f) || steps < 0) throw new InvalidDataException("its step or length is out of range");
             var lap = new GhostLap(level, car, step, wheels) { Time = time, Splits = splits };
-            for (int i = 0; i < steps; i++)
-            {
-                Vector3 position = ReadVector(reader);
-                var rotation = new Quaternion(reader.ReadSingle(), reader.ReadSingle(), reader.ReadSingle(), reader.ReadSingle());
-                lap.Bodies.Add(new GhostPose(position, rotation));
-                for (int w = 0; w < wheels; w++) lap.Wheels.Add(ReadWheel(reader));
-            }
+            var track = new GhostTrack(wheels);
+            for (int i = 0; i < steps; i++) track.Read(reader, lap);
             return lap;
         }
-        catch (EndOfStreamException)
+        catch (Exception e) when (e is EndOfStreamException or FormatException)
         {
             throw new InvalidDataException("it ends before its last step");
         }
-    }
-
-    private static void WriteVector(BinaryWriter writer, Vector3 v)
-    {
-        writer.Write(v.X);
-        writer.Write(v.Y);
-        writer.Write(v.Z);
-    }
-
-    private static Vector3 ReadVector(BinaryReader reader) => new(reader.ReadSingle(), reader.ReadSingle(), reader.ReadSingle());
-
-    // A wheel sits within a few metres of its body: millimetres and rotations to 1/32767 look the same as full floats.
-    private static void WriteWheel(BinaryWriter writer, GhostPose wheel)
-    {
-        foreach (float f in (ReadOnlySpan<float>)[wheel.Position.X, wheel.Position.Y, wheel.Position.Z])
-            writer.Write((short)Math.Clamp(MathF.Round(f / WheelUnit), short.MinValue, short.MaxValue));
-        Quaternion q = Quaternion.Normalize(wheel.Rotation);
-        foreach (float f in (ReadOnlySpan<float>)[q.X, q.Y, q.Z, q.W]) writer.Write((short)MathF.Round(f / TurnUnit));
-    }
-
-    private static GhostPose ReadWheel(BinaryReader reader)
-    {
-        var position = new Vector3(reader.ReadInt16(), reader.ReadInt16(), reader.ReadInt16()) * WheelUnit;
-        var rotation = new Quaternion(reader.ReadInt16() * TurnUnit, reader.ReadInt16() * TurnUnit, reader.ReadInt16() * TurnUnit,
-            reader.ReadInt16() * TurnUnit);
-        return new GhostPose(position, Quaternion.Normalize(rotation));
     }
 }

@@ -30,7 +30,7 @@ public sealed class GhostFileTests : IDisposable
     }
 
     [Fact]
-    public void ALap_ComesBackAsItWasWritten_TheBodyExactly_TheWheelsToTheMillimetre()
+    public void ALap_ComesBackAsItWasWritten_ToATenthOfAMillimetre()
     {
         GhostLap lap = Lap();
         string path = PathIn("ghosts/level-3-Coupe.ghost");
@@ -40,18 +40,13 @@ public sealed class GhostFileTests : IDisposable
 
         Assert.Equal((lap.Level, lap.Car, lap.StepSeconds, lap.Time, lap.WheelCount), (back.Level, back.Car, back.StepSeconds, back.Time, back.WheelCount));
         Assert.Equal(lap.Splits, back.Splits);
-        Assert.Equal(lap.Bodies, back.Bodies);
-        Assert.Equal(lap.Wheels.Count, back.Wheels.Count);
-        for (int i = 0; i < lap.Wheels.Count; i++)
-        {
-            Assert.True(Vector3.Distance(lap.Wheels[i].Position, back.Wheels[i].Position) <= 0.0006f, $"wheel pose {i} moved");
-            Assert.True(MathF.Abs(Quaternion.Dot(lap.Wheels[i].Rotation, back.Wheels[i].Rotation)) > 0.99999f, $"wheel pose {i} turned");
-        }
+        AssertClose(lap.Bodies, back.Bodies, "body");
+        AssertClose(lap.Wheels, back.Wheels, "wheel");
         Assert.False(File.Exists(path + ".tmp"));
     }
 
     [Fact]
-    public void ATwoMinuteLap_StaysUnderHalfAMegabyte()
+    public void ATwoMinuteLap_TakesUnder100KB()
     {
         var lap = new GhostLap("level-1", "Roadster", 0.02f, 4);
         GhostLap sample = Lap();
@@ -60,7 +55,7 @@ public sealed class GhostFileTests : IDisposable
             lap.Bodies.Add(sample.Bodies[i % 500]);
             for (int w = 0; w < 4; w++) lap.Wheels.Add(sample.Wheel(i % 500, w));
         }
-        Assert.InRange(GhostFile.Encode(lap).Length, 1, 512 * 1024);
+        Assert.InRange(GhostFile.Encode(lap).Length, 1, 100 * 1024);
     }
 
     public static TheoryData<string, Func<byte[], byte[]>, string> Damages => new()
@@ -108,6 +103,16 @@ public sealed class GhostFileTests : IDisposable
         using var log = new LogCapture();
         Assert.Null(GhostFile.Load(PathIn("none.ghost"), "level-1", "Coupe", 0.02f));
         Assert.Empty(log.Lines);
+    }
+
+    private static void AssertClose(List<GhostPose> written, List<GhostPose> read, string what)
+    {
+        Assert.Equal(written.Count, read.Count);
+        for (int i = 0; i < written.Count; i++)
+        {
+            Assert.True(Vector3.Distance(written[i].Position, read[i].Position) <= 0.0001f, $"{what} pose {i} moved");
+            Assert.True(MathF.Abs(Quaternion.Dot(written[i].Rotation, read[i].Rotation)) > 0.99999f, $"{what} pose {i} turned");
+        }
     }
 
     private static byte[] With(byte[] file, int at, byte value)
