@@ -6,7 +6,7 @@ using Tumblo.Game.Common;
 namespace Tumblo.Game.Data;
 
 /// <summary>
-/// The player's audio options, graphics quality and speedometer unit, kept in the preferences store and applied to the
+/// The player's audio options, graphics quality, speedometer unit and the ghost, kept in the preferences store and applied to the
 /// engine: the mixer snapshot, the music volume (followed by the sound manager) and the quality level
 /// with its frame-rate target and shader detail limit.
 /// </summary>
@@ -16,6 +16,7 @@ public static class GameOptions
     private const string MuteKey = "Mute";
     private const string MusicVolumeKey = "MusicVolume";
     private const string SpeedUnitKey = "SpeedUnit";
+    private const string GhostKey = "Ghost";
     private const float SnapshotBlendSeconds = 0.5f;
 
     /// <summary>Raised with the new volume on every write of <see cref="MusicVolume"/>, before it is stored.</summary>
@@ -78,6 +79,13 @@ public static class GameOptions
     {
         get => SpeedUnits.FromStoredName(Store.GetString(SpeedUnitKey, null));
         set => Store.SetString(SpeedUnitKey, value.StoredName());
+    }
+
+    /// <summary>Whether the best lap's ghost drives in a championship race, stored as 1 or 0; on until switched off.</summary>
+    public static bool Ghost
+    {
+        get => Store.GetInt(GhostKey, 1) != 0;
+        set => Store.SetInt(GhostKey, value ? 1 : 0);
     }
 
     /// <summary>Sets the sound level and blends to the mute, pause or normal mix; muting wins over pausing.</summary>

@@ -4,6 +4,7 @@ using Tumblo.Engine.UI;
 using Tumblo.Game.Data;
 using Tumblo.Game.Driving;
 using Tumblo.Game.Race;
+using Tumblo.Game.Race.Ghosts;
 using Tumblo.Game.UI;
 using static Tumblo.Engine.UI.Anchor;
 using static Tumblo.Game.UI.GameTheme;
@@ -12,8 +13,9 @@ namespace Tumblo.Game.Screens.RaceHud;
 
 /// <summary>
 /// The race-mode scene, opened beside a level scene: the HUD (level, timer, pause, standings, position, speedometer,
-/// minimap, wrong-way warning, driving buttons), the replay viewer's bar, the pause window, the results window, their window navigation, and the
-/// keyboard and controller driving.
+/// minimap, wrong-way warning, split display, driving buttons), the replay viewer's bar, the pause window, the results
+/// window with the sector times, their window navigation, the keyboard and controller driving, and the race's best lap
+/// with its ghost.
 /// </summary>
 public static class RaceModeScene
 {
@@ -22,6 +24,8 @@ public static class RaceModeScene
 
     public static void Build(Scene scene)
     {
+        // Before the results window, so the race is weighed against the best lap before the results show it.
+        ChosenGhost.AddTo(new SceneObject("Best Lap"));
         Canvas hud = BuildHud(out Label timer, out Label level, out CustomButton pause, out SceneObject racing);
         SceneObject windows = Canvas("Windows", 20);
         (WindowShowHide pauseWindow, CustomButton resume, CustomButton restart, CustomButton exit) = BuildPauseWindow(windows);
@@ -75,6 +79,7 @@ public static class RaceModeScene
         racing = Kit.Stretched(root, "Race Controls");
         pause = IconButton(racing, "Pause", "icon/pause", TopRight, new Vector2(-80f, 70f), 100f, Card);
         BuildModeBanner(root);
+        BuildSplit(root);
 
         BuildStandings(root);
         BuildPosition(root);
@@ -98,6 +103,15 @@ public static class RaceModeScene
         banner.Plate = plate;
         banner.Text = Shadowed(Kit.AddLabel(Kit.Stretched(plate, "Text"), "", 30f, style: FontStyle.Bold));
         banner.Text.Color = Gold;
+    }
+
+    private static void BuildSplit(SceneObject root)
+    {
+        SceneObject plate = Kit.Placed(root, "Split", Top, new Vector2(300f, 70f), new Vector2(220f, 76f));
+        Kit.AddImage(plate, "ui/pill", HudPlate).ReceivesPointer = false;
+        SplitDisplay split = root.AddComponent<SplitDisplay>();
+        split.Plate = plate;
+        split.Text = Shadowed(Kit.AddLabel(Kit.Stretched(plate, "Text"), "", 46f, style: FontStyle.Bold));
     }
 
     private static void BuildStandings(SceneObject root)
@@ -293,7 +307,40 @@ public static class RaceModeScene
         results.LevelCompleteHeading = headingImage;
         results.LevelFailSprite = SpriteLibrary.Default.Get("icon/flag");
         results.Players = rows;
+        BuildSectorTimes(root);
         root.SetActive(true);
+    }
+
+    // Beside the results' panel, so the table keeps its width.
+    private static void BuildSectorTimes(SceneObject root)
+    {
+        SceneObject panel = Kit.Placed(root, "Sector Times", Centre, new Vector2(785f, 0f), new Vector2(290f, 960f));
+        Kit.AddImage(panel, "ui/panel", Card);
+        Label heading = Kit.AddLabel(Kit.Placed(panel, "Heading", Top, new Vector2(0f, 70f), new Vector2(260f, 60f)), "SECTORS", 36f,
+            style: FontStyle.Bold);
+        heading.Color = Muted;
+        var logic = new SceneObject("Sector Times Logic");
+        logic.SetActive(false);
+        SectorTimes times = logic.AddComponent<SectorTimes>();
+        times.Panel = panel;
+        for (int i = 0; i < LapSectors.Count; i++)
+        {
+            SceneObject row = Kit.Placed(panel, $"Sector {i + 1}", Top, new Vector2(0f, 150f + i * 62f), new Vector2(260f, 54f));
+            Kit.AddImage(row, "ui/pill", i % 2 == 0 ? Ink : Ink.WithAlpha(0.6f)).ReceivesPointer = false;
+            Label number = Kit.AddLabel(Kit.Placed(row, "Number", new Vector2(0f, 0.5f), new Vector2(28f, 0f), new Vector2(40f, 54f)),
+                (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), 26f, style: FontStyle.Bold);
+            number.Color = Gold;
+            Label time = Kit.AddLabel(Kit.Placed(row, "Time", new Vector2(0f, 0.5f), new Vector2(110f, 0f), new Vector2(100f, 54f)), "", 28f,
+                HorizontalAlignment.Right);
+            Label difference = Kit.AddLabel(Kit.Placed(row, "Difference", new Vector2(1f, 0.5f), new Vector2(-60f, 0f), new Vector2(100f, 54f)),
+                "", 28f, HorizontalAlignment.Right, FontStyle.Bold);
+            times.Rows.Add((time, difference));
+        }
+        (CustomButton ghost, Label caption) = Kit.Button<CustomButton>(panel, "Race Your Ghost", SectorTimes.RaceYourGhostText, Bottom,
+            new Vector2(0f, -80f), new Vector2(260f, 96f), Accent);
+        caption.FontSize = 28f;
+        times.RaceYourGhostButton = ghost;
+        logic.SetActive(true);
     }
 
     /// <summary>The cells of a results row (or of the headings over them): position, name, time, score and reward.</summary>

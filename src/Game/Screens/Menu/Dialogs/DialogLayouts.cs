@@ -55,8 +55,9 @@ internal static class DialogLayouts
             fontSize: 26f);
         settings.VSyncButton = Button(panel, "VSync", "VSYNC", Centre, new Vector2(340f, 225f), new Vector2(200f, 84f), PanelLight, fontSize: 30f);
 
-        settings.ControlsButton = Button(panel, "Controls", "CONTROLS", Centre, new Vector2(0f, 360f), new Vector2(420f, 90f), Blue,
+        settings.ControlsButton = Button(panel, "Controls", "CONTROLS", Centre, new Vector2(-150f, 360f), new Vector2(420f, 90f), Blue,
             "icon/settings", 34f);
+        settings.GhostButton = Button(panel, "Ghost", "GHOST", Centre, new Vector2(250f, 360f), new Vector2(260f, 90f), PanelLight, fontSize: 30f);
         return settings;
     }
 

@@ -7,8 +7,8 @@ namespace Tumblo.Game.Screens.Menu.Dialogs;
 
 /// <summary>
 /// The settings window: the sound and music sliders write the options as they move, the two unit buttons choose the
-/// speedometer's unit, the display buttons switch fullscreen and vsync (what is chosen is in the accent colour);
-/// closing goes back 0.1 s later.
+/// speedometer's unit, the display buttons switch fullscreen and vsync, the ghost button the best lap's ghost (what is
+/// chosen is in the accent colour); closing goes back 0.1 s later.
 /// </summary>
 public sealed class SettingsUI : WindowShowHide
 {
@@ -33,6 +33,9 @@ public sealed class SettingsUI : WindowShowHide
 
     public PushButton? VSyncButton;
 
+    /// <summary>Switches the best lap's ghost in championship races on and off.</summary>
+    public PushButton? GhostButton;
+
     public void ChooseSpeedUnit(SpeedUnit unit)
     {
         GameOptions.SpeedUnit = unit;
@@ -44,6 +47,8 @@ public sealed class SettingsUI : WindowShowHide
 
     public void ToggleVSync() => Display.SetVSync(!Display.VSync);
 
+    public void ToggleGhost() => GameOptions.Ghost = !GameOptions.Ghost;
+
     private void ShowChoices()
     {
         SpeedUnit unit = GameOptions.SpeedUnit;
@@ -51,6 +56,7 @@ public sealed class SettingsUI : WindowShowHide
         Light(MphButton, unit == SpeedUnit.MilesPerHour);
         Light(FullscreenButton, Display.WantsFullscreen);
         Light(VSyncButton, Display.VSync);
+        Light(GhostButton, GameOptions.Ghost);
     }
 
     private static void Light(PushButton? button, bool chosen)
@@ -89,6 +95,7 @@ public sealed class SettingsUI : WindowShowHide
         MphButton?.Click.Add(() => ChooseSpeedUnit(SpeedUnit.MilesPerHour));
         FullscreenButton?.Click.Add(ToggleFullscreen);
         VSyncButton?.Click.Add(ToggleVSync);
+        GhostButton?.Click.Add(ToggleGhost);
         ControlsButton?.Click.Add(() =>
         {
             if (ControlsWindow is not null) WindowsController.Instance?.OpenWindow(ControlsWindow);

@@ -185,6 +185,25 @@ public sealed class ProfileAndSettingsTests
         Assert.True(Display.VSync);
     }
 
+    [Fact]
+    public void The_ghost_is_on_until_switched_off_and_the_choice_is_stored_and_lit()
+    {
+        using var menu = new MenuFixture();
+        SettingsUI settings = OpenSettings<SettingsUI>(menu);
+        UiColor Face() => settings.GhostButton!.GetComponent<Image>()!.Color;
+        Assert.True(GameOptions.Ghost);
+        Assert.Equal(GameTheme.Accent, Face());
+        Assert.False(menu.Runtime.Preferences.HasKey("Ghost"));
+
+        menu.Click(settings.GhostButton!);
+        Assert.Equal(0, menu.Runtime.Preferences.GetInt("Ghost", 1));
+        Assert.Equal(GameTheme.PanelLight, Face());
+
+        menu.Click(settings.GhostButton!);
+        Assert.Equal(1, menu.Runtime.Preferences.GetInt("Ghost", 0));
+        Assert.Equal(GameTheme.Accent, Face());
+    }
+
     /// <summary>Opens the settings window from the hub and finds <typeparamref name="T"/> in it.</summary>
     private static T OpenSettings<T>(MenuFixture menu) where T : class
     {
