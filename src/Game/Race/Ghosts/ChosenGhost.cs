@@ -44,7 +44,7 @@ public static class ChosenGhost
         RaceItNext = false;
         LevelPreset? level = WorldLoading.LoadingTrack;
         CarPreset? car = WorldLoading.PlayerCar ?? WorldLoading.AvailableCars.FirstOrDefault();
-        int number = level is null ? 0 : B.GameSettings.Levels.IndexOf(level) + 1;
+        int number = level is null ? 0 : level.Index + 1;
         if (FolderPath is not { } folder || number == 0 || car?.CarInGame is not { } drivable || WorldLoading.Mode == RaceMode.SafeJourney)
             return null;
         GhostRace race = owner.AddComponent<GhostRace>();

@@ -9,7 +9,7 @@ namespace Tumblo.Game.Tests.Race.Ghosts;
 /// <summary>Which best lap a race of the menus' choice keeps, and when its ghost drives.</summary>
 public sealed class ChosenGhostTests : GameTestRuntime
 {
-    private readonly LevelPreset second = new() { Name = "Second", LevelName = "Second" };
+    private readonly LevelPreset second = new() { Name = "Second", LevelName = "Second", Index = 1 };
     private readonly CarPreset coupe = new() { Name = "Coupe", CarInGame = new ObjectTemplate("Coupe", _ => { }), CarModel = GhostRaceFixture.GhostLook };
 
     public ChosenGhostTests()
