@@ -76,9 +76,9 @@ public class MixerThreadTests
         AudioSource source = rig.Source();
         source.Generator = new Broken();
         source.Play();
+        rig.Host.Step();
         var fifo = new AudioFifo();
         var feeder = new MixerThread(rig.Mixer, fifo);
-        rig.Host.Step();
 
         Assert.True(SpinWait.SpinUntil(() => log.Errors.Count > 0, 2000));
         rig.Host.Step(5);
