@@ -50,6 +50,7 @@ public sealed class MixerThread : IDisposable
         thread.Join();
         stopping.Dispose();
         mixer.TakeBackFromThread();
+        Log.Info($"The sound device ran dry {fifo.Underruns} times; it asked for at most {fifo.LargestRead} frames at a time.");
     }
 
     private void Run()
