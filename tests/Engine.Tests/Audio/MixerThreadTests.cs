@@ -76,11 +76,17 @@ public class MixerThreadTests
         AudioSource source = rig.Source();
         source.Generator = new Broken();
         source.Play();
-        rig.Host.Step();
         var fifo = new AudioFifo();
         var feeder = new MixerThread(rig.Mixer, fifo);
+        rig.Host.Step();
 
-        Assert.True(SpinWait.SpinUntil(() => log.Errors.Count > 0, 2000));
+        // The device reads on, so the thread renders the posted voice whether or not it had filled the queue.
+        var chunk = new float[Chunk * 2];
+        Assert.True(SpinWait.SpinUntil(() =>
+        {
+            fifo.Read(chunk);
+            return log.Errors.Count > 0;
+        }, 2000));
         rig.Host.Step(5);
         feeder.Dispose();
         Assert.Single(log.Errors);
