@@ -3,11 +3,15 @@
 # silence longer than 5 ms between the first and the last sound (gaps where the device ran dry).
 # Needs pulseaudio, pacat/parec (pulseaudio-utils), python3 and a display:
 #   tools/count-audio-gaps.sh [SECONDS] [LEVEL]
+# TUMBLO_EXE names a built tumblo.dll to play (the tests pass theirs); without it the script builds Release first.
 set -euo pipefail
 cd "$(dirname "$0")/.."
 SECONDS_TO_RECORD="${1:-60}"
 LEVEL="${2:-1}"
-dotnet build -c Release src/Tumblo >/dev/null
+if [ -z "${TUMBLO_EXE:-}" ]; then
+  dotnet build -c Release src/Tumblo >/dev/null
+  TUMBLO_EXE=src/Tumblo/bin/Release/net10.0/tumblo.dll
+fi
 DIR="$(mktemp -d)"
 mkdir -p "$DIR/run"
 cat >"$DIR/pa.conf" <<CONF
@@ -28,8 +32,9 @@ KEEP=$!
 parec -d gap_sink.monitor --file-format=wav --rate=44100 --channels=1 --format=s16le "$DIR/race.wav" &
 REC=$!
 TUMBLO_DATA_DIR="$DIR/data" TUMBLO_CONTENT_DIR="$PWD/content" \
-  dotnet src/Tumblo/bin/Release/net10.0/tumblo.dll --level "$LEVEL" --autopilot --quit-after "$SECONDS_TO_RECORD" >"$DIR/game.log" 2>&1
+  dotnet "$TUMBLO_EXE" --level "$LEVEL" --autopilot --quit-after "$SECONDS_TO_RECORD" >"$DIR/game.log" 2>&1
 kill -INT "$REC"; wait "$REC" || true
+grep -h "sound device ran dry" "$DIR"/data/logs/tumblo.log || true
 kill "$KEEP" 2>/dev/null || true
 python3 - "$DIR/race.wav" <<'PY'
 import array, sys, wave

@@ -6,14 +6,19 @@ using Tumblo.Game.Audio;
 namespace Tumblo;
 
 /// <summary>
-/// Puts the mixer into the frame loop, starts generating the game's sounds in the background and
-/// opens the sound device. Without a device the mixer still runs, silently.
+/// Puts the mixer into the frame loop, starts generating the game's sounds in the background, opens the sound
+/// device and mixes for it on a thread of its own. Without a device the mixer still runs, silently, in the frame loop.
 /// </summary>
 internal sealed class AudioStartup : IDisposable
 {
     private readonly RaylibAudioDevice? device;
+    private readonly MixerThread? feeder;
 
-    private AudioStartup(RaylibAudioDevice? device) => this.device = device;
+    private AudioStartup(RaylibAudioDevice? device, MixerThread? feeder)
+    {
+        this.device = device;
+        this.feeder = feeder;
+    }
 
     public static AudioStartup Start(Runtime runtime)
     {
@@ -21,9 +26,13 @@ internal sealed class AudioStartup : IDisposable
         var mixer = new AudioMixer(runtime.Clock);
         runtime.AddSystem(mixer);
         RaylibAudioDevice? device = RaylibAudioDevice.TryOpen();
-        mixer.Output = device;
-        return new AudioStartup(device);
+        return new AudioStartup(device, device is null ? null : new MixerThread(mixer, device.Fifo));
     }
 
-    public void Dispose() => device?.Dispose();
+    public void Dispose()
+    {
+        // The thread stops before the queue it fills goes away.
+        feeder?.Dispose();
+        device?.Dispose();
+    }
 }

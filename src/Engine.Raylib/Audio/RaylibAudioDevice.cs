@@ -6,10 +6,11 @@ using Tumblo.Engine.Audio;
 namespace Tumblo.Engine.RaylibBackend.Audio;
 
 /// <summary>
-/// Plays the mixer's output on the sound device through a float audio stream whose callback pulls
-/// from an <see cref="AudioFifo"/>. Needs no window. One device per process (the callback is static).
+/// Plays the sound device from an <see cref="AudioFifo"/> through a float audio stream whose callback pulls from
+/// it; a <see cref="MixerThread"/> keeps the queue filled. Needs no window. One device per process (the callback
+/// is static).
 /// </summary>
-public sealed unsafe class RaylibAudioDevice : IAudioOutput, IDisposable
+public sealed unsafe class RaylibAudioDevice : IDisposable
 {
     private static AudioFifo? current;
     private readonly AudioStream stream;
@@ -21,7 +22,7 @@ public sealed unsafe class RaylibAudioDevice : IAudioOutput, IDisposable
         Fifo = fifo;
     }
 
-    /// <summary>The queue between the mixer and the device (its counters tell about underruns).</summary>
+    /// <summary>The queue between the mixer's thread and the device (its counters tell about underruns).</summary>
     public AudioFifo Fifo { get; }
 
     /// <summary>
@@ -49,11 +50,6 @@ public sealed unsafe class RaylibAudioDevice : IAudioOutput, IDisposable
         Raylib.SetAudioStreamCallback(stream, &Fill);
         Raylib.PlayAudioStream(stream);
         return device;
-    }
-
-    public void Write(ReadOnlySpan<float> interleavedStereo)
-    {
-        if (!disposed) Fifo.Write(interleavedStereo);
     }
 
     public void Dispose()

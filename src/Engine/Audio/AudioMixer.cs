@@ -6,9 +6,15 @@ namespace Tumblo.Engine.Audio;
 /// filters and are blended over real time; the exposed parameters "Music", "Effects" and "Interface" add decibels
 /// to the group of that name (the player's volumes).
 /// <para>
-/// As a runtime system it renders, after each frame's late hooks, exactly the frame's real (unscaled)
-/// time in samples and hands them to <see cref="Output"/>. It runs whether or not an output is attached,
-/// so a game without an audio device keeps the same timing.
+/// The main thread only posts: after each frame's late hooks it hands over, under one short lock, the voices
+/// started that frame and every playing voice's volume, pitch, loop and placement, the groups' parameters and any
+/// new snapshot blend. The mixing side takes what was posted at the start of every block it renders.
+/// </para>
+/// <para>
+/// Fed by a <see cref="MixerThread"/>, the mixing runs on that thread, ahead of the device, so a slow frame on the
+/// main thread does not starve the sound. Without one, as a runtime system it renders, after each frame's posting,
+/// exactly the frame's real (unscaled) time in samples and hands them to <see cref="Output"/>, whether or not an
+/// output is attached, so a game without an audio device (and every test) keeps the same timing.
 /// </para>
 /// <para>
 /// The master output is limited softly above 0.8 (to at most 0.98), so many loud sounds at once never clip.
@@ -42,7 +48,14 @@ public sealed class AudioMixer : IRuntimeSystem
     private const float LimiterCeiling = 0.98f;
 
     private readonly Clock clock;
+    private readonly object gate = new();
+    // Main thread: every voice not yet known to have ended, and the ones started since the last post.
     private readonly List<Voice> voices = [];
+    private readonly List<Voice> unposted = [];
+    // Under the lock: voices handed over, not yet taken by the mixing side.
+    private readonly List<Voice> handedOver = [];
+    // Mixing side: the voices it plays.
+    private readonly List<Voice> mixing = [];
     private readonly List<MixerGroup> groups = [];
     private readonly Dictionary<string, MixerGroup> exposedVolumes = new(StringComparer.Ordinal);
     private readonly Dictionary<string, MixerSnapshot> snapshots = new(StringComparer.Ordinal);
@@ -53,7 +66,10 @@ public sealed class AudioMixer : IRuntimeSystem
     private long framesRendered;
     private int maxVoices = 32;
     private Transition? transition;
+    private Transition? postedTransition;
+    private Transition? mixingTransition;
     private AudioListener? listener;
+    private volatile bool fedByThread;
 
     /// <param name="clock">The runtime's clock; its real time drives how much is rendered each frame.</param>
     public AudioMixer(Clock clock)
@@ -103,9 +119,9 @@ public sealed class AudioMixer : IRuntimeSystem
     public MixerSnapshot CurrentSnapshot { get; private set; }
 
     /// <summary>True while a snapshot blend has not reached its target.</summary>
-    public bool IsTransitioning => transition is not null;
+    public bool IsTransitioning => transition is { Done: false };
 
-    /// <summary>Where rendered frames go; none means they are dropped (the mixer still runs).</summary>
+    /// <summary>Where frames rendered on the main thread go; none means they are dropped (the mixer still runs).</summary>
     public IAudioOutput? Output { get; set; }
 
     /// <summary>Most voices that sound at once; see the class notes for which are dropped.</summary>
@@ -166,7 +182,6 @@ public sealed class AudioMixer : IRuntimeSystem
         if (float.IsNaN(seconds) || seconds < 0f) throw new ArgumentOutOfRangeException(nameof(seconds), seconds, "Transition time must be zero or positive.");
         CurrentSnapshot = snapshot;
         transition = new Transition(snapshot, groups, (long)Math.Round(seconds * (double)SampleRate));
-        if (transition.LengthFrames == 0) AdvanceTransition(0);
     }
 
     /// <summary>
@@ -193,6 +208,8 @@ public sealed class AudioMixer : IRuntimeSystem
 
     void IRuntimeSystem.AfterLateFrame()
     {
+        Post();
+        if (fedByThread) return;
         long now = (long)Math.Round(clock.RealTimeAsDouble * SampleRate);
         if (baseFrame < 0) baseFrame = now - (long)Math.Round(clock.UnscaledDelta * (double)SampleRate);
         int frames = (int)Math.Max(0, now - baseFrame - framesRendered);
@@ -201,11 +218,14 @@ public sealed class AudioMixer : IRuntimeSystem
         Span<float> output = frameBuffer.AsSpan(0, frames * 2);
         Render(output);
         Output?.Write(output);
+        // What ended in this frame's sound no longer plays when the next frame asks.
+        voices.RemoveAll(static v => v.Ended);
     }
 
     /// <summary>
-    /// Renders <c>output.Length / 2</c> interleaved stereo frames, advancing every voice and blend.
-    /// The frame loop calls this itself; call it directly only on a mixer that is not a runtime system.
+    /// Renders <c>output.Length / 2</c> interleaved stereo frames, advancing every voice and blend. The frame loop
+    /// calls this itself, or a <see cref="MixerThread"/> does; call it directly only on a mixer that is neither
+    /// a runtime system nor fed by a thread, and from one thread at a time.
     /// </summary>
     public void Render(Span<float> output)
     {
@@ -215,7 +235,67 @@ public sealed class AudioMixer : IRuntimeSystem
         for (int start = 0; start < total; start += BlockFrames)
         {
             int frames = Math.Min(BlockFrames, total - start);
+            TakePosted();
             RenderBlock(output.Slice(start * 2, frames * 2), frames);
+        }
+    }
+
+    /// <summary>A <see cref="MixerThread"/> takes over the rendering; the frame loop then only posts.</summary>
+    internal void HandToThread()
+    {
+        if (fedByThread) throw new InvalidOperationException("A thread feeds this mixer already.");
+        fedByThread = true;
+    }
+
+    /// <summary>The thread has stopped; the frame loop renders again, from the next frame's time on.</summary>
+    internal void TakeBackFromThread()
+    {
+        fedByThread = false;
+        baseFrame = -1;
+        framesRendered = 0;
+    }
+
+    /// <summary>Main thread: hands the frame's changes to the mixing side.</summary>
+    private void Post()
+    {
+        voices.RemoveAll(static v => v.Ended);
+        AudioListener? ears = Listener;
+        lock (gate)
+        {
+            foreach (Voice v in voices)
+            {
+                // A destroyed source fades out over one block like a stopped one.
+                if (!v.Source.IsAlive) v.Releasing = true;
+                MixerGroup group = v.Source.OutputGroup is { } g && g.Mixer == this ? g : Master;
+                v.Post(group, Placement(v.Source, ears));
+            }
+            handedOver.AddRange(unposted);
+            foreach (MixerGroup g in groups) g.PostedParameterDb = g.ParameterDb;
+            if (transition is { Posted: false })
+            {
+                postedTransition = transition;
+                transition.Posted = true;
+            }
+        }
+        unposted.Clear();
+        voices.RemoveAll(static v => !v.Source.IsAlive);
+    }
+
+    /// <summary>Mixing side: takes what the main thread posted last.</summary>
+    private void TakePosted()
+    {
+        lock (gate)
+        {
+            mixing.AddRange(handedOver);
+            handedOver.Clear();
+            foreach (Voice v in mixing) v.Take();
+            foreach (MixerGroup g in groups) g.MixingParameterDb = g.PostedParameterDb;
+            if (postedTransition is not null)
+            {
+                mixingTransition = postedTransition;
+                postedTransition = null;
+                mixingTransition.Begin(groups);
+            }
         }
     }
 
@@ -252,7 +332,9 @@ public sealed class AudioMixer : IRuntimeSystem
             if (victim is null || victim.Priority < source.Priority) return false;
             victim.Releasing = true;
         }
-        voices.Add(new Voice(source, clip, generator, oneShot, volumeScale, voiceOrder++));
+        var voice = new Voice(source, clip, generator, oneShot, volumeScale, voiceOrder++);
+        voices.Add(voice);
+        unposted.Add(voice);
         return true;
     }
 
@@ -280,14 +362,13 @@ public sealed class AudioMixer : IRuntimeSystem
             g.Bus.AsSpan(0, samples).Clear();
         }
 
-        AudioListener? ears = Listener;
-        for (int i = 0; i < voices.Count; i++)
+        int kept = 0;
+        for (int i = 0; i < mixing.Count; i++)
         {
-            Voice v = voices[i];
-            MixerGroup group = v.Source.OutputGroup is { } g && g.Mixer == this ? g : Master;
-            v.MixInto(group.Bus.AsSpan(0, samples), scratch, Placement(v.Source, ears));
+            Voice v = mixing[i];
+            if (v.MixInto(v.Group.Bus.AsSpan(0, samples), scratch)) mixing[kept++] = v;
         }
-        voices.RemoveAll(static v => v.Finished || !v.Source.IsAlive);
+        mixing.RemoveRange(kept, mixing.Count - kept);
 
         // Children were added after their parents, so walking backwards sends every bus on before its parent is read.
         for (int i = groups.Count - 1; i >= 0; i--)
@@ -295,7 +376,7 @@ public sealed class AudioMixer : IRuntimeSystem
             MixerGroup g = groups[i];
             Span<float> bus = g.Bus.AsSpan(0, samples);
             g.Filter.Process(bus, g.LowPassHz);
-            float from = g.AppliedGain, to = g.Gain;
+            float from = g.AppliedGain, to = g.MixingGain;
             g.AppliedGain = to;
             Span<float> destination = g.Parent is null ? output : g.Parent.Bus.AsSpan(0, samples);
             if (g.Parent is null) destination.Clear();
@@ -336,25 +417,32 @@ public sealed class AudioMixer : IRuntimeSystem
 
     private void AdvanceTransition(int frames)
     {
-        if (transition is null) return;
-        transition.ElapsedFrames += frames;
-        double t = transition.LengthFrames == 0 ? 1.0 : Math.Min(1.0, transition.ElapsedFrames / (double)transition.LengthFrames);
+        if (mixingTransition is not { } blend) return;
+        blend.ElapsedFrames += frames;
+        double t = blend.LengthFrames == 0 ? 1.0 : Math.Min(1.0, blend.ElapsedFrames / (double)blend.LengthFrames);
         for (int i = 0; i < groups.Count; i++)
         {
-            GroupSettings from = transition.From[i], to = transition.To[i];
+            GroupSettings from = blend.From[i], to = blend.To[i];
             groups[i].VolumeDb = t >= 1.0 ? to.VolumeDb : (float)(from.VolumeDb + (to.VolumeDb - from.VolumeDb) * t);
             groups[i].LowPassHz = t >= 1.0 ? to.LowPassHz : (float)(from.LowPassHz * Math.Pow(to.LowPassHz / from.LowPassHz, t));
         }
-        if (t >= 1.0) transition = null;
+        if (t < 1.0) return;
+        blend.Done = true;
+        mixingTransition = null;
     }
 
+    /// <summary>A snapshot blend: made on the main thread, run by the mixing side from wherever the mix is when it starts.</summary>
     private sealed class Transition
     {
+        private volatile bool done;
+
         public Transition(MixerSnapshot target, List<MixerGroup> groups, long lengthFrames)
         {
-            From = groups.Select(g => new GroupSettings(g.VolumeDb, g.LowPassHz)).ToArray();
+            From = new GroupSettings[groups.Count];
             To = groups.Select(g => target.SettingsFor(g.Name)).ToArray();
             LengthFrames = lengthFrames;
+            // Applied at the next block; there is nothing left to wait for.
+            done = lengthFrames == 0;
         }
 
         public GroupSettings[] From { get; }
@@ -364,5 +452,20 @@ public sealed class AudioMixer : IRuntimeSystem
         public long LengthFrames { get; }
 
         public long ElapsedFrames { get; set; }
+
+        /// <summary>Main thread, under the lock: handed to the mixing side.</summary>
+        public bool Posted { get; set; }
+
+        public bool Done
+        {
+            get => done;
+            set => done = value;
+        }
+
+        /// <summary>Mixing side: starts from the groups' present volumes and cut-offs.</summary>
+        public void Begin(List<MixerGroup> groups)
+        {
+            for (int i = 0; i < groups.Count; i++) From[i] = new GroupSettings(groups[i].VolumeDb, groups[i].LowPassHz);
+        }
     }
 }

@@ -10,6 +10,8 @@ public sealed class MixerGroup
     internal readonly LowPassFilter Filter = new();
     internal float AppliedGain;
     internal float ParameterDb;
+    internal float PostedParameterDb;
+    internal float MixingParameterDb;
 
     internal MixerGroup(AudioMixer mixer, string name, MixerGroup? parent)
     {
@@ -25,7 +27,7 @@ public sealed class MixerGroup
 
     internal AudioMixer Mixer { get; }
 
-    /// <summary>Volume set by the snapshots, in decibels (blended while a transition runs).</summary>
+    /// <summary>Volume set by the snapshots, in decibels (blended while a transition runs, as the sound is mixed).</summary>
     public float VolumeDb { get; internal set; }
 
     /// <summary>Low-pass cut-off set by the snapshots, in Hz; 20 kHz and above means no filtering.</summary>
@@ -33,6 +35,9 @@ public sealed class MixerGroup
 
     /// <summary>The gain applied to this group's bus: snapshot volume times any exposed volume parameter.</summary>
     public float Gain => Decibels.ToGain(VolumeDb) * Decibels.ToGain(ParameterDb);
+
+    /// <summary>The gain the mixing side applies: the parameter as it was last posted.</summary>
+    internal float MixingGain => Decibels.ToGain(VolumeDb) * Decibels.ToGain(MixingParameterDb);
 
     internal void EnsureBus(int samples)
     {

@@ -1,6 +1,10 @@
 namespace Tumblo.Engine.Audio;
 
-/// <summary>One sound playing on a source: the source's main clip or generator, or a one-shot.</summary>
+/// <summary>
+/// One sound playing on a source: the source's main clip or generator, or a one-shot. The main thread owns
+/// <see cref="Source"/>, <see cref="Releasing"/> and what it posts; the mixing side owns the play position and the
+/// gains it ramps, and takes the posted settings at the start of each block it renders (see <see cref="AudioMixer"/>).
+/// </summary>
 internal sealed class Voice
 {
     /// <summary>Frames over which a looped clip fades in: a loop's first sample is usually not silence.</summary>
@@ -8,9 +12,12 @@ internal sealed class Voice
 
     private readonly AudioClip? clip;
     private readonly IAudioGenerator? generator;
+    private Settings posted;
+    private Settings mixing;
     private double position;
     private float appliedLeft = float.NaN, appliedRight = float.NaN;
     private int fadeIn;
+    private int ended;
 
     public Voice(AudioSource source, AudioClip? clip, IAudioGenerator? generator, bool oneShot, float volumeScale, long order)
     {
@@ -35,35 +42,43 @@ internal sealed class Voice
 
     public int Priority => Source.Priority;
 
-    /// <summary>Set when the voice was stopped: it fades out over the next block, then ends.</summary>
+    /// <summary>Set on the main thread when the voice was stopped: it fades out over the next block, then ends.</summary>
     public bool Releasing { get; set; }
 
-    public bool Finished { get; private set; }
+    /// <summary>Set by the mixing side once the voice has ended; the main thread then forgets it.</summary>
+    public bool Ended => Volatile.Read(ref ended) != 0;
 
-    private float TargetGain => Releasing ? 0f : Source.Volume * VolumeScale;
+    /// <summary>Main thread, under the mixer's lock: what the next blocks should play.</summary>
+    public void Post(MixerGroup group, (float Left, float Right) placement)
+    {
+        float gain = Releasing ? 0f : Source.Volume * VolumeScale;
+        posted = new Settings(group, gain * placement.Left, gain * placement.Right, Source.Pitch, !OneShot && Source.Loop, Releasing);
+    }
+
+    /// <summary>Mixing side, under the mixer's lock: takes what the main thread posted last.</summary>
+    public void Take() => mixing = posted;
+
+    public MixerGroup Group => mixing.Group!;
 
     /// <summary>
-    /// Adds the next <c>bus.Length / 2</c> frames of this voice to an interleaved stereo bus, at
-    /// <paramref name="placement"/>'s left and right gains (ramped from the last block's, so moves are smooth).
+    /// Mixing side: adds the next <c>bus.Length / 2</c> frames of this voice to an interleaved stereo bus, ramping
+    /// from the last block's gains to the posted ones, so moves are smooth. Returns false once the voice has ended.
     /// </summary>
-    public void MixInto(Span<float> bus, float[] scratch, (float Left, float Right) placement)
+    public bool MixInto(Span<float> bus, float[] scratch)
     {
         int frames = bus.Length / 2;
-        float target = TargetGain;
-        var to = new Gains(target * placement.Left, target * placement.Right);
+        var to = new Gains(mixing.Left, mixing.Right);
         // A new voice starts at its level: its own first samples already rise from silence.
         var from = float.IsNaN(appliedLeft) ? to : new Gains(appliedLeft, appliedRight);
         (appliedLeft, appliedRight) = (to.Left, to.Right);
-        if (generator is not null)
-            MixGenerator(bus, frames, scratch, from, to);
-        else if (clip is not null)
-            MixClip(bus, frames, from, to);
-        else
-            Finished = true;
-        if (Releasing) Finished = true;
+        bool going = generator is not null ? MixGenerator(bus, frames, scratch, from, to)
+            : clip is not null && MixClip(bus, frames, from, to);
+        if (going && !mixing.Released) return true;
+        Volatile.Write(ref ended, 1);
+        return false;
     }
 
-    private void MixGenerator(Span<float> bus, int frames, float[] scratch, Gains from, Gains to)
+    private bool MixGenerator(Span<float> bus, int frames, float[] scratch, Gains from, Gains to)
     {
         Span<float> mono = scratch.AsSpan(0, frames);
         generator!.Render(mono);
@@ -73,25 +88,23 @@ internal sealed class Voice
             bus[2 * i] += mono[i] * (from.Left + stepL * (i + 1));
             bus[2 * i + 1] += mono[i] * (from.Right + stepR * (i + 1));
         }
+        return true;
     }
 
-    private void MixClip(Span<float> bus, int frames, Gains from, Gains to)
+    private bool MixClip(Span<float> bus, int frames, Gains from, Gains to)
     {
-        ReadOnlySpan<float> data = clip!.Samples;
+        ReadOnlySpan<short> data = clip!.Samples;
         int length = clip.FrameCount;
         bool stereo = clip.Channels == 2;
-        bool loop = !OneShot && Source.Loop;
-        double rate = Source.Pitch;
-        float stepL = (to.Left - from.Left) / frames, stepR = (to.Right - from.Right) / frames;
+        bool loop = mixing.Loop;
+        double rate = mixing.Pitch;
+        float stepL = (to.Left - from.Left) / frames * AudioClip.Step, stepR = (to.Right - from.Right) / frames * AudioClip.Step;
+        float baseL = from.Left * AudioClip.Step, baseR = from.Right * AudioClip.Step;
         for (int i = 0; i < frames; i++)
         {
             if (position >= length)
             {
-                if (!loop || length == 0)
-                {
-                    Finished = true;
-                    return;
-                }
+                if (!loop || length == 0) return false;
                 position -= length * Math.Floor(position / length);
             }
             int index = (int)position;
@@ -119,11 +132,14 @@ internal sealed class Voice
                 left *= rise;
                 right *= rise;
             }
-            bus[2 * i] += left * (from.Left + stepL * (i + 1));
-            bus[2 * i + 1] += right * (from.Right + stepR * (i + 1));
+            bus[2 * i] += left * (baseL + stepL * (i + 1));
+            bus[2 * i + 1] += right * (baseR + stepR * (i + 1));
             position += rate;
         }
+        return true;
     }
 
     private readonly record struct Gains(float Left, float Right);
+
+    private readonly record struct Settings(MixerGroup? Group, float Left, float Right, float Pitch, bool Loop, bool Released);
 }

@@ -15,7 +15,7 @@ public static class WavFile
     {
         ArgumentNullException.ThrowIfNull(clip);
         ArgumentNullException.ThrowIfNull(stream);
-        ReadOnlySpan<float> samples = clip.Samples;
+        ReadOnlySpan<short> samples = clip.Samples;
         int dataBytes = samples.Length * 2;
         using var writer = new BinaryWriter(stream, System.Text.Encoding.ASCII, leaveOpen: true);
         writer.Write("RIFF"u8);
@@ -37,7 +37,7 @@ public static class WavFile
             int count = Math.Min(buffer.Length / 2, samples.Length - start);
             for (int i = 0; i < count; i++)
             {
-                short value = (short)Math.Round(Math.Clamp(samples[start + i], -1f, 1f) * 32767f);
+                short value = samples[start + i];
                 buffer[2 * i] = (byte)value;
                 buffer[2 * i + 1] = (byte)(value >> 8);
             }

@@ -4,100 +4,66 @@ namespace Tumblo.Engine.Tests.Audio;
 
 public class AudioFifoTests
 {
-    private const int Burst = 735; // one 60 Hz game frame
+    private const int Block = MixerThread.BlockFrames;
     private const int Chunk = 441; // one 10 ms device request
 
     [Fact]
-    public void Reader_WaitsForAFrameAndAChunk_ThenPlaysEverythingInOrder()
+    public void Reader_PlaysEverythingInOrder_RoundTheRingsEnd()
     {
         var fifo = new AudioFifo();
         var writer = new Ramp();
         var chunk = new float[Chunk * 2];
-        fifo.Read(chunk); // tells the fifo the device's chunk size
-
-        fifo.Write(writer.Next(Burst));
-        fifo.Read(chunk);
-        Assert.All(chunk, s => Assert.Equal(0f, s));
-
-        fifo.Write(writer.Next(Burst));
         float expected = 0f;
-        for (int round = 0; round < 80; round++)
+        long readFrames = 0, writtenFrames = 0;
+        // Two seconds: the ring (0.74 s) wraps more than twice.
+        while (readFrames < 2 * AudioMixer.SampleRate)
         {
-            // 5 device chunks per 3 game frames: both sides at the same rate.
-            if (round % 5 is 0 or 2 or 4) fifo.Write(writer.Next(Burst));
+            while (writtenFrames - readFrames < 2 * Chunk)
+            {
+                fifo.Write(writer.Next(Block));
+                writtenFrames += Block;
+            }
             fifo.Read(chunk);
+            readFrames += Chunk;
             for (int i = 0; i < Chunk; i++)
             {
                 Assert.Equal(expected, chunk[2 * i]);
+                Assert.Equal(expected, chunk[2 * i + 1]);
                 expected = Ramp.After(expected);
             }
         }
         Assert.Equal(0, fifo.Underruns);
+        Assert.Equal(Chunk, fifo.LargestRead);
     }
 
     [Fact]
-    public void SteadyRhythm_AfterALateStart_SettlesLowWithoutRunningDryOrClicking()
-    {
-        var fifo = new AudioFifo();
-        var writer = new Sine();
-        var chunk = new float[Chunk * 2];
-        var levels = new List<int>();
-        float previous = 0f, largestStep = 0f;
-        // The device starts half a second late, then both sides run ten seconds in real time.
-        for (int i = 0; i < 30; i++) fifo.Write(writer.Next(Burst));
-        long nextWrite = 0, nextRead = 0;
-        while (nextRead < 10L * AudioMixer.SampleRate)
-        {
-            if (nextWrite <= nextRead)
-            {
-                fifo.Write(writer.Next(Burst));
-                nextWrite += Burst;
-                continue;
-            }
-            levels.Add(fifo.QueuedFrames);
-            fifo.Read(chunk);
-            nextRead += Chunk;
-            for (int i = 0; i < Chunk; i++)
-            {
-                largestStep = Math.Max(largestStep, MathF.Abs(chunk[2 * i] - previous));
-                previous = chunk[2 * i];
-            }
-        }
-
-        double settled = levels.Skip(levels.Count - 200).Average();
-        Assert.True(settled < AudioFifo.SafetyFrames + Burst + Chunk, $"queue settled at {settled} frames");
-        Assert.Equal(0, fifo.Underruns);
-        Assert.True(fifo.SkippedFrames > 0);
-        Assert.True(largestStep < 0.06f, $"a skip clicked: step {largestStep}");
-    }
-
-    [Fact]
-    public void Reader_RunningDry_PlaysSilenceAndWaitsToRefill()
+    public void Reader_RunningDry_PlaysSilence_AndPlaysOnAtOnceWhenRefilled()
     {
         var fifo = new AudioFifo();
         var writer = new Ramp(0.25f);
         var chunk = new float[Chunk * 2];
-        fifo.Write(writer.Next(Burst));
-        fifo.Write(writer.Next(Burst));
-        for (int i = 0; i < 4; i++) fifo.Read(chunk);
+        fifo.Write(writer.Next(Chunk + 100));
+        fifo.Read(chunk);
+        fifo.Read(chunk);
 
         Assert.Equal(1, fifo.Underruns);
+        Assert.NotEqual(0f, chunk[2 * 99]);
+        Assert.All(chunk[(2 * 100)..], s => Assert.Equal(0f, s));
+        Assert.Equal(0, fifo.QueuedFrames);
+
+        fifo.Write(writer.Next(Chunk));
         fifo.Read(chunk);
-        Assert.All(chunk, s => Assert.Equal(0f, s));
+        Assert.All(chunk, s => Assert.NotEqual(0f, s));
+        Assert.Equal(1, fifo.Underruns);
     }
 
     [Fact]
-    public void Reader_CutsABacklogAtOnce()
+    public void Writer_BeyondCapacity_DropsTheRest()
     {
         var fifo = new AudioFifo();
-        var writer = new Ramp();
-        var chunk = new float[Chunk * 2];
-        for (int i = 0; i < 20; i++) fifo.Write(writer.Next(Burst));
-
-        fifo.Read(chunk);
-
-        Assert.True(fifo.SkippedFrames > 0);
-        Assert.True(fifo.QueuedFrames <= fifo.StartLevel);
+        fifo.Write(new float[(AudioFifo.CapacityFrames + 500) * 2]);
+        Assert.Equal(AudioFifo.CapacityFrames, fifo.QueuedFrames);
+        Assert.Equal(32768, fifo.QueuedFrames);
     }
 
     [Fact]
@@ -105,7 +71,6 @@ public class AudioFifoTests
     {
         var fifo = new AudioFifo();
         fifo.Write(Enumerable.Range(0, 4000).Select(i => i % 2 == 0 ? 3f : -3f).ToArray());
-        fifo.Write(new float[2 * Burst]);
         var chunk = new float[200];
         fifo.Read(chunk);
         for (int i = 0; i < chunk.Length; i += 2)
@@ -130,19 +95,6 @@ public class AudioFifoTests
                 samples[2 * i] = samples[2 * i + 1] = next;
                 next = After(next);
             }
-            return samples;
-        }
-    }
-
-    private sealed class Sine
-    {
-        private long frame;
-
-        public float[] Next(int frames)
-        {
-            var samples = new float[frames * 2];
-            for (int i = 0; i < frames; i++, frame++)
-                samples[2 * i] = samples[2 * i + 1] = 0.5f * MathF.Sin(2 * MathF.PI * 441f * frame / AudioMixer.SampleRate);
             return samples;
         }
     }

@@ -23,16 +23,16 @@ public class AudioSourceTests
     {
         var rig = new AudioRig();
         AudioSource source = rig.Source();
-        source.Clip = AudioRig.Constant(0.1f);
+        source.Clip = AudioRig.Constant(0.125f);
         source.Play();
-        source.PlayOneShot(AudioRig.Constant(0.2f));
+        source.PlayOneShot(AudioRig.Constant(0.25f));
         rig.Host.Step();
 
         source.Play();
         rig.Host.Step();
         float[] frame = rig.StepFrame();
 
-        Assert.All(frame, s => Assert.Equal(0.3f, s, 1e-6f));
+        Assert.All(frame, s => Assert.Equal(0.375f, s, 1e-6f));
         Assert.Equal(2, rig.Mixer.ActiveVoiceCount);
     }
 
@@ -48,6 +48,8 @@ public class AudioSourceTests
         AudioSource source = rig.Source();
         source.Clip = new AudioClip("loop", samples, channels);
         source.Loop = true;
+        // What the clip holds: its samples rounded to 16 bits.
+        float Held(int i) => source.Clip.Sample(i % length * channels);
 
         source.Play();
         rig.Host.Step(5);
@@ -57,9 +59,10 @@ public class AudioSourceTests
         // The loop's first sample is not silence: it rises in rather than clicking on.
         Assert.True(MathF.Abs(left[0]) < 0.01f);
         for (int i = 0; i < AudioRig.FrameSamples / 2; i++)
-            Assert.True(MathF.Abs(left[i]) <= MathF.Abs(samples[i % length * channels]) + 1e-6f);
+            Assert.True(MathF.Abs(left[i]) <= MathF.Abs(Held(i)) + 1e-6f);
         for (int i = AudioRig.FrameSamples / 2; i < left.Length; i++)
-            Assert.Equal(samples[i % length * channels], left[i]);
+            Assert.Equal(Held(i), left[i]);
+        Assert.Equal(samples[7 * channels], Held(7), 1f / 65536f);
         Assert.True(source.IsPlaying);
     }
 

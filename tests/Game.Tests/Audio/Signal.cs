@@ -8,9 +8,8 @@ internal static class Signal
 {
     public static float[] Channel(AudioClip clip, int channel)
     {
-        ReadOnlySpan<float> s = clip.Samples;
         var result = new float[clip.FrameCount];
-        for (int i = 0; i < result.Length; i++) result[i] = s[i * clip.Channels + Math.Min(channel, clip.Channels - 1)];
+        for (int i = 0; i < result.Length; i++) result[i] = clip.Sample(i * clip.Channels + Math.Min(channel, clip.Channels - 1));
         return result;
     }
 

@@ -48,7 +48,8 @@ internal sealed class SoundCanvas
 
     /// <summary>
     /// Finishes the canvas into a clip: removes DC, rounds off the hard edges of a one-shot, and scales
-    /// it so its loudest sample is <paramref name="peak"/> (below full scale).
+    /// it so its loudest sample is <paramref name="peak"/> (below full scale). A canvas whose two sides are
+    /// the same everywhere becomes a mono clip, at half the size.
     /// </summary>
     public AudioClip ToClip(string name, float peak)
     {
@@ -58,11 +59,17 @@ internal sealed class SoundCanvas
         float max = 0f;
         for (int i = 0; i < Length; i++) max = Math.Max(max, Math.Max(MathF.Abs(Left[i]), MathF.Abs(Right[i])));
         float gain = max > 0f ? peak / max : 0f;
-        float[] samples = new float[Length * 2];
+        if (Left.AsSpan().SequenceEqual(Right))
+        {
+            var mono = new short[Length];
+            for (int i = 0; i < Length; i++) mono[i] = AudioClip.ToStep(Left[i] * gain);
+            return new AudioClip(name, mono);
+        }
+        var samples = new short[Length * 2];
         for (int i = 0; i < Length; i++)
         {
-            samples[2 * i] = Left[i] * gain;
-            samples[2 * i + 1] = Right[i] * gain;
+            samples[2 * i] = AudioClip.ToStep(Left[i] * gain);
+            samples[2 * i + 1] = AudioClip.ToStep(Right[i] * gain);
         }
         return new AudioClip(name, samples, channels: 2);
     }
