@@ -71,7 +71,11 @@ internal sealed class GpuMeshCache : IDisposable
 
     private static void Unload(GpuPart[] parts)
     {
-        foreach (GpuPart part in parts) Raylib.UnloadMesh(part.Mesh);
+        foreach (GpuPart part in parts)
+        {
+            GpuMemory.Remove(GpuMemoryKind.Meshes, Bytes(part.Mesh));
+            Raylib.UnloadMesh(part.Mesh);
+        }
     }
 
     private static GpuPart[] Upload(MeshData mesh)
@@ -175,6 +179,11 @@ internal sealed class GpuMeshCache : IDisposable
         }
         partIndices.AsSpan().CopyTo(mesh.IndicesAs<ushort>());
         Raylib.UploadMesh(ref mesh, false);
+        GpuMemory.Add(GpuMemoryKind.Meshes, Bytes(mesh));
         return mesh;
     }
+
+    /// <summary>Position, normal and texture coordinates per vertex, a colour when it has them, 16-bit indices.</summary>
+    private static unsafe long Bytes(Mesh mesh) =>
+        (long)mesh.VertexCount * (12 + 12 + 8 + (mesh.Colors is null ? 0 : 4)) + (long)mesh.TriangleCount * 3 * 2;
 }
