@@ -136,8 +136,10 @@ public sealed class UiDrawPass : IDrawPass, IDisposable
         if (image.ShadowColor.A > 0f) DrawShadow(image, rect, e);
         if (image.Fill == FillMethod.Radial)
         {
-            Rectangle source = sprite is null ? Atlas.WhiteTexel : Whole(Atlas.Get(sprite));
-            DrawRadial(Atlas.White.Texture, source, rect, color, image.FillAmount, image.FillFromEnd);
+            // The sprite may sit on another atlas page than the white square.
+            AtlasRegion page = sprite is null ? Atlas.White : Atlas.Get(sprite);
+            Rectangle source = sprite is null ? Atlas.WhiteTexel : Whole(page);
+            DrawRadial(page.Texture, source, rect, color, image.FillAmount, image.FillFromEnd);
             return;
         }
         RectF filled = image.FilledRect(rect);
