@@ -24,6 +24,8 @@ public sealed class RaylibHost : IDisposable
     private bool screenshotFailed;
     private int builtInCaptures;
     private string? builtInCapture;
+    private Scene? tallied;
+    private int framesToTally;
 
     public RaylibHost(Runtime runtime, RaylibHostOptions? options = null)
     {
@@ -129,7 +131,19 @@ public sealed class RaylibHost : IDisposable
         SavePendingScreenshots();
         Raylib.EndDrawing();
         RemoveBuiltInCapture();
+        LogGpuMemory();
         return !lastFrame;
+    }
+
+    // A scene's resources reach the GPU as it is first drawn, so the tally is logged a few frames after it opens.
+    private void LogGpuMemory()
+    {
+        if (Runtime.Scenes.Active != tallied)
+        {
+            tallied = Runtime.Scenes.Active;
+            framesToTally = 3;
+        }
+        if (framesToTally > 0 && --framesToTally == 0) Log.Info($"{GpuMemory.Describe()} in '{tallied.Name}'.");
     }
 
     private static void DrawPass(IDrawPass pass, int width, int height)

@@ -71,7 +71,11 @@ internal sealed class GpuMeshCache : IDisposable
 
     private static void Unload(GpuPart[] parts)
     {
-        foreach (GpuPart part in parts) Raylib.UnloadMesh(part.Mesh);
+        foreach (GpuPart part in parts)
+        {
+            GpuMemory.Remove(GpuMemoryKind.Meshes, Bytes(part.Mesh));
+            Raylib.UnloadMesh(part.Mesh);
+        }
     }
 
     private static GpuPart[] Upload(MeshData mesh)
@@ -175,6 +179,30 @@ internal sealed class GpuMeshCache : IDisposable
         }
         partIndices.AsSpan().CopyTo(mesh.IndicesAs<ushort>());
         Raylib.UploadMesh(ref mesh, false);
+        FreeArrays(ref mesh);
+        GpuMemory.Add(GpuMemoryKind.Meshes, Bytes(mesh));
         return mesh;
+    }
+
+    /// <summary>
+    /// Drawing reads only the GPU's buffers, so the vertex arrays they were filled from would only double them. The
+    /// indices stay: the library draws a mesh without them as a plain triangle list.
+    /// </summary>
+    private static unsafe void FreeArrays(ref Mesh mesh)
+    {
+        Raylib.MemFree(mesh.Vertices);
+        Raylib.MemFree(mesh.Normals);
+        Raylib.MemFree(mesh.TexCoords);
+        Raylib.MemFree(mesh.Colors);
+        mesh.Vertices = mesh.Normals = mesh.TexCoords = null;
+        mesh.Colors = null;
+    }
+
+    /// <summary>Position, normal and texture coordinates per vertex, a colour when it has them, 16-bit indices.</summary>
+    private static unsafe long Bytes(Mesh mesh)
+    {
+        const int ColorBuffer = 3;
+        bool colors = mesh.VboId != null && mesh.VboId[ColorBuffer] != 0;
+        return (long)mesh.VertexCount * (12 + 12 + 8 + (colors ? 4 : 0)) + (long)mesh.TriangleCount * 3 * 2;
     }
 }

@@ -14,7 +14,7 @@ internal sealed class GpuSubmit : IDisposable
 
     public void Now()
     {
-        if (target.Id == 0) target = Raylib.LoadRenderTexture(1, 1);
+        if (target.Id == 0) target = GpuMemory.LoadTarget(1, 1);
         Raylib.BeginTextureMode(target);
         Raylib.ClearBackground(Color.Blank);
         Raylib.EndTextureMode();
@@ -22,7 +22,7 @@ internal sealed class GpuSubmit : IDisposable
 
     public void Dispose()
     {
-        if (target.Id != 0) Raylib.UnloadRenderTexture(target);
+        GpuMemory.UnloadTarget(target);
         target = default;
     }
 }

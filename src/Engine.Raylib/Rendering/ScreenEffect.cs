@@ -30,8 +30,8 @@ internal sealed class ScreenEffect : IDisposable
         int w = Math.Max(1, (int)MathF.Round(width * resolution)), h = Math.Max(1, (int)MathF.Round(height * resolution));
         if (target.Id == 0 || target.Texture.Width != w || target.Texture.Height != h)
         {
-            if (target.Id != 0) Raylib.UnloadRenderTexture(target);
-            target = Raylib.LoadRenderTexture(w, h);
+            GpuMemory.UnloadTarget(target);
+            target = GpuMemory.LoadTarget(w, h);
             Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
             Raylib.SetTextureWrap(target.Texture, TextureWrap.Clamp);
         }
@@ -121,7 +121,7 @@ internal sealed class ScreenEffect : IDisposable
 
     public void Dispose()
     {
-        if (target.Id != 0) Raylib.UnloadRenderTexture(target);
+        GpuMemory.UnloadTarget(target);
         foreach (ShaderProgram program in copies) program.Dispose();
     }
 }

@@ -31,7 +31,7 @@ internal sealed class ShadowMap : IDisposable
     {
         if (size == Size && target.Id != 0) return true;
         Release();
-        target = Raylib.LoadRenderTexture(size, size);
+        target = GpuMemory.LoadTarget(size, size);
         if (!Raylib.IsRenderTextureValid(target))
         {
             Log.Warning($"Shadow map of {size} texels is not supported here; falling back to blob shadows.");
@@ -66,7 +66,7 @@ internal sealed class ShadowMap : IDisposable
 
     private void Release()
     {
-        if (target.Id != 0) Raylib.UnloadRenderTexture(target);
+        GpuMemory.UnloadTarget(target);
         target = default;
         Size = 0;
     }

@@ -24,7 +24,7 @@ public sealed class TextureCache : IDisposable
         if (entries.TryGetValue(data, out var entry))
         {
             if (entry.Version == data.Version) return entry.Texture;
-            Raylib.UnloadTexture(entry.Texture);
+            Unload(entry.Texture);
         }
         Texture2D texture = Upload(data);
         entries[data] = (texture, data.Version);
@@ -34,13 +34,19 @@ public sealed class TextureCache : IDisposable
     /// <summary>Frees the GPU copy of <paramref name="data"/>, if any.</summary>
     public void Release(TextureData data)
     {
-        if (entries.Remove(data, out var entry)) Raylib.UnloadTexture(entry.Texture);
+        if (entries.Remove(data, out var entry)) Unload(entry.Texture);
     }
 
     public void Dispose()
     {
-        foreach (var entry in entries.Values) Raylib.UnloadTexture(entry.Texture);
+        foreach (var entry in entries.Values) Unload(entry.Texture);
         entries.Clear();
+    }
+
+    private static void Unload(Texture2D texture)
+    {
+        GpuMemory.Remove(GpuMemoryKind.Textures, GpuMemory.ImageBytes(texture.Width, texture.Height, texture.Mipmaps > 1));
+        Raylib.UnloadTexture(texture);
     }
 
     private static unsafe Texture2D Upload(TextureData data)
@@ -64,6 +70,7 @@ public sealed class TextureCache : IDisposable
             ? Raylib_cs.TextureFilter.Point
             : Raylib_cs.TextureFilter.Bilinear);
         Raylib.SetTextureWrap(texture, data.Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
+        GpuMemory.Add(GpuMemoryKind.Textures, GpuMemory.ImageBytes(texture.Width, texture.Height, texture.Mipmaps > 1));
         return texture;
     }
 }

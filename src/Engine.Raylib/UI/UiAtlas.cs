@@ -1,5 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
+using Tumblo.Engine.RaylibBackend.Rendering;
 using Tumblo.Engine.UI;
 
 namespace Tumblo.Engine.RaylibBackend.UI;
@@ -59,25 +60,29 @@ public sealed class UiAtlas : IDisposable
         return region;
     }
 
-    /// <summary>Copies <paramref name="rgba"/> (rows from the top) into a page; mipmaps follow at the next <see cref="Flush"/>.</summary>
-    public AtlasRegion Add(ReadOnlySpan<byte> rgba, int width, int height)
+    /// <summary>
+    /// Copies <paramref name="rgba"/> (rows from the top) into a page, with <paramref name="padding"/> copies of its
+    /// edge pixels round it; mipmaps follow at the next <see cref="Flush"/>.
+    /// </summary>
+    public AtlasRegion Add(ReadOnlySpan<byte> rgba, int width, int height, int padding = Padding)
     {
         if (rgba.Length != width * height * 4) throw new ArgumentException("Pixel data does not match the size.", nameof(rgba));
-        int w = width + Padding * 2, h = height + Padding * 2;
+        ArgumentOutOfRangeException.ThrowIfNegative(padding);
+        int w = width + padding * 2, h = height + padding * 2;
         Page page = Place(w, h, out int x, out int y);
         var buffer = new byte[w * h * 4];
         for (int py = 0; py < h; py++)
         {
-            int sy = Math.Clamp(py - Padding, 0, height - 1);
+            int sy = Math.Clamp(py - padding, 0, height - 1);
             for (int px = 0; px < w; px++)
             {
-                int sx = Math.Clamp(px - Padding, 0, width - 1);
+                int sx = Math.Clamp(px - padding, 0, width - 1);
                 rgba.Slice((sy * width + sx) * 4, 4).CopyTo(buffer.AsSpan((py * w + px) * 4, 4));
             }
         }
         Raylib.UpdateTextureRec(page.Texture, new Rectangle(x, y, w, h), buffer);
         page.MipmapsStale = Mipmaps;
-        return new AtlasRegion(page.Texture, x + Padding, y + Padding, width, height);
+        return new AtlasRegion(page.Texture, x + padding, y + padding, width, height);
     }
 
     /// <summary>Rebuilds the mipmaps of pages that changed; call before the frame's batch is drawn.</summary>
@@ -103,6 +108,7 @@ public sealed class UiAtlas : IDisposable
         Raylib.UnloadImage(blank);
         Raylib.SetTextureWrap(page.Texture, TextureWrap.Clamp);
         Raylib.SetTextureFilter(page.Texture, TextureFilter.Bilinear);
+        GpuMemory.Add(GpuMemoryKind.InterfaceAtlas, GpuMemory.ImageBytes(page.Size, page.Size, Mipmaps));
         pages.Add(page);
         if (!TryShelf(page, w, h, out x, out y)) throw new InvalidOperationException("A fresh atlas page could not take the region.");
         return page;
@@ -129,7 +135,11 @@ public sealed class UiAtlas : IDisposable
 
     public void Dispose()
     {
-        foreach (Page page in pages) Raylib.UnloadTexture(page.Texture);
+        foreach (Page page in pages)
+        {
+            GpuMemory.Remove(GpuMemoryKind.InterfaceAtlas, GpuMemory.ImageBytes(page.Size, page.Size, Mipmaps));
+            Raylib.UnloadTexture(page.Texture);
+        }
         pages.Clear();
         sprites.Clear();
         white = null;

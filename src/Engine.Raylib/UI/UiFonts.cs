@@ -5,22 +5,26 @@ using FontStyle = Tumblo.Engine.UI.FontStyle;
 
 namespace Tumblo.Engine.RaylibBackend.UI;
 
-/// <summary>One font atlas of a given pixel size, copied into the interface atlas.</summary>
+/// <summary>
+/// One font of a given pixel size: its metrics, and each glyph's place in the interface atlas (the glyph with one
+/// texel of clear edge round it).
+/// </summary>
 public sealed class FontFace
 {
     private readonly int[] latin = new int[256];
+    private readonly AtlasRegion[] glyphs;
 
-    internal FontFace(Font font, AtlasRegion region)
+    internal FontFace(Font font, AtlasRegion[] glyphs)
     {
         Font = font;
-        Region = region;
+        this.glyphs = glyphs;
         for (int c = 0; c < latin.Length; c++) latin[c] = Raylib.GetGlyphIndex(font, c);
     }
 
+    /// <summary>The font's metrics; its own texture and glyph images are freed once copied to the atlas.</summary>
     public Font Font { get; }
 
-    /// <summary>Where the font's own atlas sits in the interface atlas.</summary>
-    public AtlasRegion Region { get; }
+    public AtlasRegion Glyph(int index) => glyphs[index];
 
     public int GlyphIndex(char c) => c < latin.Length ? latin[c] : Raylib.GetGlyphIndex(Font, c);
 }
@@ -112,13 +116,52 @@ public sealed class UiFonts : ITextMeasurer, IDisposable
             warned = true;
             font = Raylib.GetFontDefault();
         }
-        Raylib_cs.Image pixels = Raylib.LoadImageFromTexture(font.Texture);
-        Raylib.ImageFormat(ref pixels, PixelFormat.UncompressedR8G8B8A8);
-        AtlasRegion region = atlas.Add(new ReadOnlySpan<byte>(pixels.Data, pixels.Width * pixels.Height * 4), pixels.Width, pixels.Height);
-        Raylib.UnloadImage(pixels);
-        var face = new FontFace(font, region);
+        AtlasRegion[] glyphs = CopyGlyphs(font);
+        var face = new FontFace(Release(font), glyphs);
         loaded[s, sizeIndex] = face;
         return face;
+    }
+
+    /// <summary>
+    /// Packs each glyph on its own, so the atlas holds only the glyphs' pixels: the font's own atlas is sized for
+    /// the worst case and is mostly empty at the large sizes.
+    /// </summary>
+    private unsafe AtlasRegion[] CopyGlyphs(Font font)
+    {
+        var regions = new AtlasRegion[font.GlyphCount];
+        for (int g = 0; g < regions.Length; g++)
+        {
+            Raylib_cs.Image glyph = font.Glyphs[g].Image;
+            bool blank = glyph.Data == null || glyph.Width <= 0 || glyph.Height <= 0;
+            int w = (blank ? 0 : glyph.Width) + 2, h = (blank ? 0 : glyph.Height) + 2;
+            var rgba = new byte[w * h * 4];
+            if (!blank)
+            {
+                Raylib_cs.Image image = Raylib.ImageCopy(glyph);
+                Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+                for (int y = 0; y < image.Height; y++)
+                    new ReadOnlySpan<byte>((byte*)image.Data + y * image.Width * 4, image.Width * 4).CopyTo(rgba.AsSpan(((y + 1) * w + 1) * 4));
+                Raylib.UnloadImage(image);
+            }
+            regions[g] = atlas.Add(rgba, w, h, padding: 1);
+        }
+        return regions;
+    }
+
+    /// <summary>
+    /// Frees a loaded font's texture and glyph images, which the atlas now holds, keeping its metrics. The
+    /// built-in font belongs to the library and stays as it is.
+    /// </summary>
+    private static unsafe Font Release(Font font)
+    {
+        if (font.Texture.Id == Raylib.GetFontDefault().Texture.Id) return font;
+        Raylib.UnloadTexture(font.Texture);
+        for (int g = 0; g < font.GlyphCount; g++)
+        {
+            Raylib.UnloadImage(font.Glyphs[g].Image);
+            font.Glyphs[g].Image = default;
+        }
+        return font with { Texture = default };
     }
 
     private void ResolvePaths()
@@ -164,7 +207,7 @@ public sealed class UiFonts : ITextMeasurer, IDisposable
         return list.ToArray();
     }
 
-    public void Dispose()
+    public unsafe void Dispose()
     {
         Font builtIn = Raylib.GetFontDefault();
         for (int s = 0; s < 2; s++)
@@ -173,7 +216,7 @@ public sealed class UiFonts : ITextMeasurer, IDisposable
             {
                 if (loaded[s, i] is { } face)
                 {
-                    if (face.Font.Texture.Id != builtIn.Texture.Id) Raylib.UnloadFont(face.Font);
+                    if (face.Font.Glyphs != builtIn.Glyphs) Raylib.UnloadFont(face.Font);
                     loaded[s, i] = null;
                 }
             }
