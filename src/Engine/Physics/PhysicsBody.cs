@@ -78,6 +78,14 @@ internal sealed class PhysicsBody
         SetPhysicsPose(position, rotation);
         RefreshMass();
         RefreshMaterial();
+        SleepIfStatic();
+    }
+
+    // Placing a body wakes it. A static one is put back to sleep from the next step on: awake, the tree would refit
+    // each of its triangles every step until the library let it doze off.
+    private void SleepIfStatic()
+    {
+        if (IsStatic) Jitter.SetActivationState(false);
     }
 
     public void RefreshMass()
@@ -123,6 +131,7 @@ internal sealed class PhysicsBody
         Jitter.Position = (position + Vector3.Transform(CenterOfMass, rotation)).ToJitter();
         Jitter.Orientation = rotation.ToJitter();
         SetPhysicsPose(position, rotation);
+        SleepIfStatic();
     }
 
     // A jump in place: no blending from the old pose.
