@@ -58,6 +58,9 @@ internal sealed class PhysicsBody
         Quaternion rotation = owner.Rotation;
         Vector3 origin = position + Vector3.Transform(CenterOfMass, rotation);
         Matrix4x4.Invert(Matrix4x4.CreateFromQuaternion(rotation) * Matrix4x4.CreateTranslation(origin), out Matrix4x4 worldToBody);
+        // Placed before the shapes go on: placing a body refits and reinserts every shape it already has.
+        Jitter.Position = origin.ToJitter();
+        Jitter.Orientation = rotation.ToJitter();
 
         ShapeBuffer.Clear();
         foreach (Collider collider in Colliders)
@@ -73,11 +76,17 @@ internal sealed class PhysicsBody
         if (ShapeBuffer.Count > 0) Jitter.AddShapes(ShapeBuffer, MassInertiaUpdateMode.Preserve);
         ShapeBuffer.Clear();
 
-        Jitter.Position = origin.ToJitter();
-        Jitter.Orientation = rotation.ToJitter();
         SetPhysicsPose(position, rotation);
         RefreshMass();
         RefreshMaterial();
+        SleepIfStatic();
+    }
+
+    // Placing a body wakes it. A static one is put back to sleep from the next step on: awake, the tree would refit
+    // each of its triangles every step until the library let it doze off.
+    private void SleepIfStatic()
+    {
+        if (IsStatic) Jitter.SetActivationState(false);
     }
 
     public void RefreshMass()
@@ -123,6 +132,7 @@ internal sealed class PhysicsBody
         Jitter.Position = (position + Vector3.Transform(CenterOfMass, rotation)).ToJitter();
         Jitter.Orientation = rotation.ToJitter();
         SetPhysicsPose(position, rotation);
+        SleepIfStatic();
     }
 
     // A jump in place: no blending from the old pose.

@@ -1,8 +1,23 @@
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 
 namespace Tumblo.Engine.Physics;
+
+/// <summary>
+/// Keeps the tree from pairing two shapes of one body or two static shapes: neither pair can ever touch, and a
+/// level's static triangles, paired with their neighbours, would fill the pair table that every step walks.
+/// </summary>
+internal static class TreePairFilter
+{
+    public static bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
+    {
+        if (proxyA is not RigidBodyShape a || proxyB is not RigidBodyShape b) return true;
+        return a.RigidBody != b.RigidBody
+            && (a.RigidBody.MotionType != MotionType.Static || b.RigidBody.MotionType != MotionType.Static);
+    }
+}
 
 /// <summary>Skips pairs whose layers do not collide before any shape test is made.</summary>
 internal sealed class LayerFilter(CollisionMatrix matrix) : IBroadPhaseFilter

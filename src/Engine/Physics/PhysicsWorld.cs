@@ -60,6 +60,7 @@ public sealed class PhysicsWorld : IRuntimeSystem, IDisposable
             SolveMode = SolveMode.Deterministic,
             Gravity = new JVector(0f, -9.81f, 0f),
         };
+        world.DynamicTree.Filter = TreePairFilter.Filter;
         world.BroadPhaseFilter = new LayerFilter(Layers);
         world.NarrowPhaseFilter = new TriggerFilter(triggers);
         rayFilter = AcceptForRay;

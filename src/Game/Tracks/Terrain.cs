@@ -17,6 +17,7 @@ public sealed class Terrain
 
     private const int ChunkCells = 64;
     private const float Margin = 180f;
+    private const int BandRows = 16;
 
     private readonly float[] heights;
 
@@ -75,33 +76,40 @@ public sealed class Terrain
         Array.Fill(floor, float.PositiveInfinity);
         Array.Fill(nearest, float.PositiveInfinity);
 
-        foreach (TrackSample s in samples)
+        // Bands of rows are filled side by side. Each band takes the samples in order, so every cell sums the same
+        // terms in the same order as one pass over the whole grid would.
+        int bands = (rows + BandRows - 1) / BandRows;
+        Parallel.For(0, bands, band =>
         {
-            float low = MathF.Min(s.Across(-layout.BarrierOffset - layout.BarrierThickness).Y, s.Across(layout.BarrierOffset + layout.BarrierThickness).Y) - Clearance;
-            int c0 = Math.Max(0, (int)((s.Centre.X - reach - minX) / Spacing)), c1 = Math.Min(columns - 1, (int)((s.Centre.X + reach - minX) / Spacing) + 1);
-            int r0 = Math.Max(0, (int)((s.Centre.Z - reach - minZ) / Spacing)), r1 = Math.Min(rows - 1, (int)((s.Centre.Z + reach - minZ) / Spacing) + 1);
-            for (int r = r0; r <= r1; r++)
+            int bandFirst = band * BandRows, bandLast = Math.Min(rows - 1, bandFirst + BandRows - 1);
+            foreach (TrackSample s in samples)
             {
-                float dz = minZ + r * Spacing - s.Centre.Z;
-                for (int c = c0; c <= c1; c++)
+                float low = MathF.Min(s.Across(-layout.BarrierOffset - layout.BarrierThickness).Y, s.Across(layout.BarrierOffset + layout.BarrierThickness).Y) - Clearance;
+                int c0 = Math.Max(0, (int)((s.Centre.X - reach - minX) / Spacing)), c1 = Math.Min(columns - 1, (int)((s.Centre.X + reach - minX) / Spacing) + 1);
+                int r0 = Math.Max(bandFirst, (int)((s.Centre.Z - reach - minZ) / Spacing)), r1 = Math.Min(bandLast, (int)((s.Centre.Z + reach - minZ) / Spacing) + 1);
+                for (int r = r0; r <= r1; r++)
                 {
-                    float dx = minX + c * Spacing - s.Centre.X;
-                    float d = MathF.Sqrt(dx * dx + dz * dz);
-                    if (d > reach) continue;
-                    int i = r * columns + c;
-                    if (d < floorZone && low < floor[i]) floor[i] = low;
-                    if (d < nearest[i])
+                    float dz = minZ + r * Spacing - s.Centre.Z;
+                    for (int c = c0; c <= c1; c++)
                     {
-                        nearest[i] = d;
-                        nearestLow[i] = low;
+                        float dx = minX + c * Spacing - s.Centre.X;
+                        float d = MathF.Sqrt(dx * dx + dz * dz);
+                        if (d > reach) continue;
+                        int i = r * columns + c;
+                        if (d < floorZone && low < floor[i]) floor[i] = low;
+                        if (d < nearest[i])
+                        {
+                            nearest[i] = d;
+                            nearestLow[i] = low;
+                        }
+                        float t = 1f - d / reach;
+                        float w = t * t / (d * d + 400f);
+                        weightSum[i] += w;
+                        weightedHeight[i] += w * low;
                     }
-                    float t = 1f - d / reach;
-                    float w = t * t / (d * d + 400f);
-                    weightSum[i] += w;
-                    weightedHeight[i] += w * low;
                 }
             }
-        }
+        });
 
         var noise = new ValueNoise(seed);
         float farBase = samples.Average(s => s.Centre.Y) - 2f;
