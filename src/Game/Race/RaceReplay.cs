@@ -8,7 +8,7 @@ namespace Tumblo.Game.Race;
 /// the game version that raced it, and the player's controls at every step of the race's timeline up to the finish.
 /// The same game version replays it step for step.
 /// </summary>
-public sealed class RaceReplay
+public sealed record RaceReplay
 {
     /// <summary>The level, from 1 as the player sees it.</summary>
     public required int Level { get; init; }
