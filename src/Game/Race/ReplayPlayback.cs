@@ -23,6 +23,7 @@ public sealed class ReplayPlayback : Component, IReplayTransport
     private GameController? controller;
     private int jumpTo = -1;
     private bool paused;
+    private bool reloadWanted;
     private float speed = 1f;
 
     /// <summary>The replay the next race will play; none for a race of the player's own.</summary>
@@ -100,7 +101,7 @@ public sealed class ReplayPlayback : Component, IReplayTransport
             return;
         }
         Request(Replay, target);
-        LoadingScreenUI.ReloadCurrentScene();
+        reloadWanted = true;
     }
 
     public void Restart() => Seek(float.NegativeInfinity);
@@ -124,6 +125,13 @@ public sealed class ReplayPlayback : Component, IReplayTransport
 
     protected override void OnFrame()
     {
+        // The race's own load may still be fading out; a new one waits for it.
+        if (reloadWanted && LoadingScreenUI.Instance is null)
+        {
+            reloadWanted = false;
+            LoadingScreenUI.ReloadCurrentScene();
+            return;
+        }
         if (controller is null || jumpTo < 0 || GameController.Holding) return;
         int left = jumpTo - controller.RaceStep;
         if (left > 0) Clock.RunStepsAhead(Math.Min(left, StepsPerJumpFrame));

@@ -19,6 +19,8 @@ internal static class KeyDrivenRace
     /// <summary>Drives a race with keys and returns how it ended and the replay it left in <paramref name="folder"/>.</summary>
     public static (RaceEnd End, RaceReplay Replay) Record(string folder, float frameDelta)
     {
+        // The rivals and their aim come from the race's seed, drawn from this: a failure can be repeated.
+        GameRandom.Seed(int.Parse(Environment.GetEnvironmentVariable("TUMBLO_RACE_SEED") ?? "3", System.Globalization.CultureInfo.InvariantCulture));
         using var run = Start(frameDelta, folder, runtime =>
             DirectStart.Begin(runtime, Level, Car, autopilot: false, json: false, quitAtResults: false, output: TextWriter.Null));
         InputState input = run.Runtime.Input;
@@ -34,9 +36,13 @@ internal static class KeyDrivenRace
     /// <summary>Plays <paramref name="replay"/> to its end at <paramref name="frameDelta"/> and returns how it ended.</summary>
     public static RaceEnd Play(RaceReplay replay, float frameDelta)
     {
-        using var run = Start(frameDelta, null, runtime => DirectStart.Replay(runtime, replay, json: false, quitAtResults: false, output: TextWriter.Null));
+        using GameTestRuntime run = BeginReplay(replay, frameDelta);
         return RunToEnd(run, static () => { });
     }
+
+    /// <summary>Starts loading <paramref name="replay"/> in a runtime of its own, which the caller disposes.</summary>
+    public static GameTestRuntime BeginReplay(RaceReplay replay, float frameDelta) =>
+        Start(frameDelta, null, runtime => DirectStart.Replay(runtime, replay, json: false, quitAtResults: false, output: TextWriter.Null));
 
     private static GameTestRuntime Start(float frameDelta, string? folder, Func<Runtime, DirectStart?> begin)
     {

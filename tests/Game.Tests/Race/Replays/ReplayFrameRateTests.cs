@@ -13,7 +13,6 @@ public sealed class ReplayFrameRateTests : IDisposable
         Assert.Contains(replay.Inputs, static input => input.Steering != 0 && input.Throttle > 0);
         Assert.Contains(replay.Inputs, static input => input.Nitro);
         Assert.Equal(MathF.Round(recorded.PlayerTime, 2), MathF.Round(replay.FinishSeconds, 2));
-        Console.WriteLine($"time {recorded.PlayerTime} steps {replay.Inputs.Count} resets {replay.Inputs.Count(i => i.Reset)}");
 
         foreach (int fps in new[] { 30, 144 })
             KeyDrivenRace.Play(replay, 1f / fps).AssertSameAs(recorded, $"{fps} frames per second");
