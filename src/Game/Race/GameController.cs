@@ -172,10 +172,11 @@ public sealed class GameController : Component
         if (world is not null) world.Held = false;
         RaceStep++;
         int raceStartStep = GoStep + CountdownStep;
+        // Each on its own: with no delay set, several fall on one step.
         if (RaceStep == CountdownStep) ShowCountdown();
-        else if (RaceStep == GoStep) GiveStartSignal();
-        else if (RaceStep == raceStartStep) StartRace();
-        else if (RaceStep == raceStartStep + StepsOf(4f)) ActivateCamera();
+        if (RaceStep == GoStep) GiveStartSignal();
+        if (RaceStep == raceStartStep) StartRace();
+        if (RaceStep == raceStartStep + StepsOf(4f)) ActivateCamera();
     }
 
     private void ShowCountdown() => countdown = CountdownObject switch
