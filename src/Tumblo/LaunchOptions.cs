@@ -52,6 +52,9 @@ public sealed class LaunchOptions
     /// <summary>Write every race's telemetry (a CSV row per car every tenth of a game second) to this file.</summary>
     public string? TelemetryPath { get; private set; }
 
+    /// <summary>Play this replay file instead of a race of the player's own (in a window, or re-simulated headless).</summary>
+    public string? ReplayPath { get; private set; }
+
     public static LaunchOptions Parse(IReadOnlyList<string> args)
     {
         var options = new LaunchOptions();
@@ -122,6 +125,11 @@ public sealed class LaunchOptions
                     if (++i >= args.Count || args[i].StartsWith("--", StringComparison.Ordinal))
                         throw new ArgumentException("--telemetry needs a file path.");
                     options.TelemetryPath = args[i];
+                    break;
+                case "--replay":
+                    if (++i >= args.Count || args[i].StartsWith("--", StringComparison.Ordinal))
+                        throw new ArgumentException("--replay needs a replay file.");
+                    options.ReplayPath = args[i];
                     break;
                 default:
                     throw new ArgumentException($"Unknown option '{args[i]}'.");

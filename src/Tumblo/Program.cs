@@ -10,13 +10,16 @@ using Tumblo.Game.Screens.Menu;
 
 LaunchOptions options;
 TextWriter? telemetryFile = null;
+RaceReplay? replay = null;
 try
 {
     options = LaunchOptions.Parse(args);
+    // A replay from another version, or a damaged one, is refused before anything starts, like a bad flag.
+    if (options.ReplayPath is { } replayPath) replay = ReplayFile.Read(replayPath);
     // A telemetry file that cannot be written stops the run before anything starts, like a bad flag.
     if (options.TelemetryPath is { } telemetryPath) telemetryFile = RaceTelemetry.OpenFile(telemetryPath);
 }
-catch (ArgumentException e)
+catch (Exception e) when (e is ArgumentException or ReplayFileException)
 {
     Console.Error.WriteLine(e.Message);
     return 2;
@@ -52,6 +55,7 @@ if (options.ExportSoundsDirectory is { } soundsDirectory) return SoundExport.Run
 // Disposed on the way out after the window and the sound device, while the log file is still open: it saves the
 // preferences and frees the physics world.
 using var runtime = new Runtime { Preferences = PreferencesStore.OpenDefault() };
+ReplayStore.Folder = Path.Combine(dataFolder, "replays");
 // The runtime disposes the recorder, which writes its last rows and closes the file.
 if (telemetryFile is not null) runtime.AddSystem(new RaceTelemetry(runtime, telemetryFile));
 // Headless runs have no sound at all: mixing eight engines would cost more than the race itself.
@@ -82,8 +86,12 @@ string firstScene = showDemo ? DemoScene.Name : BootScene.Name;
 if (options.Headless)
 {
     // A direct start simulates one physics step per frame, as fast as the machine allows.
-    var headless = new HeadlessHost(runtime, options.Level is null ? 1f / 60f : runtime.Clock.PhysicsStep);
-    if (options.Level is { } headlessLevel)
+    var headless = new HeadlessHost(runtime, options.Level is null && replay is null ? 1f / 60f : runtime.Clock.PhysicsStep);
+    if (replay is not null)
+    {
+        if (DirectStart.Replay(runtime, replay, options.Json, quitAtResults: true) is null) return 2;
+    }
+    else if (options.Level is { } headlessLevel)
     {
         if (DirectStart.Begin(runtime, headlessLevel, options.Car, options.Autopilot, options.Json, quitAtResults: true, mode: options.Mode) is null) return 2;
     }
@@ -106,7 +114,11 @@ if (options.Headless)
 Tumblo.Engine.Physics.PhysicsWorld.Of(runtime).InterpolatePoses = true;
 RaylibUi.Install(runtime, host!.AddPass);
 if (options.Overhead) runtime.AddSystem(new OverheadView(runtime));
-if (options.Level is { } level)
+if (replay is not null)
+{
+    if (DirectStart.Replay(runtime, replay, options.Json, quitAtResults: false) is null) return 2;
+}
+else if (options.Level is { } level)
 {
     if (DirectStart.Begin(runtime, level, options.Car, options.Autopilot, options.Json, quitAtResults: false, mode: options.Mode) is null) return 2;
 }

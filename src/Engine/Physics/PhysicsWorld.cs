@@ -104,6 +104,12 @@ public sealed class PhysicsWorld : IRuntimeSystem, IDisposable
     /// </summary>
     public bool InterpolatePoses { get; set; }
 
+    /// <summary>
+    /// While held the world does not advance: its steps move nothing, apply no forces and report no contacts, so
+    /// bodies keep their state exactly (a race holds its cars so until the rest of its level has loaded).
+    /// </summary>
+    public bool Held { get; set; }
+
     /// <summary>Number of bodies in the world (rigid bodies plus static colliders).</summary>
     public int BodyCount => movingBodies.Count + staticBodies.Count;
 
@@ -171,6 +177,7 @@ public sealed class PhysicsWorld : IRuntimeSystem, IDisposable
     public void Step(float step)
     {
         ObjectDisposedException.ThrowIf(IsDisposed, this);
+        if (Held) return;
         FollowMovedTransforms();
         ApplyQueuedForces(step);
         for (int i = 0; i < vehicleHandlers.Count; i++) vehicleHandlers[i].BeforeWorldStep(step);

@@ -12,6 +12,9 @@ public sealed class Clock
     private float frameDelta;
     private float timeScale = 1f;
     private float physicsStep = 1f / 50f;
+    private int stepsAhead;
+    private int stepsAheadThisFrame;
+    private int stepsAheadTaken;
 
     /// <summary>Game time in seconds since start; stands still while <see cref="TimeScale"/> is 0.</summary>
     public float Time => (float)gameTime;
@@ -75,6 +78,17 @@ public sealed class Clock
 
     public bool InPhysicsStep { get; internal set; }
 
+    /// <summary>
+    /// Makes the next frame run <paramref name="steps"/> physics steps (more in all when called again before it)
+    /// instead of what its delta asks for, beyond <see cref="MaxPhysicsStepsPerFrame"/>; game time moves on by those
+    /// steps (a replay jumping ahead).
+    /// </summary>
+    public void RunStepsAhead(int steps)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(steps);
+        stepsAhead += steps;
+    }
+
     internal void BeginFrame(float unscaledDelta)
     {
         if (unscaledDelta < 0f || float.IsNaN(unscaledDelta))
@@ -82,6 +96,14 @@ public sealed class Clock
         frameDelta = Math.Min(unscaledDelta, MaxFrameDelta);
         FrameCount++;
         realTime += frameDelta;
+        stepsAheadThisFrame = stepsAhead;
+        stepsAheadTaken = 0;
+        stepsAhead = 0;
+        if (stepsAheadThisFrame > 0)
+        {
+            gameTime += stepsAheadThisFrame * (double)physicsStep;
+            return;
+        }
         double scaled = (double)frameDelta * timeScale;
         gameTime += scaled;
         physicsAccumulator += scaled;
@@ -90,6 +112,13 @@ public sealed class Clock
     /// <summary>Takes one physics step out of the accumulator if a whole one is due.</summary>
     internal bool TryTakePhysicsStep(int stepsThisFrame)
     {
+        if (stepsAheadThisFrame > 0)
+        {
+            if (stepsAheadTaken == stepsAheadThisFrame) return false;
+            stepsAheadTaken++;
+            PhysicsStepCount++;
+            return true;
+        }
         if (physicsAccumulator + 1e-9 < physicsStep)
             return false;
         if (stepsThisFrame >= MaxPhysicsStepsPerFrame)

@@ -5,8 +5,9 @@ using static Tumblo.Game.Audio.SoundManager;
 namespace Tumblo.Game.Audio;
 
 /// <summary>
-/// The race countdown's sounds, bound to the countdown's steps. Its "go" raises the process-wide
-/// flag that lets the nitro gauge charge; each new countdown lowers it again before its first frame.
+/// The race countdown's sounds, bound to the countdown's steps. Its "go" raises the runtime's flag that lets the
+/// pedals and the nitro gauge work (the race controller raises it on the start signal's step, and lowers it for each
+/// new race); a countdown copy that appears never lowers it, so a replay that jumps past "GO" keeps it up.
 /// </summary>
 public sealed class CountSoundManager : Component
 {
@@ -30,6 +31,4 @@ public sealed class CountSoundManager : Component
         PlaySound(NameOfSounds.Go);
         CounterUpdate = true;
     }
-
-    protected override void OnFirstFrame() => CounterUpdate = false;
 }

@@ -30,6 +30,9 @@ public sealed class AICarControl : Component
     private float distanceWaypoint;
     private float carVelocity;
     private float timeToReturn;
+    private float backingOffFor;
+    private bool waitingToReturn;
+    private const float BackOffSeconds = 1.5f;
     private Vector3 y;
     private readonly List<SceneObject> zones = [];
 
@@ -61,8 +64,10 @@ public sealed class AICarControl : Component
         if (wayPoints.Length == 0) autoDrive = false;
     }
 
-    protected override void OnFrame()
+    protected override void OnPhysicsStep()
     {
+        if (GameController.Holding) return;
+        BackOff();
         carVelocity = (rb?.Velocity.Length() ?? 0f).ToInt();
         if (autoDrive)
         {
@@ -91,8 +96,8 @@ public sealed class AICarControl : Component
         {
             autoDrive = false;
             returnBack = true;
-            StartSequence(returnTrack());
-            if (autoResetPosition) StartSequence(timetoreturn());
+            backingOffFor = 0f;
+            waitingToReturn = autoResetPosition;
         }
     }
 
@@ -192,21 +197,28 @@ public sealed class AICarControl : Component
         SetGoposition();
     }
 
-    private IEnumerator<Wait> returnTrack()
+    // Counted in physics steps, as everything that decides a race: reverse for 1.5 s, then drive on, and 2 s later
+    // a contact may start another back-off.
+    private void BackOff()
     {
-        yield return Wait.ForSeconds(1.5f);
-        autoDrive = true;
-        yield return Wait.ForSeconds(2f);
-        returnBack = false;
+        if (returnBack)
+        {
+            float before = backingOffFor;
+            backingOffFor += Clock.Delta;
+            if (before < BackOffSeconds && backingOffFor >= BackOffSeconds) autoDrive = true;
+            if (backingOffFor >= BackOffSeconds + 2f) returnBack = false;
+        }
+        if (waitingToReturn) WaitToReturn();
     }
 
-    private IEnumerator<Wait> timetoreturn()
+    private void WaitToReturn()
     {
-        while (carVelocity < 20f && timeToReturn < maxTimeOut)
+        if (carVelocity < 20f && timeToReturn < maxTimeOut)
         {
             timeToReturn += Clock.Delta;
-            yield return Wait.Frame;
+            return;
         }
+        waitingToReturn = false;
         if (carVelocity >= 20f) timeToReturn = 0f;
         if (timeToReturn >= maxTimeOut && wayPoints.Length > 0)
         {

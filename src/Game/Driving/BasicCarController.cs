@@ -29,15 +29,9 @@ public sealed class BasicCarController : Component
         if (rb is not null && centarMass is not null) rb.CenterOfMass = centarMass.LocalPosition;
     }
 
-    protected override void OnFrame()
-    {
-        if (Aicar is null) return;
-        x = Aicar.Axis.X;
-        z = Aicar.Axis.Z;
-    }
-
     protected override void OnPhysicsStep()
     {
+        if (Aicar is not null) (x, z) = (Aicar.Axis.X, Aicar.Axis.Z);
         if (wheels.Length < 2)
         {
             Log.Error($"'{Name}' needs two wheel colliders to drive; it has {wheels.Length}.");

@@ -31,7 +31,7 @@ public sealed class FollowAI : Component
         if (aiCar is not null) aiCar.CornerSpeedScale = pace;
     }
 
-    protected override void OnFrame()
+    protected override void OnPhysicsStep()
     {
         if (!GameController.RaceIsStarted || controller is null || aiCar is null) return;
         if (aiCar.Axis.Z < 0f)

@@ -30,6 +30,7 @@ public sealed class NOS : Component
     private ScreenDistortion? gm;
     private bool ConsumeCompleteNos;
     private OwnValues? own;
+    private float releaseIn = float.NaN;
 
     // The car's values as it was built, read before nitro first changes them.
     private readonly record struct OwnValues(IRaceCar Car, float Power, float Mass, float GearRatio);
@@ -50,6 +51,7 @@ public sealed class NOS : Component
     {
         NosPressed = false;
         ConsumeCompleteNos = false;
+        releaseIn = float.NaN;
         if (nossy is not null) nossy.Interactable = false;
         gm = ChaseCamera?.GetComponent<ScreenDistortion>();
     }
@@ -81,17 +83,23 @@ public sealed class NOS : Component
         gm?.Apply();
     }
 
-    // An empty gauge at release keeps the request a little longer, so a refill has to build up first.
-    public void OnclickNosButtonUp() => CallLater(nameof(AllowFiller), Gauge == 0f ? 2f : 0.1f);
+    // An empty gauge at release keeps the request a little longer, so a refill has to build up first. Counted down
+    // in physics steps, as the gauge itself, so a race burns the same nitro at any frame rate.
+    public void OnclickNosButtonUp() => releaseIn = Gauge == 0f ? 2f : 0.1f;
 
-    public void AllowFiller() => NosPressed = false;
+    public void AllowFiller()
+    {
+        NosPressed = false;
+        releaseIn = float.NaN;
+    }
 
     public void AllowConsumeNos() => ConsumeCompleteNos = true;
 
-    protected override void OnFrame()
+    protected override void OnPhysicsStep()
     {
         if (nossy is null) return;
         float dt = Clock.Delta;
+        if (!float.IsNaN(releaseIn) && (releaseIn -= dt) <= 1e-4f) AllowFiller();
         if (CountSoundManager.CounterUpdate)
         {
             if (nossy.Fill < 1f && !NosPressed && !ConsumeCompleteNos)

@@ -1,5 +1,4 @@
 using Tumblo.Engine;
-using Tumblo.Engine.Input;
 using Tumblo.Game.Race;
 
 namespace Tumblo.Game.Driving;
@@ -23,7 +22,7 @@ public sealed class PlayerCarReset : Component
 
     public bool CanReset => troubleTime >= TroubleSeconds;
 
-    protected override void OnFrame()
+    protected override void OnPhysicsStep()
     {
         IRaceCar? car = GetComponent<IRaceCar>();
         if (car is null || !GameController.RaceIsStarted || GameController.RaceIsEnded)
@@ -34,8 +33,12 @@ public sealed class PlayerCarReset : Component
         bool upsideDown = Transform.Up.Y < 0.3f;
         bool stuck = car.Velocity.Length() < StuckSpeed;
         troubleTime = upsideDown || stuck ? troubleTime + Clock.Delta : 0f;
+    }
 
-        if (CanReset && Controls.Current.WentDown(Runtime.Input, DrivingAction.Reset)) ResetCar(car);
+    /// <summary>The Reset control: puts the car back when it has been in trouble long enough, else does nothing.</summary>
+    public void TryReset(IRaceCar car)
+    {
+        if (CanReset) ResetCar(car);
     }
 
     /// <summary>Puts the car on the route at its last correct progress, facing along the route.</summary>

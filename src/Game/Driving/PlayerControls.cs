@@ -10,7 +10,8 @@ namespace Tumblo.Game.Driving;
 /// and the on-screen buttons become the player car's throttle, brake, steering and handbrake, and nitro presses reach
 /// the nitro (<see cref="NOS"/>). The race's rules hold for every device: no throttle or brake before "GO"; full
 /// throttle while nitro burns; when the gauge runs empty the throttle drops until it is let go and pressed again.
-/// The on-screen buttons step aside while the player uses keys or a controller.
+/// The on-screen buttons step aside while the player uses keys or a controller. The controls are recorded for the
+/// race's replay, or, while a replay plays, taken from it.
 /// </summary>
 public sealed class PlayerControls : Component
 {
@@ -30,6 +31,7 @@ public sealed class PlayerControls : Component
     private float keySteering;
     private bool nitroHeld;
     private bool throttleHeldOff;
+    private bool resetPressed;
     private NOS? subscribed;
 
     /// <summary>What reached the car at the last physics step.</summary>
@@ -51,26 +53,54 @@ public sealed class PlayerControls : Component
         InputDevice device = Runtime.Input.LastDevice;
         if (TouchButtons is not null && device != InputDevice.None)
             TouchButtons.SetActive(device == InputDevice.Pointer);
+        // A press is an event of the frame; it is kept for the next physics step, which may come a frame later.
+        resetPressed |= Controls.Current.WentDown(Runtime.Input, DrivingAction.Reset);
     }
 
     protected override void OnPhysicsStep()
     {
         IRaceCar? car = GameController.PlayerCar;
-        // On autopilot a computer driver has the car, to the end of the race.
-        if (car is null || car.Owner.GetComponent<FollowAI>() is not null) return;
+        // On autopilot a computer driver has the car, to the end of the race; nothing drives while the level loads.
+        if (car is null || GameController.Holding || car.Owner.GetComponent<FollowAI>() is not null) return;
+        ReplayInput input;
+        if (ReplayPlayback.Current is { } replay)
+        {
+            input = replay.CurrentInput();
+        }
+        else
+        {
+            input = Sample(car);
+            RaceRecorder.Current?.Record(input);
+        }
+        resetPressed = false;
+        Drive(car, input);
+    }
+
+    // The devices and the on-screen buttons as one set of controls, rounded as a replay keeps them.
+    private ReplayInput Sample(IRaceCar car)
+    {
         InputState input = Runtime.Input;
         ControlBindings bindings = Controls.Current;
+        return ReplayInput.Of(
+            Held(Throttle) ? 1f : Pedal(input, bindings, DrivingAction.Throttle),
+            Held(Brake) ? 1f : Pedal(input, bindings, DrivingAction.Brake),
+            Steer(input, bindings, car),
+            Held(Handbrake) || bindings.IsHeld(input, DrivingAction.Handbrake),
+            bindings.IsHeld(input, DrivingAction.Nitro) || Held(Nitro),
+            resetPressed);
+    }
 
-        bool nitro = bindings.IsHeld(input, DrivingAction.Nitro) || Held(Nitro);
-        if (nitro != nitroHeld && Nos is not null)
+    // The race's rules, on live and replayed controls alike.
+    private void Drive(IRaceCar car, ReplayInput input)
+    {
+        if (input.Nitro != nitroHeld && Nos is not null)
         {
-            if (nitro) Nos.OnclickNosButtonDown();
+            if (input.Nitro) Nos.OnclickNosButtonDown();
             else Nos.OnclickNosButtonUp();
         }
-        nitroHeld = nitro;
+        nitroHeld = input.Nitro;
 
-        float throttle = Held(Throttle) ? 1f : Pedal(input, bindings, DrivingAction.Throttle);
-        float brake = Held(Brake) ? 1f : Pedal(input, bindings, DrivingAction.Brake);
+        float throttle = input.ThrottleValue, brake = input.BrakeValue;
         if (throttleHeldOff && throttle == 0f) throttleHeldOff = false;
         bool started = CountSoundManager.CounterUpdate;
         if (!started || throttleHeldOff)
@@ -81,14 +111,14 @@ public sealed class PlayerControls : Component
         }
         if (started && Nos is { IsBurning: true }) throttle = 1f;
 
-        var state = new DrivingState(throttle, brake, Steer(input, bindings, car),
-            Held(Handbrake) || bindings.IsHeld(input, DrivingAction.Handbrake) ? 1f : 0f, Nos is { IsBurning: true });
+        var state = new DrivingState(throttle, brake, input.SteeringValue, input.Handbrake ? 1f : 0f, Nos is { IsBurning: true });
         car.Throttle = state.Throttle;
         car.Brakes = state.Brake;
         car.Steering = state.Steering;
         car.Handbrake = state.Handbrake;
         car.Owner.GetComponent<nosParticles>()?.smallfire?.SetActive(state.Throttle > 0f);
         Last = state;
+        if (input.Reset) car.Owner.GetComponent<PlayerCarReset>()?.TryReset(car);
     }
 
     private float Steer(InputState input, ControlBindings bindings, IRaceCar car)

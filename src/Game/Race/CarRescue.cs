@@ -24,10 +24,10 @@ public sealed class CarRescue : Component
     private float headwayMark;
     private float withoutHeadway;
 
-    protected override void OnFrame()
+    protected override void OnPhysicsStep()
     {
         WaypointCircuit? circuit = PositioningSystem.PositioningAndAiPath;
-        if (circuit?.Points is not { Count: > 0 } points || GetComponent<IRaceCar>() is not { } car) return;
+        if (GameController.Holding || circuit?.Points is not { Count: > 0 } points || GetComponent<IRaceCar>() is not { } car) return;
         if (float.IsNaN(floor)) floor = points.Min(static p => p.Y) - FallDepth;
         if (Transform.Position.Y < floor)
         {

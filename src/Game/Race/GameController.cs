@@ -1,4 +1,5 @@
 using Tumblo.Engine;
+using Tumblo.Engine.Physics;
 using Tumblo.Engine.Vehicles;
 using Tumblo.Game.Audio;
 using Tumblo.Game.Cameras;
@@ -11,8 +12,8 @@ namespace Tumblo.Game.Race;
 
 /// <summary>
 /// The race controller of a level scene. When created it spawns the player's car and the computer cars,
-/// makes the race entity and starts the start sequence (countdown, start notification, race-start flag);
-/// every physics step it relays <see cref="PhysicsStepAction"/>.
+/// makes the race entity and records the race (or plays a replay); every physics step it advances the race's
+/// timeline (countdown, start signal, race-start flag, at fixed steps) and relays <see cref="PhysicsStepAction"/>.
 /// </summary>
 public sealed class GameController : Component
 {
@@ -109,37 +110,94 @@ public sealed class GameController : Component
             if (car.Owner.IsAlive) car.Owner.Destroy();
         m_AllCars.Clear();
 
+        // Every race draws from a seed of its own, so a replay can repeat its choices; a replay brings the one it had.
+        // The player's name is asked for first: a profile without a nickname draws one, which must not shift the race's draws.
+        _ = raceSetup.PlayerName;
+        Seed = ReplayPlayback.Requested?.Seed ?? GameRandom.Range(int.MinValue, int.MaxValue);
+        GameRandom.Seed(Seed);
+        Log.Info($"Race seed {Seed}.");
         SpawnCars(raceSetup);
         RaceModeRules.Attach(this, raceSetup.Mode);
 
         if (cameraFollow.IsPresent() && m_PlayerCar is not null) cameraFollow.target = m_PlayerCar.Transform;
         InitRaceEntity();
-        StartSequence(StartRaceSequence());
+        ReplayPlayback.Attach(this);
     }
 
-    protected override void OnPhysicsStep() => PhysicsStepAction.SafeInvoke();
+    protected override void OnPhysicsStep()
+    {
+        AdvanceTimeline();
+        if (RaceStep >= 0) PhysicsStepAction.SafeInvoke();
+    }
+
+    protected override void OnDestroyed()
+    {
+        // A race left before its level loaded must not leave the next scene's physics standing still.
+        if (RaceStep < 0 && Runtime.GetSystem<PhysicsWorld>() is { } world) world.Held = false;
+    }
 
     public void InitRaceEntity() => raceEntity.Value = new RaceEntity(this);
 
-    public IEnumerator<Wait> StartRaceSequence()
+    /// <summary>
+    /// Steps of the race's own timeline, counted from the first physics step after the level finished loading (0);
+    /// −1 before. The countdown, the start signal and the race-start flag fall on fixed steps of it, so a race runs
+    /// the same at any frame rate.
+    /// </summary>
+    public int RaceStep { get; private set; } = -1;
+
+    /// <summary>The timeline's step of the start signal ("GO").</summary>
+    public int GoStep => CountdownStep + StepsOf(CountdownTime + 1f);
+
+    /// <summary>Seconds of the race's timeline from the start signal: negative in the countdown.</summary>
+    public float SecondsFromGo => (RaceStep - GoStep) * Clock.PhysicsStep;
+
+    /// <summary>The seed the race's random choices were drawn from (cars, names, paints, the drivers' aim).</summary>
+    public int Seed { get; private set; }
+
+    /// <summary>True while the race waits for its level to load: its cars are held still and its timeline stands.</summary>
+    public static bool Holding => Instance is { RaceStep: < 0 };
+
+    private int CountdownStep => StepsOf(DellayCountdownShowHide);
+
+    private int StepsOf(float seconds) => (int)MathF.Round(seconds / Clock.PhysicsStep);
+
+    private void AdvanceTimeline()
     {
-        while (Setup is { IsLoaded: false }) yield return Wait.Frame;
-        yield return Wait.ForSeconds(DellayCountdownShowHide);
-        countdown = CountdownObject switch
+        PhysicsWorld? world = Runtime.GetSystem<PhysicsWorld>();
+        if (RaceStep < 0 && Setup is { IsLoaded: false })
         {
-            SceneObject authored => authored.Instantiate(),
-            { } template => template.Instantiate(System.Numerics.Vector3.Zero, System.Numerics.Quaternion.Identity),
-            null => null,
-        };
-        yield return Wait.ForSeconds(CountdownTime);
-        yield return Wait.ForSeconds(1f);
+            if (world is not null) world.Held = true;
+            return;
+        }
+        if (world is not null) world.Held = false;
+        RaceStep++;
+        int raceStartStep = GoStep + CountdownStep;
+        // Each on its own: with no delay set, several fall on one step.
+        if (RaceStep == CountdownStep) ShowCountdown();
+        if (RaceStep == GoStep) GiveStartSignal();
+        if (RaceStep == raceStartStep) StartRace();
+        if (RaceStep == raceStartStep + StepsOf(4f)) ActivateCamera();
+    }
+
+    private void ShowCountdown() => countdown = CountdownObject switch
+    {
+        SceneObject authored => authored.Instantiate(),
+        { } template => template.Instantiate(System.Numerics.Vector3.Zero, System.Numerics.Quaternion.Identity),
+        null => null,
+    };
+
+    private void GiveStartSignal()
+    {
         ActivateCamera();
+        // Nitro and the player's pedals wait for this step, not for the countdown's picture of it.
+        CountSoundManager.CounterUpdate = true;
         OnStartRaceAction.SafeInvoke();
-        yield return Wait.ForSeconds(DellayCountdownShowHide);
+    }
+
+    private void StartRace()
+    {
         m_RaceIsStarted = true;
         countdown?.SetActive(false);
-        yield return Wait.ForSeconds(4f);
-        ActivateCamera();
     }
 
     /// <summary>Kept for the nitro button's old binding; it only logs.</summary>
@@ -174,7 +232,7 @@ public sealed class GameController : Component
         // Before the rivals are painted: they must keep clear of the colour the player races in.
         if (setup.PlayerPaint is { } paint) m_PlayerCar.Owner.GetComponent<CarLivery>()?.Repaint(paint);
         m_AllCars.Add(m_PlayerCar);
-        if (AutopilotPlayer) AddDriver(m_PlayerCar);
+        if (AutopilotPlayer || ReplayPlayback.Requested is { Autopilot: true }) AddDriver(m_PlayerCar);
 
         for (int i = 0; i < computers; i++)
         {

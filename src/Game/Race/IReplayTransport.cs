@@ -6,6 +6,6 @@ public interface IReplayTransport
     float Length { get; }       // the recorded race's length in seconds
     bool Paused { get; set; }
     float Speed { get; set; }   // 0.25 to 4
-    void Seek(float seconds);   // jump: re-simulate from the start to there
+    void Seek(float seconds);   // jump: re-simulate from the start (fast, headless-style, no drawing) to there
     void Restart();
 }

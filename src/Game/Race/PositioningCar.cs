@@ -68,7 +68,7 @@ public sealed class PositioningCar : Component
 
     protected override void OnPhysicsStep()
     {
-        if (GameController.InPause) return;
+        if (GameController.InPause || GameController.Holding) return;
         UpdateProgress();
     }
 

@@ -54,4 +54,24 @@ public class ClockTests
         Assert.InRange(counter.Steps, 1, host.Runtime.Clock.MaxPhysicsStepsPerFrame);
         Assert.Throws<ArgumentOutOfRangeException>(() => host.Runtime.Clock.TimeScale = -1);
     }
+
+    [Fact]
+    public void StepsAhead_RunExactlyThatManyStepsInTheNextFrame_WhateverItsDelta_BeyondTheCap()
+    {
+        var host = new HeadlessHost(frameDelta: 1f / 60f);
+        var counter = new SceneObject("c").AddComponent<StepCounter>();
+        host.Step(3);
+        int steps = counter.Steps;
+        float time = host.Runtime.Clock.Time;
+
+        host.Runtime.Clock.RunStepsAhead(300);
+        host.Step();
+        Assert.Equal(steps + 300, counter.Steps);
+        Assert.Equal(time + 6f, host.Runtime.Clock.Time, 3);
+
+        // Then time runs as before: a 60 Hz frame holds no step or one.
+        host.Step();
+        Assert.InRange(counter.Steps - steps - 300, 0, 1);
+        Assert.Throws<ArgumentOutOfRangeException>(() => host.Runtime.Clock.RunStepsAhead(-1));
+    }
 }

@@ -221,7 +221,7 @@ public sealed class SoundManagerTests
     }
 
     [Fact]
-    public void Countdown_RaisesTheFlagOnGo_AndANewCountdownLowersIt()
+    public void Countdown_RaisesTheFlagOnGo()
     {
         Open("Level 1");
         var countdown = new SceneObject("Countdown").AddComponent<CountSoundManager>();
@@ -231,9 +231,5 @@ public sealed class SoundManagerTests
 
         countdown.PlayGo();
         Assert.True(CountSoundManager.CounterUpdate);
-
-        new SceneObject("Next countdown").AddComponent<CountSoundManager>();
-        host.Step();
-        Assert.False(CountSoundManager.CounterUpdate);
     }
 }

@@ -38,12 +38,12 @@ public class AICarControlTests
     public void ReachingPoints_AdvancesAndWrapsOnACircle_StopsOnALine()
     {
         using var circle = new RouteFixture([new Vector3(0, 0, 5), new Vector3(0, 0, 10)]);
-        circle.Host.Step(2);
+        circle.Host.Step(3); // two physics steps
         Assert.Equal(0, circle.Driver.WayIndex); // both points inside 30 units: 0 -> 1 -> 0
         Assert.True(circle.Driver.autoDrive);
 
         using var line = new RouteFixture([new Vector3(0, 0, 5), new Vector3(0, 0, 10)], WaypointsBox.Mode.Line);
-        line.Host.Step(3);
+        line.Host.Step(4); // three physics steps
         Assert.False(line.Driver.autoDrive);
         Assert.Equal(new Vector3(0.4f, 0, 0), line.Driver.Axis);
     }

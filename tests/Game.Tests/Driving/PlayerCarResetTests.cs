@@ -13,6 +13,8 @@ public class PlayerCarResetTests
     {
         using var race = new RaceFixture(aiCount: 0);
         PlayerCarReset reset = race.Car(0).Owner.AddComponent<PlayerCarReset>();
+        // The Reset control reaches the car through the player's controls, as every control does.
+        new SceneObject("Driving Controls").AddComponent<PlayerControls>();
         race.RunToStart();
         race.Place(0, 30f);
         race.Host.Step();
@@ -21,13 +23,13 @@ public class PlayerCarResetTests
 
         race.Host.StepSeconds(2f);
         race.Host.Runtime.Input.Tap(Key.R);
-        race.Host.Step();
+        race.Host.Step(2); // the press is seen in a frame and acted on at the next physics step
         Assert.Equal(new Vector3(20f, 0, 15f), race.Car(0).Transform.Position); // too early
 
         race.Host.StepSeconds(1.1f);
         Assert.True(reset.CanReset);
         race.Host.Runtime.Input.Tap(GamepadButton.Y);
-        race.Host.Step();
+        race.Host.Step(2);
 
         Vector3 put = race.Car(0).Transform.Position;
         Assert.Equal(race.Tracker(0).LastCorrectProgressDistance, put.X, 2);

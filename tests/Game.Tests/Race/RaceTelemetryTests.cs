@@ -46,10 +46,10 @@ public sealed class RaceTelemetryTests : IDisposable
         Assert.Equal(Enumerable.Range(0, times.Length - 1).Select(k => (k / 10.0).ToString("F3", CultureInfo.InvariantCulture)), times[..^1]);
         Assert.Equal(["0.000", "0.100", "0.200"], times[..3]);
 
-        // The start flag comes 12.1 s into the countdown, in the frame after that row; the player crossed the line at 13.18 s.
+        // The start flag comes on the race's step 12.1 s into the countdown, before that frame's row; the player crossed the line at 13.12 s.
         int firstRacing = sets.FindIndex(s => s[0].Phase == "racing");
-        Assert.Equal(("12.100", "12.200"), (sets[firstRacing - 1][0].Time, sets[firstRacing][0].Time));
-        Assert.Equal(("13.100", "13.180"), (times[^2], times[^1]));
+        Assert.Equal(("12.000", "12.100"), (sets[firstRacing - 1][0].Time, sets[firstRacing][0].Time));
+        Assert.Equal(("13.100", "13.120"), (times[^2], times[^1]));
         Assert.Equal(["countdown", "racing", "finished"], Phases(sets, 0));
         Assert.Equal(["countdown", "racing", "finished"], Phases(sets, 1));
         int botFinished = sets.FindIndex(s => s[1].Phase == "finished"), playerFinished = sets.FindIndex(s => s[0].Phase == "finished");

@@ -52,7 +52,7 @@ public sealed class RivalPaintsTests
             // The body shows the paint: its painted vertices carry it, none keeps the model's own.
             Color[] colours = rival.Body!.Mesh!.Colors!;
             Assert.Contains(rival.Paint.ToColor(), colours);
-            Assert.DoesNotContain(rival.Visuals!.OwnPaint.ToColor(), colours);
+            if (rival.Paint != rival.Visuals!.OwnPaint) Assert.DoesNotContain(rival.Visuals.OwnPaint.ToColor(), colours);
         }
     }
 

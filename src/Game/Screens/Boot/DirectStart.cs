@@ -45,7 +45,18 @@ public sealed class DirectStart
     /// on standard error, when the level or the car does not exist.
     /// </summary>
     public static DirectStart? Begin(Runtime runtime, int levelNumber, string? carName, bool autopilot, bool json, bool quitAtResults,
-        TextWriter? output = null, TextWriter? errors = null, RaceMode mode = RaceMode.Championship)
+        TextWriter? output = null, TextWriter? errors = null, RaceMode mode = RaceMode.Championship) =>
+        Begin(runtime, levelNumber, carName, autopilot, json, quitAtResults, output, errors, mode, null);
+
+    /// <summary>Plays <paramref name="replay"/> as <see cref="Begin(Runtime, int, string?, bool, bool, bool, TextWriter?, TextWriter?, RaceMode)"/> starts a race, on its level with its car and mode.</summary>
+    public static DirectStart? Replay(Runtime runtime, RaceReplay replay, bool json, bool quitAtResults, TextWriter? output = null, TextWriter? errors = null)
+    {
+        ArgumentNullException.ThrowIfNull(replay);
+        return Begin(runtime, replay.Level, replay.Car, replay.Autopilot, json, quitAtResults, output, errors, replay.Mode, replay);
+    }
+
+    private static DirectStart? Begin(Runtime runtime, int levelNumber, string? carName, bool autopilot, bool json, bool quitAtResults,
+        TextWriter? output, TextWriter? errors, RaceMode mode, RaceReplay? replay)
     {
         ArgumentNullException.ThrowIfNull(runtime);
         errors ??= Console.Error;
@@ -67,7 +78,9 @@ public sealed class DirectStart
         }
 
         LevelPreset level = levels[levelNumber - 1];
-        PlayerProfile.LevelIndex = levelNumber - 1;
+        // A replay moves nothing of the player's own, not even the chosen level.
+        if (replay is null) PlayerProfile.LevelIndex = levelNumber - 1;
+        else ReplayPlayback.Request(replay);
         WorldLoading.LoadingTrack = level;
         WorldLoading.PlayerCar = car;
         WorldLoading.Mode = mode;
@@ -78,7 +91,7 @@ public sealed class DirectStart
         SafeJourney.CleanRunBroken += start.OnCleanRunBroken;
         start.wallStartedAt = WallSeconds();
         start.startedAt = runtime.Clock.TimeAsDouble;
-        Log.Info($"Direct start: level {levelNumber} ('{level.LevelName}'), {RaceModeNames.Of(mode)}, with '{car.Name}'{(autopilot ? " on autopilot" : "")}.");
+        Log.Info($"Direct start{(replay is null ? "" : " of a replay")}: level {levelNumber} ('{level.LevelName}'), {RaceModeNames.Of(mode)}, with '{car.Name}'{(autopilot ? " on autopilot" : "")}.");
         // A race started from the menu finds the sound manager there; a direct start with sound makes its own.
         if (SoundManager.Instance is null && runtime.GetSystem<AudioMixer>() is not null)
             SoundManagerTemplate.Create().Instantiate(System.Numerics.Vector3.Zero, System.Numerics.Quaternion.Identity);

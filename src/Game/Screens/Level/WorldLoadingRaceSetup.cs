@@ -37,7 +37,8 @@ public sealed class WorldLoadingRaceSetup : IRaceSetup
 
     public ITemplate? PlayerCarTemplate => PlayerPreset?.CarInGame;
 
-    public Vector4? PlayerPaint => PlayerPreset is { } car ? ChosenPaint.ColourOf(car) : null;
+    // A replay races in the paint and under the name it was recorded with.
+    public Vector4? PlayerPaint => ReplayPlayback.Requested is { } replay ? replay.Paint : PlayerPreset is { } car ? ChosenPaint.ColourOf(car) : null;
 
     public RaceMode Mode => WorldLoading.Mode;
 
@@ -48,7 +49,7 @@ public sealed class WorldLoadingRaceSetup : IRaceSetup
     public IReadOnlyList<ITemplate> AvailableCarTemplates =>
         WorldLoading.AvailableCars.Select(static car => car.CarInGame).OfType<ITemplate>().ToList();
 
-    public string PlayerName => WorldLoading.PlayerName;
+    public string PlayerName => ReplayPlayback.Requested?.PlayerName ?? WorldLoading.PlayerName;
 
     public Sprite? PlayerIcon => WorldLoading.PlayerProfileIcon;
 

@@ -6,8 +6,9 @@ using Tumblo.Game.Race;
 namespace Tumblo.Game.Screens.RaceHud;
 
 /// <summary>
-/// The countdown copy's picture and sounds: "3", "2", "1" a second apart and "GO" at the start signal, which comes
-/// <see cref="GameController.CountdownTime"/> + 1 s after the copy appears. "GO" stays up until the race starts.
+/// The countdown copy's picture and sounds: "3", "2", "1" a second apart and "GO" at the start signal, read from the
+/// race's own timeline (<see cref="GameController.SecondsFromGo"/>), so the picture never runs ahead of the race. "GO"
+/// stays up until the race starts.
 /// </summary>
 public sealed class CountdownDisplay : Component
 {
@@ -15,35 +16,36 @@ public sealed class CountdownDisplay : Component
     public SceneObject? Backdrop;
     public CountSoundManager? Sounds;
 
-    /// <summary>Seconds from the copy appearing to "GO".</summary>
-    public float GoAfter = 4.7f;
+    private string shown = "";
 
-    protected override void OnCreated()
-    {
-        if (GameController.Instance is { } controller) GoAfter = controller.CountdownTime + 1f;
-        Show("");
-        StartSequence(Count());
-    }
+    protected override void OnCreated() => Show("");
 
-    private IEnumerator<Wait> Count()
+    protected override void OnFrame()
     {
-        float lead = MathF.Max(0f, GoAfter - 3f);
-        yield return Wait.ForSeconds(lead);
-        Show("3");
-        Sounds?.PlayThree();
-        yield return Wait.ForSeconds(1f);
-        Show("2");
-        Sounds?.PlayTwo();
-        yield return Wait.ForSeconds(1f);
-        Show("1");
-        Sounds?.PlayOne();
-        yield return Wait.ForSeconds(1f);
-        Show("GO");
-        Sounds?.PlayGo();
+        if (GameController.Instance is not { RaceStep: >= 0 } race) return;
+        float toGo = -race.SecondsFromGo;
+        string text = toGo switch
+        {
+            <= 0f => "GO",
+            <= 1f => "1",
+            <= 2f => "2",
+            <= 3f => "3",
+            _ => "",
+        };
+        if (text == shown) return;
+        Show(text);
+        switch (text)
+        {
+            case "3": Sounds?.PlayThree(); break;
+            case "2": Sounds?.PlayTwo(); break;
+            case "1": Sounds?.PlayOne(); break;
+            case "GO": Sounds?.PlayGo(); break;
+        }
     }
 
     private void Show(string text)
     {
+        shown = text;
         if (Text is not null) Text.Text = text;
         Backdrop?.SetActive(text.Length > 0);
     }

@@ -103,9 +103,11 @@ public sealed class RaceEndGameStatisticsUI : Component
 
         LevelPreset? track = WorldLoading.LoadingTrack;
         bool paid = WorldLoading.HasLoadingParams;
-        RaceModeRules? rules = RaceModeRules.Current;
+        // A replay's race shows what it earned then, but pays nothing and writes no records or progress.
+        bool replay = ReplayPlayback.Current is not null;
+        RaceModeRules? rules = replay ? null : RaceModeRules.Current;
         // Coins by place are the championship's; another mode pays (and records) by its own rules.
-        RaceResults results = RaceResults.Rank(entity.CarsStatistics, entity.PlayerStatistics, track, paid && rules is null);
+        RaceResults results = RaceResults.Rank(entity.CarsStatistics, entity.PlayerStatistics, track, paid && RaceModeRules.Current is null);
         Results = results;
         ModeOutcome? outcome = rules?.Finish(results);
         // A mode that paid nothing this time (a trophy race, a broken clean run) shows no reward rather than "+0".
@@ -133,9 +135,9 @@ public sealed class RaceEndGameStatisticsUI : Component
         }
 
         float time = entity.PlayerStatistics?.TotalRaceTime ?? 0f;
-        int gems = outcome is null ? RecordChampionship(results, track, paid, time) : 0;
+        int gems = outcome is null && !replay ? RecordChampionship(results, track, paid, time) : 0;
         if (outcome is not null) ShowOutcome(outcome, time);
-        PlayerProfile.RaceTime += time.ToInt();
+        if (!replay) PlayerProfile.RaceTime += time.ToInt();
         if (MoneyCaptionText is not null) MoneyCaptionText.Text = RaceRewards.WithGems(reward, gems);
         if (MoneyIcon is not null)
         {
