@@ -173,6 +173,9 @@ public sealed class PhysicsWorld : IRuntimeSystem, IDisposable
             if (movingBodies[i].RigidBody is { IsKinematic: false }) movingBodies[i].ShowBlend(fraction);
     }
 
+    /// <summary>Raised at the end of each step that moved the world, once its bodies stand where the step left them.</summary>
+    public event Action? Stepped;
+
     /// <summary>Advances the world by <paramref name="step"/> seconds (the runtime calls this once per physics step).</summary>
     public void Step(float step)
     {
@@ -197,6 +200,7 @@ public sealed class PhysicsWorld : IRuntimeSystem, IDisposable
         // Handlers may add or remove bodies; the events were gathered first so that is safe.
         for (int i = 0; i < events.Count; i++) events[i].Dispatch();
         events.Clear();
+        Stepped?.Invoke();
     }
 
     private void FollowMovedTransforms()

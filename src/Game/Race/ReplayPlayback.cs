@@ -20,6 +20,7 @@ public sealed class ReplayPlayback : Component, IReplayTransport
 
     private static readonly RuntimeLocal<(RaceReplay Replay, int StartStep)?> requested = new();
     private static readonly RuntimeLocal<ReplayPlayback?> current = new();
+    private static readonly RuntimeLocal<(LevelPreset Level, CarPreset? Car, RaceMode Mode)?> ownChoice = new();
     private GameController? controller;
     private int jumpTo = -1;
     private bool paused;
@@ -80,6 +81,8 @@ public sealed class ReplayPlayback : Component, IReplayTransport
             return false;
         }
         LevelPreset level = levels[replay.Level - 1];
+        // The replay's level and car stand in for the player's own until it is left, so a restart races the player's car.
+        if (WorldLoading.LoadingTrack is { } own && ownChoice.Value is null) ownChoice.Value = (own, WorldLoading.PlayerCar, WorldLoading.Mode);
         WorldLoading.LoadingTrack = level;
         WorldLoading.PlayerCar = car;
         WorldLoading.Mode = replay.Mode;
@@ -142,6 +145,11 @@ public sealed class ReplayPlayback : Component, IReplayTransport
     {
         if (current.Value == this) current.Value = null;
         if (paused || speed != 1f) Clock.TimeScale = 1f;
+        if (requested.Value is null && ownChoice.Value is { } own)
+        {
+            (WorldLoading.LoadingTrack, WorldLoading.PlayerCar, WorldLoading.Mode) = own;
+            ownChoice.Value = null;
+        }
     }
 
     private void ApplyTimeScale() => Clock.TimeScale = paused ? 0f : speed;

@@ -6,21 +6,23 @@ namespace Tumblo.Game.Race;
 
 /// <summary>
 /// What the menus and the replay viewer ask of the replays: the transport of the replay playing now, how to start
-/// watching a replay file, and which files the data folder holds (a level's best race, the race just run). The
-/// replay playback fills these in; until it does there is nothing to watch and the "Watch replay" buttons stay hidden.
+/// watching a replay file, and which files the data folder holds (a level's best race in the chosen mode, the race
+/// just run). Each defaults to the replay playback and the kept replays; tests put their own in.
 /// </summary>
 public static class ReplayViewing
 {
     private static readonly RuntimeLocal<IReplayTransport?> transport = new();
-    private static readonly RuntimeLocal<Action<string>?> play = new();
-    private static readonly RuntimeLocal<Func<LevelPreset, string?>?> findBest = new();
-    private static readonly RuntimeLocal<Func<string?>?> findLast = new();
+    private static readonly RuntimeLocal<Action<string>?> play = new(static () => PlayFile);
+    private static readonly RuntimeLocal<Func<LevelPreset, string?>?> findBest =
+        new(static () => static level => ReplayStore.BestPath(level.Index + 1, WorldLoading.Mode));
+    private static readonly RuntimeLocal<Func<string?>?> findLast = new(static () => static () =>
+        ReplayStore.Folder is { } kept && File.Exists(Path.Combine(kept, ReplayStore.LastName)) ? Path.Combine(kept, ReplayStore.LastName) : null);
     private static readonly RuntimeLocal<ReplayOrigin?> origin = new();
 
     /// <summary>The replay playing now; the viewer's controls show while one is published.</summary>
     public static IReplayTransport? Transport
     {
-        get => transport.Value;
+        get => transport.Value ?? ReplayPlayback.Current;
         set => transport.Value = value;
     }
 
@@ -66,6 +68,18 @@ public static class ReplayViewing
         origin.Value = from;
         start(path);
         return true;
+    }
+
+    private static void PlayFile(string path)
+    {
+        try
+        {
+            ReplayPlayback.Play(ReplayFile.Read(path));
+        }
+        catch (ReplayFileException e)
+        {
+            Log.Error(e.Message);
+        }
     }
 
     /// <summary>The origin of the replay just left, handed out once: the menu opens where the replay was opened from.</summary>

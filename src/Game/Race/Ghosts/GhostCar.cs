@@ -29,7 +29,7 @@ public sealed class GhostCar : Component
     /// <summary>True while the ghost is drawn.</summary>
     public bool IsShown => shown;
 
-    /// <summary>Drives the lap from the physics step that ran last: the one of the start signal.</summary>
+    /// <summary>Drives the lap from the physics step of the start signal: the lap's first pose is where that step left the car.</summary>
     public void Start() => startStep = Clock.PhysicsStepCount;
 
     protected override void OnCreated()

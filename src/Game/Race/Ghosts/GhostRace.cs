@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tumblo.Engine;
+using Tumblo.Engine.Physics;
 using Tumblo.Engine.Vehicles;
 using Tumblo.Game.Cars;
 using Tumblo.Game.Common;
@@ -33,6 +34,7 @@ public sealed class GhostRace : Component
     private readonly List<float> splits = [];
     private readonly List<WheelCollider?> wheels = [];
     private GameController? controller;
+    private PhysicsWorld? world;
     private GhostLap? recording;
 
     /// <summary>Raised with the sector's index as the player's car crosses its end line; its time is in <see cref="Splits"/>.</summary>
@@ -70,7 +72,11 @@ public sealed class GhostRace : Component
             return;
         }
         controller.OnStartRaceAction += OnStartRace;
-        controller.PhysicsStepAction += Record;
+        // Poses are taken where each step left the car, after everything in the step (a rescue's move included);
+        // cars moved without physics are taken on the race's own step.
+        world = Runtime.GetSystem<PhysicsWorld>();
+        if (world is not null) world.Stepped += Record;
+        else controller.PhysicsStepAction += Record;
         controller.OnEndGameAction += Decide;
     }
 
@@ -84,6 +90,7 @@ public sealed class GhostRace : Component
 
     protected override void OnDestroyed()
     {
+        if (world is not null) world.Stepped -= Record;
         if (!controller.IsPresent()) return;
         controller!.OnStartRaceAction -= OnStartRace;
         controller.PhysicsStepAction -= Record;
@@ -110,7 +117,7 @@ public sealed class GhostRace : Component
         Ghost?.Start();
     }
 
-    // The pose read here is the one the last step left: the first step after the start signal reads the start itself.
+    // The start signal's step records first: the lap's step 0 is where that step left the car.
     private void Record()
     {
         if (recording is null || IsDecided || GameController.PlayerCar is not { } player || GameController.InPause) return;

@@ -49,7 +49,8 @@ public sealed class GhostRaceTests : IDisposable
         int compared = 0;
         race.RunToFinish(() =>
         {
-            if (race.Keeper.Ghost is not { IsShown: true } ghost || !GameController.RaceIsStarted) return;
+            // Up to the step the player finishes on: then the race is over and its car handed to the results.
+            if (race.Keeper.Ghost is not { IsShown: true } ghost || !GameController.RaceIsStarted || race.Keeper.IsDecided) return;
             worst = MathF.Max(worst, Vector3.Distance(ghost.Transform.Position, race.Player.Transform.Position));
             compared++;
         });

@@ -34,10 +34,9 @@ public sealed class LevelReplayTests
     }
 
     [Fact]
-    public void WithoutReplayPlayback_NoTileOffersAReplay()
+    public void WithNoBestRaceKept_NoTileOffersAReplay()
     {
         using var menu = new MenuFixture();
-        ReplayViewing.FindBest = static _ => "replays/best.replay";
         MainMenu hub = menu.LoadMenu();
         hub.Levels();
         menu.Settle();
