@@ -48,6 +48,8 @@ using FileLogSink? fileLog = FileLogSink.Install();
 if (options.Seed is { } seed) GameRandom.Seed(seed);
 if (options.BenchRender) return RenderBenchmark.Run();
 if (options.ExportSoundsDirectory is { } soundsDirectory) return SoundExport.Run(soundsDirectory);
+// The content loads and is checked on worker threads while the window opens.
+Task<string?> content = GameStartup.LoadContentAsync(sounds: !options.Headless);
 
 // Disposed on the way out after the window and the sound device, while the log file is still open: it saves the
 // preferences and frees the physics world.
@@ -68,7 +70,7 @@ if (host is not null)
     Log.Info($"First frame {StartClock.MillisecondsSinceStart():0} ms after the process started.");
 }
 // A broken content file has been logged with its file and field; the game cannot start without it.
-if (GameStartup.Prepare(runtime, sounds: !options.Headless) is not null) return 3;
+if (GameStartup.Prepare(runtime, content) is not null) return 3;
 
 if (options.BenchRace) return RaceFrameBenchmark.Run(runtime);
 RaceScenes.Register(runtime);
