@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using Tumblo.Engine.UI;
 
@@ -66,14 +67,15 @@ public sealed class UiAtlas : IDisposable
         int w = width + Padding * 2, h = height + Padding * 2;
         Page page = Place(w, h, out int x, out int y);
         var buffer = new byte[w * h * 4];
+        ReadOnlySpan<uint> source = MemoryMarshal.Cast<byte, uint>(rgba);
+        Span<uint> padded = MemoryMarshal.Cast<byte, uint>(buffer.AsSpan());
         for (int py = 0; py < h; py++)
         {
-            int sy = Math.Clamp(py - Padding, 0, height - 1);
-            for (int px = 0; px < w; px++)
-            {
-                int sx = Math.Clamp(px - Padding, 0, width - 1);
-                rgba.Slice((sy * width + sx) * 4, 4).CopyTo(buffer.AsSpan((py * w + px) * 4, 4));
-            }
+            ReadOnlySpan<uint> row = source.Slice(Math.Clamp(py - Padding, 0, height - 1) * width, width);
+            Span<uint> target = padded.Slice(py * w, w);
+            target[..Padding].Fill(row[0]);
+            row.CopyTo(target[Padding..]);
+            target[(Padding + width)..].Fill(row[^1]);
         }
         Raylib.UpdateTextureRec(page.Texture, new Rectangle(x, y, w, h), buffer);
         page.MipmapsStale = Mipmaps;

@@ -35,7 +35,10 @@ public sealed class UiFonts : ITextMeasurer, IDisposable
 {
     private static readonly int[] Sizes = [12, 16, 20, 24, 28, 32, 40, 48, 56, 64, 80, 96, 128, 160, 200];
     private const int ReferenceSize = 64;
+    // The library's own spacing round each glyph of a font file, kept so the glyph boxes are the same.
+    private const int GlyphPadding = 4;
     private readonly string?[] paths = new string?[2];
+    private readonly byte[]?[] files = new byte[]?[2];
     private readonly FontFace?[,] loaded = new FontFace?[2, Sizes.Length];
     private readonly UiAtlas atlas;
     private readonly float[][] advances = new float[2][];
@@ -94,31 +97,74 @@ public sealed class UiFonts : ITextMeasurer, IDisposable
         int s = (int)style;
         if (loaded[s, sizeIndex] is { } ready) return ready;
         ResolvePaths();
-        Font font = default;
         string? path = paths[s] ?? paths[0];
-        if (path is not null)
-        {
-            font = Raylib.LoadFontEx(path, Sizes[sizeIndex], codepoints, codepoints.Length);
-            if (!Raylib.IsFontValid(font) || font.GlyphCount == 0)
-            {
-                Log.Warning($"Font '{path}' could not be loaded; trying the built-in font.");
-                paths[s] = null;
-                font = default;
-            }
-        }
-        if (font.GlyphCount == 0)
-        {
-            if (!warned) Log.Warning("No system font found with fc-match; the interface uses the built-in font.");
-            warned = true;
-            font = Raylib.GetFontDefault();
-        }
-        Raylib_cs.Image pixels = Raylib.LoadImageFromTexture(font.Texture);
+        if (path is not null && Rasterize(s, path, Sizes[sizeIndex]) is { } face) return loaded[s, sizeIndex] = face;
+        if (!warned) Log.Warning("No system font found with fc-match; the interface uses the built-in font.");
+        warned = true;
+        Font builtIn = Raylib.GetFontDefault();
+        Raylib_cs.Image pixels = Raylib.LoadImageFromTexture(builtIn.Texture);
         Raylib.ImageFormat(ref pixels, PixelFormat.UncompressedR8G8B8A8);
         AtlasRegion region = atlas.Add(new ReadOnlySpan<byte>(pixels.Data, pixels.Width * pixels.Height * 4), pixels.Width, pixels.Height);
         Raylib.UnloadImage(pixels);
-        var face = new FontFace(font, region);
-        loaded[s, sizeIndex] = face;
-        return face;
+        return loaded[s, sizeIndex] = new FontFace(builtIn, region);
+    }
+
+    /// <summary>
+    /// Rasterises the font file's glyphs at <paramref name="size"/> pixels on the CPU straight into the interface atlas:
+    /// a font texture of its own would only be read back from the GPU. Null, with a warning, when the file is unusable.
+    /// </summary>
+    private unsafe FontFace? Rasterize(int style, string path, int size)
+    {
+        byte[]? data = FileBytes(style, path);
+        GlyphInfo* glyphs = null;
+        if (data is not null)
+        {
+            fixed (byte* file = data)
+            fixed (int* wanted = codepoints)
+                glyphs = Raylib.LoadFontData(file, data.Length, size, wanted, codepoints.Length, FontType.Default);
+        }
+        if (glyphs is null)
+        {
+            Log.Warning($"Font '{path}' could not be loaded; trying the built-in font.");
+            paths[style] = null;
+            return null;
+        }
+        Rectangle* recs;
+        Raylib_cs.Image sheet = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, size, GlyphPadding, 0);
+        if (sheet.Format != PixelFormat.UncompressedGrayAlpha) Raylib.ImageFormat(ref sheet, PixelFormat.UncompressedGrayAlpha);
+        var font = new Font { BaseSize = size, GlyphCount = codepoints.Length, GlyphPadding = GlyphPadding, Glyphs = glyphs, Recs = recs };
+        AtlasRegion region = atlas.Add(WhiteWithCoverage(sheet), sheet.Width, sheet.Height);
+        Raylib.UnloadImage(sheet);
+        return new FontFace(font, region);
+    }
+
+    private byte[]? FileBytes(int style, string path)
+    {
+        try
+        {
+            return files[style] ??= File.ReadAllBytes(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
+    }
+
+    /// <summary>The glyph sheet (grey and coverage per pixel) as white RGBA pixels whose alpha is the coverage.</summary>
+    private static unsafe byte[] WhiteWithCoverage(Raylib_cs.Image sheet)
+    {
+        int count = sheet.Width * sheet.Height;
+        var rgba = new byte[count * 4];
+        var grey = new ReadOnlySpan<byte>(sheet.Data, count * 2);
+        for (int i = 0; i < count; i++)
+        {
+            byte g = grey[i * 2];
+            rgba[i * 4] = g;
+            rgba[i * 4 + 1] = g;
+            rgba[i * 4 + 2] = g;
+            rgba[i * 4 + 3] = grey[i * 2 + 1];
+        }
+        return rgba;
     }
 
     private void ResolvePaths()
