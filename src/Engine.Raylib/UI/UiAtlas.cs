@@ -60,7 +60,10 @@ public sealed class UiAtlas : IDisposable
         return region;
     }
 
-    /// <summary>Copies <paramref name="rgba"/> (rows from the top) into a page; mipmaps follow at the next <see cref="Flush"/>.</summary>
+    /// <summary>
+    /// Copies <paramref name="rgba"/> (rows from the top) into a page with its mip levels (without the system's OpenGL
+    /// library, the mipmaps follow at the next <see cref="Flush"/>).
+    /// </summary>
     public AtlasRegion Add(ReadOnlySpan<byte> rgba, int width, int height)
     {
         if (rgba.Length != width * height * 4) throw new ArgumentException("Pixel data does not match the size.", nameof(rgba));
@@ -77,12 +80,22 @@ public sealed class UiAtlas : IDisposable
             row.CopyTo(target[Padding..]);
             target[(Padding + width)..].Fill(row[^1]);
         }
-        Raylib.UpdateTextureRec(page.Texture, new Rectangle(x, y, w, h), buffer);
-        page.MipmapsStale = Mipmaps;
+        if (page.Texture.Mipmaps > 1)
+        {
+            TextureLevels.Write(page.Texture, buffer, x, y, w, h);
+        }
+        else
+        {
+            Raylib.UpdateTextureRec(page.Texture, new Rectangle(x, y, w, h), buffer);
+            page.MipmapsStale = Mipmaps;
+        }
         return new AtlasRegion(page.Texture, x + Padding, y + Padding, width, height);
     }
 
-    /// <summary>Rebuilds the mipmaps of pages that changed; call before the frame's batch is drawn.</summary>
+    /// <summary>
+    /// Rebuilds the mipmaps of pages that changed, where the regions could not write their own levels; call before the
+    /// frame's batch is drawn.
+    /// </summary>
     public void Flush()
     {
         for (int i = 0; i < pages.Count; i++)
@@ -103,6 +116,7 @@ public sealed class UiAtlas : IDisposable
         Raylib_cs.Image blank = Raylib.GenImageColor(page.Size, page.Size, Color.Blank);
         page.Texture = Raylib.LoadTextureFromImage(blank);
         Raylib.UnloadImage(blank);
+        if (Mipmaps && TextureLevels.Available) TextureLevels.Allocate(ref page.Texture, page.Size);
         Raylib.SetTextureWrap(page.Texture, TextureWrap.Clamp);
         Raylib.SetTextureFilter(page.Texture, TextureFilter.Bilinear);
         pages.Add(page);
