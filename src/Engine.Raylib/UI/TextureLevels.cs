@@ -6,14 +6,13 @@ namespace Tumblo.Engine.RaylibBackend.UI;
 /// <summary>
 /// Writes a rectangle of pixels into every mip level of a texture, the smaller levels made on the CPU from the
 /// rectangle alone, so a change costs in proportion to its size; rebuilding a whole page's mipmaps on software
-/// OpenGL takes about a tenth of a second. The two calls it needs are in the system's OpenGL library since its first
+/// OpenGL takes about a tenth of a second. The call it needs is in the system's OpenGL library since its first
 /// version; where that library cannot be found <see cref="Available"/> is false.
 /// </summary>
 internal static unsafe class TextureLevels
 {
-    private const int Texture2D = 0x0DE1, Rgba = 0x1908, Rgba8 = 0x8058, UnsignedByte = 0x1401;
+    private const int Texture2D = 0x0DE1, Rgba = 0x1908, UnsignedByte = 0x1401;
 
-    private static readonly delegate* unmanaged<int, int, int, int, int, int, int, int, void*, void> TexImage2D;
     private static readonly delegate* unmanaged<int, int, int, int, int, int, int, int, void*, void> TexSubImage2D;
 
     static TextureLevels()
@@ -21,22 +20,11 @@ internal static unsafe class TextureLevels
         string library = OperatingSystem.IsWindows() ? "opengl32.dll"
             : OperatingSystem.IsMacOS() ? "/System/Library/Frameworks/OpenGL.framework/OpenGL" : "libGL.so.1";
         if (!NativeLibrary.TryLoad(library, out IntPtr gl)) return;
-        if (!NativeLibrary.TryGetExport(gl, "glTexImage2D", out IntPtr image) || !NativeLibrary.TryGetExport(gl, "glTexSubImage2D", out IntPtr sub)) return;
-        TexImage2D = (delegate* unmanaged<int, int, int, int, int, int, int, int, void*, void>)image;
+        if (!NativeLibrary.TryGetExport(gl, "glTexSubImage2D", out IntPtr sub)) return;
         TexSubImage2D = (delegate* unmanaged<int, int, int, int, int, int, int, int, void*, void>)sub;
     }
 
     public static bool Available => TexSubImage2D is not null;
-
-    /// <summary>Gives a square RGBA texture of <paramref name="size"/> (a power of two) all its mip levels, left undefined.</summary>
-    public static void Allocate(ref Texture2D texture, int size)
-    {
-        Rlgl.EnableTexture(texture.Id);
-        int levels = 1;
-        for (int side = size / 2; side >= 1; side /= 2) TexImage2D(Texture2D, levels++, Rgba8, side, side, 0, Rgba, UnsignedByte, null);
-        Rlgl.DisableTexture();
-        texture.Mipmaps = levels;
-    }
 
     /// <summary>
     /// Writes <paramref name="rgba"/> (<paramref name="width"/> × <paramref name="height"/>, rows from the top) at

@@ -21,6 +21,9 @@ public sealed class UiAtlas : IDisposable
 {
     public const int PageSize = 2048;
     private const int Padding = 6;
+
+    /// <summary>The widest and tallest region that fits a page of <see cref="PageSize"/>.</summary>
+    public const int LargestRegion = PageSize - Padding * 2;
     private readonly List<Page> pages = [];
     private readonly Dictionary<Sprite, AtlasRegion> sprites = new(ReferenceEqualityComparer.Instance);
     private AtlasRegion? white;
@@ -113,16 +116,23 @@ public sealed class UiAtlas : IDisposable
         foreach (Page candidate in pages)
             if (TryShelf(candidate, w, h, out x, out y)) return candidate;
         var page = new Page { Size = Math.Max(PageSize, (int)BitOperations.RoundUpToPowerOf2((uint)Math.Max(w, h))) };
-        Raylib_cs.Image blank = Raylib.GenImageColor(page.Size, page.Size, Color.Blank);
-        page.Texture = Raylib.LoadTextureFromImage(blank);
-        Raylib.UnloadImage(blank);
-        if (Mipmaps && TextureLevels.Available) TextureLevels.Allocate(ref page.Texture, page.Size);
+        page.Texture = NewPage(page.Size, Mipmaps && TextureLevels.Available ? BitOperations.Log2((uint)page.Size) + 1 : 1);
         Raylib.SetTextureWrap(page.Texture, TextureWrap.Clamp);
         Raylib.SetTextureFilter(page.Texture, TextureFilter.Bilinear);
         pages.Add(page);
         if (!TryShelf(page, w, h, out x, out y)) throw new InvalidOperationException("A fresh atlas page could not take the region.");
         return page;
     }
+
+    /// <summary>A page with its levels left undefined: only what the regions write is ever sampled.</summary>
+    private static unsafe Texture2D NewPage(int size, int levels) => new()
+    {
+        Id = Rlgl.LoadTexture(null, size, size, PixelFormat.UncompressedR8G8B8A8, levels),
+        Width = size,
+        Height = size,
+        Mipmaps = levels,
+        Format = PixelFormat.UncompressedR8G8B8A8,
+    };
 
     private static bool TryShelf(Page page, int w, int h, out int x, out int y)
     {

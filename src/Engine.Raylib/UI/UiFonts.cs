@@ -35,8 +35,8 @@ public sealed class UiFonts : ITextMeasurer, IDisposable
 {
     private static readonly int[] Sizes = [12, 16, 20, 24, 28, 32, 40, 48, 56, 64, 80, 96, 128, 160, 200];
     private const int ReferenceSize = 64;
-    // The library's own spacing round each glyph of a font file, kept so the glyph boxes are the same.
-    private const int GlyphPadding = 4;
+    // Empty pixels round each glyph: the drawn box keeps one of them for smooth edges, a shrunk mip level a second.
+    private const int GlyphPadding = 2;
     private readonly string?[] paths = new string?[2];
     private readonly byte[]?[] files = new byte[]?[2];
     private readonly FontFace?[,] loaded = new FontFace?[2, Sizes.Length];
@@ -129,12 +129,10 @@ public sealed class UiFonts : ITextMeasurer, IDisposable
             paths[style] = null;
             return null;
         }
-        Rectangle* recs;
-        Raylib_cs.Image sheet = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, size, GlyphPadding, 0);
-        if (sheet.Format != PixelFormat.UncompressedGrayAlpha) Raylib.ImageFormat(ref sheet, PixelFormat.UncompressedGrayAlpha);
+        var recs = (Rectangle*)Raylib.MemAlloc((uint)(codepoints.Length * sizeof(Rectangle)));
+        GlyphSheet sheet = GlyphSheet.Pack(glyphs, recs, codepoints.Length, GlyphPadding);
         var font = new Font { BaseSize = size, GlyphCount = codepoints.Length, GlyphPadding = GlyphPadding, Glyphs = glyphs, Recs = recs };
-        AtlasRegion region = atlas.Add(WhiteWithCoverage(sheet), sheet.Width, sheet.Height);
-        Raylib.UnloadImage(sheet);
+        AtlasRegion region = atlas.Add(sheet.Rgba, sheet.Width, sheet.Height);
         return new FontFace(font, region);
     }
 
@@ -148,23 +146,6 @@ public sealed class UiFonts : ITextMeasurer, IDisposable
         {
             return null;
         }
-    }
-
-    /// <summary>The glyph sheet (grey and coverage per pixel) as white RGBA pixels whose alpha is the coverage.</summary>
-    private static unsafe byte[] WhiteWithCoverage(Raylib_cs.Image sheet)
-    {
-        int count = sheet.Width * sheet.Height;
-        var rgba = new byte[count * 4];
-        var grey = new ReadOnlySpan<byte>(sheet.Data, count * 2);
-        for (int i = 0; i < count; i++)
-        {
-            byte g = grey[i * 2];
-            rgba[i * 4] = g;
-            rgba[i * 4 + 1] = g;
-            rgba[i * 4 + 2] = g;
-            rgba[i * 4 + 3] = grey[i * 2 + 1];
-        }
-        return rgba;
     }
 
     private void ResolvePaths()
