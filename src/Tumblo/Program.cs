@@ -50,6 +50,8 @@ if (options.BenchRender) return RenderBenchmark.Run();
 if (options.ExportSoundsDirectory is { } soundsDirectory) return SoundExport.Run(soundsDirectory);
 // The content loads and is checked on worker threads while the window opens.
 Task<string?> content = GameStartup.LoadContentAsync(sounds: !options.Headless);
+// The interface's sprites are drawn on the CPU; a worker makes them while the splash starts.
+if (!options.Headless) _ = content.ContinueWith(static _ => Tumblo.Engine.UI.SpriteLibrary.Default.MakeAll(), TaskScheduler.Default);
 
 // Disposed on the way out after the window and the sound device, while the log file is still open: it saves the
 // preferences and frees the physics world.

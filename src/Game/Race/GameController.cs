@@ -125,6 +125,7 @@ public sealed class GameController : Component
     {
         while (Setup is { IsLoaded: false }) yield return Wait.Frame;
         yield return Wait.ForSeconds(DellayCountdownShowHide);
+        Log.Info("Countdown started.");
         countdown = CountdownObject switch
         {
             SceneObject authored => authored.Instantiate(),
