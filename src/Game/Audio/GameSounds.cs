@@ -55,6 +55,9 @@ public sealed class GameSounds
     /// <summary>True once <see cref="Shared"/> can be read without waiting.</summary>
     public static bool IsReady => Loading.IsValueCreated && Loading.Value.IsCompletedSuccessfully;
 
+    /// <summary>True while a generation that was started still runs: reading a clip now would wait for it.</summary>
+    public static bool IsPending => Loading.IsValueCreated && !Loading.Value.IsCompleted;
+
     public IReadOnlyCollection<AudioClip> All => clips.Values;
 
     public AudioClip this[string name] => Find(name) ?? throw new KeyNotFoundException($"There is no sound named '{name}'.");
