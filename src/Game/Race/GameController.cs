@@ -124,8 +124,8 @@ public sealed class GameController : Component
     public IEnumerator<Wait> StartRaceSequence()
     {
         while (Setup is { IsLoaded: false }) yield return Wait.Frame;
+        Log.Info("Race loaded: the countdown begins.");
         yield return Wait.ForSeconds(DellayCountdownShowHide);
-        Log.Info("Countdown started.");
         countdown = CountdownObject switch
         {
             SceneObject authored => authored.Instantiate(),
