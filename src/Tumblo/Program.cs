@@ -58,8 +58,6 @@ if (!options.Headless) _ = content.ContinueWith(static _ => Tumblo.Engine.UI.Spr
 using var runtime = new Runtime { Preferences = PreferencesStore.OpenDefault() };
 // The runtime disposes the recorder, which writes its last rows and closes the file.
 if (telemetryFile is not null) runtime.AddSystem(new RaceTelemetry(runtime, telemetryFile));
-// Headless runs have no sound at all: mixing eight engines would cost more than the race itself.
-using AudioStartup? audio = options.Headless ? null : AudioStartup.Start(runtime);
 // The window opens and shows its first frame before the content loads, so the start is seen at once.
 using RaylibHost? host = options.Headless || options.BenchRace ? null : new RaylibHost(runtime, new RaylibHostOptions
 {
@@ -73,6 +71,9 @@ if (host is not null)
 }
 // A broken content file has been logged with its file and field; the game cannot start without it.
 if (GameStartup.Prepare(runtime, content) is not null) return 3;
+// Headless runs have no sound at all: mixing eight engines would cost more than the race itself. The sounds are made
+// once the content is in, so the two do not compete for the processor while the start waits for the content.
+using AudioStartup? audio = options.Headless ? null : AudioStartup.Start(runtime);
 
 if (options.BenchRace) return RaceFrameBenchmark.Run(runtime);
 RaceScenes.Register(runtime);

@@ -35,6 +35,7 @@ public sealed class UiFonts : ITextMeasurer, IDisposable
 {
     private static readonly int[] Sizes = [12, 16, 20, 24, 28, 32, 40, 48, 56, 64, 80, 96, 128, 160, 200];
     private const int ReferenceSize = 64;
+    private static readonly int ReferenceIndex = Array.IndexOf(Sizes, ReferenceSize);
     // Empty pixels round each glyph: the drawn box keeps one of them for smooth edges, a shrunk mip level a second.
     private const int GlyphPadding = 2;
     private readonly string?[] paths = new string?[2];
@@ -43,6 +44,8 @@ public sealed class UiFonts : ITextMeasurer, IDisposable
     private readonly UiAtlas atlas;
     private readonly float[][] advances = new float[2][];
     private readonly int[] codepoints = BuildCodepoints();
+    private readonly Glyphs?[] referenceGlyphs = new Glyphs?[2];
+    private readonly Task reference;
     private bool resolved, warned;
 
     /// <summary>Fonts from explicit files; null finds them with fontconfig.</summary>
@@ -52,6 +55,7 @@ public sealed class UiFonts : ITextMeasurer, IDisposable
         this.atlas = atlas;
         paths[0] = regularPath;
         paths[1] = boldPath;
+        reference = Task.Run(PrepareReference);
     }
 
     public float Advance(char c, float fontSize, FontStyle style)
@@ -82,7 +86,7 @@ public sealed class UiFonts : ITextMeasurer, IDisposable
         return advances[s] = table;
     }
 
-    private Font Reference(FontStyle style) => Load(style, Array.IndexOf(Sizes, ReferenceSize)).Font;
+    private Font Reference(FontStyle style) => Load(style, ReferenceIndex).Font;
 
     private static unsafe float GlyphAdvance(Font font, int glyph)
     {
@@ -92,28 +96,56 @@ public sealed class UiFonts : ITextMeasurer, IDisposable
         return advance > 0 ? advance : font.Recs[glyph].Width + 1f;
     }
 
-    private unsafe FontFace Load(FontStyle style, int sizeIndex)
+    private FontFace Load(FontStyle style, int sizeIndex)
     {
         int s = (int)style;
         if (loaded[s, sizeIndex] is { } ready) return ready;
-        ResolvePaths();
+        TakeReference();
         string? path = paths[s] ?? paths[0];
-        if (path is not null && Rasterize(s, path, Sizes[sizeIndex]) is { } face) return loaded[s, sizeIndex] = face;
+        Glyphs? glyphs = sizeIndex == ReferenceIndex ? referenceGlyphs[s] : null;
+        referenceGlyphs[s] = null;
+        if (glyphs is null && path is not null) glyphs = Rasterize(s, path, Sizes[sizeIndex]);
+        if (glyphs is { } made) return loaded[s, sizeIndex] = new FontFace(made.Font, atlas.Add(made.Sheet.Rgba, made.Sheet.Width, made.Sheet.Height));
         if (!warned) Log.Warning("No system font found with fc-match; the interface uses the built-in font.");
         warned = true;
+        return loaded[s, sizeIndex] = BuiltIn();
+    }
+
+    private unsafe FontFace BuiltIn()
+    {
         Font builtIn = Raylib.GetFontDefault();
         Raylib_cs.Image pixels = Raylib.LoadImageFromTexture(builtIn.Texture);
         Raylib.ImageFormat(ref pixels, PixelFormat.UncompressedR8G8B8A8);
         AtlasRegion region = atlas.Add(new ReadOnlySpan<byte>(pixels.Data, pixels.Width * pixels.Height * 4), pixels.Width, pixels.Height);
         Raylib.UnloadImage(pixels);
-        return loaded[s, sizeIndex] = new FontFace(builtIn, region);
+        return new FontFace(builtIn, region);
     }
 
     /// <summary>
-    /// Rasterises the font file's glyphs at <paramref name="size"/> pixels on the CPU straight into the interface atlas:
-    /// a font texture of its own would only be read back from the GPU. Null, with a warning, when the file is unusable.
+    /// Finds the font files and rasterises both styles at the reference size, which the first measured text needs: work
+    /// for a worker thread (fontconfig runs as a process of its own) while the window shows its first frames.
     /// </summary>
-    private unsafe FontFace? Rasterize(int style, string path, int size)
+    private void PrepareReference()
+    {
+        ResolvePaths();
+        for (int s = 0; s < 2; s++)
+            if ((paths[s] ?? paths[0]) is { } path) referenceGlyphs[s] = Rasterize(s, path, ReferenceSize);
+    }
+
+    /// <summary>Waits, once, for <see cref="PrepareReference"/>.</summary>
+    private void TakeReference()
+    {
+        if (resolved) return;
+        reference.GetAwaiter().GetResult();
+        resolved = true;
+    }
+
+    /// <summary>
+    /// Rasterises the font file's glyphs at <paramref name="size"/> pixels on the CPU into a sheet for the interface
+    /// atlas (a font texture of its own would only be read back from the GPU); no graphics call, so any thread can.
+    /// Null, with a warning, when the file is unusable.
+    /// </summary>
+    private unsafe Glyphs? Rasterize(int style, string path, int size)
     {
         byte[]? data = FileBytes(style, path);
         GlyphInfo* glyphs = null;
@@ -131,10 +163,11 @@ public sealed class UiFonts : ITextMeasurer, IDisposable
         }
         var recs = (Rectangle*)Raylib.MemAlloc((uint)(codepoints.Length * sizeof(Rectangle)));
         GlyphSheet sheet = GlyphSheet.Pack(glyphs, recs, codepoints.Length, GlyphPadding);
-        var font = new Font { BaseSize = size, GlyphCount = codepoints.Length, GlyphPadding = GlyphPadding, Glyphs = glyphs, Recs = recs };
-        AtlasRegion region = atlas.Add(sheet.Rgba, sheet.Width, sheet.Height);
-        return new FontFace(font, region);
+        return new Glyphs(new Font { BaseSize = size, GlyphCount = codepoints.Length, GlyphPadding = GlyphPadding, Glyphs = glyphs, Recs = recs }, sheet);
     }
+
+    /// <summary>A size's glyphs, rasterised and packed, not yet in the atlas.</summary>
+    private sealed record Glyphs(Font Font, GlyphSheet Sheet);
 
     private byte[]? FileBytes(int style, string path)
     {
@@ -150,8 +183,6 @@ public sealed class UiFonts : ITextMeasurer, IDisposable
 
     private void ResolvePaths()
     {
-        if (resolved) return;
-        resolved = true;
         paths[0] ??= FindFont("sans:medium") ?? FindFont("sans");
         paths[1] ??= FindFont("sans:bold");
         Log.Info($"Interface fonts: {paths[0] ?? "built-in"}, bold {paths[1] ?? paths[0] ?? "built-in"}");
@@ -193,6 +224,12 @@ public sealed class UiFonts : ITextMeasurer, IDisposable
 
     public void Dispose()
     {
+        TakeReference();
+        for (int s = 0; s < 2; s++)
+        {
+            if (referenceGlyphs[s] is { } unused) Raylib.UnloadFont(unused.Font);
+            referenceGlyphs[s] = null;
+        }
         Font builtIn = Raylib.GetFontDefault();
         for (int s = 0; s < 2; s++)
         {

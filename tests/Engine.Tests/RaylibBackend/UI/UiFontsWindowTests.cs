@@ -78,11 +78,8 @@ public sealed class UiFontsWindowTests
         }
     }
 
-    [DisplayTheory]
-    [InlineData(128, 64)] // one level down
-    [InlineData(128, 10)] // about three levels down
-    [InlineData(130, 9)] // an odd size, off the page's grid of even texels
-    public void ASpriteDrawnSmallerThanItIs_ShowsItsColour_FromTheMipLevelsItsRegionWrote(int size, int drawn)
+    [DisplayFact]
+    public void SpritesDrawnSmallerThanTheyAre_ShowTheirColour_FromTheMipLevelsTheirRegionsWrote()
     {
         var runtime = new Runtime();
         using var host = new RaylibHost(runtime, new RaylibHostOptions { VSync = false, FixedSize = (320, 180) });
@@ -90,13 +87,18 @@ public sealed class UiFontsWindowTests
         using UiDrawPass pass = RaylibUi.Install(runtime, host.AddPass);
         Canvas canvas = new UiKit().Canvas("hud");
         canvas.ReferenceResolution = new Vector2(320, 180);
-        // Something first on the page, so the sprite's region does not start at the page's corner.
-        var pixels = new byte[size * size * 4];
-        for (int i = 0; i < pixels.Length; i += 4) (pixels[i], pixels[i + 3]) = (255, 255);
-        var o = new SceneObject("sprite", canvas.Owner);
-        o.AddComponent<UiRect>().Place(Vector2.Zero, Vector2.Zero, new Vector2(100, 60), new Vector2(drawn, drawn));
-        o.AddComponent<Tumblo.Engine.UI.Image>().Sprite = new Sprite("red", size, size, pixels);
+        // Something first on the page, so the sprites' regions do not start at the page's corner.
         pass.Atlas.Add(new byte[5 * 7 * 4], 5, 7);
+        // (size, drawn): one level down; about three levels down; an odd size, off the page's grid of even texels.
+        (int Size, int Drawn, float X)[] cases = [(128, 64, 20), (128, 10, 120), (130, 9, 220)];
+        foreach ((int size, int drawn, float x) in cases)
+        {
+            var pixels = new byte[size * size * 4];
+            for (int i = 0; i < pixels.Length; i += 4) (pixels[i], pixels[i + 3]) = (255, 255);
+            var o = new SceneObject("sprite", canvas.Owner);
+            o.AddComponent<UiRect>().Place(Vector2.Zero, Vector2.Zero, new Vector2(x, 60), new Vector2(drawn, drawn));
+            o.AddComponent<Tumblo.Engine.UI.Image>().Sprite = new Sprite($"red{size}-{drawn}", size, size, pixels);
+        }
 
         string folder = Directory.CreateTempSubdirectory("tumblo-mips-").FullName;
         RaylibImage shot = WindowCapture.Take(host, folder, "mips.png");
@@ -104,8 +106,11 @@ public sealed class UiFontsWindowTests
         {
             // The window may be larger than asked for (a scaled screen); the canvas fills it.
             float scale = shot.Width / 320f;
-            Color middle = Raylib.GetImageColor(shot, (int)((100 + drawn / 2f) * scale), (int)((60 + drawn / 2f) * scale));
-            Assert.True(middle is { R: > 200, G: < 40, B: < 40 }, $"{middle.R},{middle.G},{middle.B}");
+            foreach ((int size, int drawn, float x) in cases)
+            {
+                Color middle = Raylib.GetImageColor(shot, (int)((x + drawn / 2f) * scale), (int)((60 + drawn / 2f) * scale));
+                Assert.True(middle is { R: > 200, G: < 40, B: < 40 }, $"{size} px drawn at {drawn}: {middle.R},{middle.G},{middle.B}");
+            }
         }
         finally
         {
