@@ -40,13 +40,18 @@ for i in $(seq "$RUNS"); do
   since_start "$TUMBLO_DATA_DIR/logs/tumblo.log" "First frame" >>"$TMP/first"
   since_start "$TUMBLO_DATA_DIR/logs/tumblo.log" "Stored car index" >>"$TMP/menu"
 
-  # Peak memory: the menu left alone for 10 s, and a race in a window for 20 s.
+  # Peak memory: the menu left alone for 10 s, and a race in a window for 20 s, whose log also says when its
+  # countdown began after the direct start.
   export TUMBLO_DATA_DIR="$TMP/menu$i"
   /usr/bin/time -f "peak %M" -o "$TMP/m$i" "${PIN[@]}" dotnet "$GAME" --quit-after 10 >/dev/null 2>&1
   peak_mb "$TMP/m$i" >>"$TMP/menupeak"
   export TUMBLO_DATA_DIR="$TMP/race$i"
   /usr/bin/time -f "peak %M" -o "$TMP/r$i" "${PIN[@]}" dotnet "$GAME" --level 1 --autopilot --quit-after 20 >/dev/null 2>&1
   peak_mb "$TMP/r$i" >>"$TMP/racepeak"
+  since_start "$TUMBLO_DATA_DIR/logs/tumblo.log" "Direct start:" >"$TMP/direct"
+  since_start "$TUMBLO_DATA_DIR/logs/tumblo.log" "the countdown begins" >"$TMP/countdown"
+  awk -v from="$(cat "$TMP/direct")" '{ printf "%.3f\n", $1 - from }' "$TMP/countdown" >>"$TMP/racestart"
+  cat "$TMP/countdown" >>"$TMP/racestartall"
 
   # Headless: a whole level-1 race, loading included, as a user runs it.
   export TUMBLO_DATA_DIR="$TMP/headless$i"
@@ -64,6 +69,7 @@ echo "Tumblo, $(date -u +%Y-%m-%d), $(nproc) cores ($(grep -m1 'model name' /pro
 printf '| %-44s | %s |\n' "Figure" "Value" "---" "---"
 printf '| %-44s | %s s |\n' "Start → first frame" "$(median <"$TMP/first")"
 printf '| %-44s | %s s |\n' "Start → main menu, splash skipped" "$(median <"$TMP/menu")"
+printf '| %-44s | %s s (%s s from the process start) |\n' "Direct start (--level 1) → countdown" "$(median <"$TMP/racestart")" "$(median <"$TMP/racestartall")"
 printf '| %-44s | %s MB |\n' "Peak memory, menu (10 s)" "$(median <"$TMP/menupeak")"
 printf '| %-44s | %s MB |\n' "Peak memory, race in a window (20 s)" "$(median <"$TMP/racepeak")"
 printf '| %-44s | %s s for %s simulated s, %s MB |\n' "Headless level-1 race, whole process" "$(median <"$TMP/headwall")" "$(median <"$TMP/headsim")" "$(median <"$TMP/headpeak")"

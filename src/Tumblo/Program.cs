@@ -51,6 +51,10 @@ using FileLogSink? fileLog = FileLogSink.Install();
 if (options.Seed is { } seed) GameRandom.Seed(seed);
 if (options.BenchRender) return RenderBenchmark.Run();
 if (options.ExportSoundsDirectory is { } soundsDirectory) return SoundExport.Run(soundsDirectory);
+// The content loads and is checked on worker threads while the window opens.
+Task<string?> content = GameStartup.LoadContentAsync(sounds: !options.Headless);
+// The interface's sprites are drawn on the CPU; a worker makes them while the splash starts.
+if (!options.Headless) _ = content.ContinueWith(static _ => Tumblo.Engine.UI.SpriteLibrary.Default.MakeAll(), TaskScheduler.Default);
 
 // Disposed on the way out after the window and the sound device, while the log file is still open: it saves the
 // preferences and frees the physics world.
@@ -58,8 +62,6 @@ using var runtime = new Runtime { Preferences = PreferencesStore.OpenDefault() }
 ReplayStore.Folder = Path.Combine(dataFolder, "replays");
 // The runtime disposes the recorder, which writes its last rows and closes the file.
 if (telemetryFile is not null) runtime.AddSystem(new RaceTelemetry(runtime, telemetryFile));
-// Headless runs have no sound at all: mixing eight engines would cost more than the race itself.
-using AudioStartup? audio = options.Headless ? null : AudioStartup.Start(runtime);
 // The window opens and shows its first frame before the content loads, so the start is seen at once.
 using RaylibHost? host = options.Headless || options.BenchRace ? null : new RaylibHost(runtime, new RaylibHostOptions
 {
@@ -72,7 +74,10 @@ if (host is not null)
     Log.Info($"First frame {StartClock.MillisecondsSinceStart():0} ms after the process started.");
 }
 // A broken content file has been logged with its file and field; the game cannot start without it.
-if (GameStartup.Prepare(runtime, sounds: !options.Headless) is not null) return 3;
+if (GameStartup.Prepare(runtime, content) is not null) return 3;
+// Headless runs have no sound at all: mixing eight engines would cost more than the race itself. The sounds are made
+// once the content is in, so the two do not compete for the processor while the start waits for the content.
+using AudioStartup? audio = options.Headless ? null : AudioStartup.Start(runtime);
 
 if (options.BenchRace) return RaceFrameBenchmark.Run(runtime);
 RaceScenes.Register(runtime);

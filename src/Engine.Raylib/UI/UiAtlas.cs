@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using Tumblo.Engine.RaylibBackend.Rendering;
 using Tumblo.Engine.UI;
@@ -21,6 +22,9 @@ public sealed class UiAtlas : IDisposable
 {
     public const int PageSize = 2048;
     private const int Padding = 6;
+
+    /// <summary>The widest and tallest region that fits a page of <see cref="PageSize"/>.</summary>
+    public const int LargestRegion = PageSize - Padding * 2;
     private readonly List<Page> pages = [];
     private readonly Dictionary<Sprite, AtlasRegion> sprites = new(ReferenceEqualityComparer.Instance);
     private AtlasRegion? white;
@@ -61,31 +65,41 @@ public sealed class UiAtlas : IDisposable
     }
 
     /// <summary>
-    /// Copies <paramref name="rgba"/> (rows from the top) into a page, with <paramref name="padding"/> copies of its
-    /// edge pixels round it; mipmaps follow at the next <see cref="Flush"/>.
+    /// Copies <paramref name="rgba"/> (rows from the top) into a page with its mip levels (without the system's OpenGL
+    /// library, the mipmaps follow at the next <see cref="Flush"/>).
     /// </summary>
-    public AtlasRegion Add(ReadOnlySpan<byte> rgba, int width, int height, int padding = Padding)
+    public AtlasRegion Add(ReadOnlySpan<byte> rgba, int width, int height)
     {
         if (rgba.Length != width * height * 4) throw new ArgumentException("Pixel data does not match the size.", nameof(rgba));
-        ArgumentOutOfRangeException.ThrowIfNegative(padding);
-        int w = width + padding * 2, h = height + padding * 2;
+        int w = width + Padding * 2, h = height + Padding * 2;
         Page page = Place(w, h, out int x, out int y);
         var buffer = new byte[w * h * 4];
+        ReadOnlySpan<uint> source = MemoryMarshal.Cast<byte, uint>(rgba);
+        Span<uint> padded = MemoryMarshal.Cast<byte, uint>(buffer.AsSpan());
         for (int py = 0; py < h; py++)
         {
-            int sy = Math.Clamp(py - padding, 0, height - 1);
-            for (int px = 0; px < w; px++)
-            {
-                int sx = Math.Clamp(px - padding, 0, width - 1);
-                rgba.Slice((sy * width + sx) * 4, 4).CopyTo(buffer.AsSpan((py * w + px) * 4, 4));
-            }
+            ReadOnlySpan<uint> row = source.Slice(Math.Clamp(py - Padding, 0, height - 1) * width, width);
+            Span<uint> target = padded.Slice(py * w, w);
+            target[..Padding].Fill(row[0]);
+            row.CopyTo(target[Padding..]);
+            target[(Padding + width)..].Fill(row[^1]);
         }
-        Raylib.UpdateTextureRec(page.Texture, new Rectangle(x, y, w, h), buffer);
-        page.MipmapsStale = Mipmaps;
-        return new AtlasRegion(page.Texture, x + padding, y + padding, width, height);
+        if (page.Texture.Mipmaps > 1)
+        {
+            TextureLevels.Write(page.Texture, buffer, x, y, w, h);
+        }
+        else
+        {
+            Raylib.UpdateTextureRec(page.Texture, new Rectangle(x, y, w, h), buffer);
+            page.MipmapsStale = Mipmaps;
+        }
+        return new AtlasRegion(page.Texture, x + Padding, y + Padding, width, height);
     }
 
-    /// <summary>Rebuilds the mipmaps of pages that changed; call before the frame's batch is drawn.</summary>
+    /// <summary>
+    /// Rebuilds the mipmaps of pages that changed, where the regions could not write their own levels; call before the
+    /// frame's batch is drawn.
+    /// </summary>
     public void Flush()
     {
         for (int i = 0; i < pages.Count; i++)
@@ -103,9 +117,7 @@ public sealed class UiAtlas : IDisposable
         foreach (Page candidate in pages)
             if (TryShelf(candidate, w, h, out x, out y)) return candidate;
         var page = new Page { Size = Math.Max(PageSize, (int)BitOperations.RoundUpToPowerOf2((uint)Math.Max(w, h))) };
-        Raylib_cs.Image blank = Raylib.GenImageColor(page.Size, page.Size, Color.Blank);
-        page.Texture = Raylib.LoadTextureFromImage(blank);
-        Raylib.UnloadImage(blank);
+        page.Texture = NewPage(page.Size, Mipmaps && TextureLevels.Available ? BitOperations.Log2((uint)page.Size) + 1 : 1);
         Raylib.SetTextureWrap(page.Texture, TextureWrap.Clamp);
         Raylib.SetTextureFilter(page.Texture, TextureFilter.Bilinear);
         GpuMemory.Add(GpuMemoryKind.InterfaceAtlas, GpuMemory.ImageBytes(page.Size, page.Size, Mipmaps));
@@ -113,6 +125,16 @@ public sealed class UiAtlas : IDisposable
         if (!TryShelf(page, w, h, out x, out y)) throw new InvalidOperationException("A fresh atlas page could not take the region.");
         return page;
     }
+
+    /// <summary>A page with its levels left undefined: only what the regions write is ever sampled.</summary>
+    private static unsafe Texture2D NewPage(int size, int levels) => new()
+    {
+        Id = Rlgl.LoadTexture(null, size, size, PixelFormat.UncompressedR8G8B8A8, levels),
+        Width = size,
+        Height = size,
+        Mipmaps = levels,
+        Format = PixelFormat.UncompressedR8G8B8A8,
+    };
 
     private static bool TryShelf(Page page, int w, int h, out int x, out int y)
     {

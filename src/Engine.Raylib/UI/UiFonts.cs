@@ -5,26 +5,22 @@ using FontStyle = Tumblo.Engine.UI.FontStyle;
 
 namespace Tumblo.Engine.RaylibBackend.UI;
 
-/// <summary>
-/// One font of a given pixel size: its metrics, and each glyph's place in the interface atlas (the glyph with one
-/// texel of clear edge round it).
-/// </summary>
+/// <summary>One font atlas of a given pixel size, copied into the interface atlas.</summary>
 public sealed class FontFace
 {
     private readonly int[] latin = new int[256];
-    private readonly AtlasRegion[] glyphs;
 
-    internal FontFace(Font font, AtlasRegion[] glyphs)
+    internal FontFace(Font font, AtlasRegion region)
     {
         Font = font;
-        this.glyphs = glyphs;
+        Region = region;
         for (int c = 0; c < latin.Length; c++) latin[c] = Raylib.GetGlyphIndex(font, c);
     }
 
-    /// <summary>The font's metrics; its own texture and glyph images are freed once copied to the atlas.</summary>
     public Font Font { get; }
 
-    public AtlasRegion Glyph(int index) => glyphs[index];
+    /// <summary>Where the font's own atlas sits in the interface atlas.</summary>
+    public AtlasRegion Region { get; }
 
     public int GlyphIndex(char c) => c < latin.Length ? latin[c] : Raylib.GetGlyphIndex(Font, c);
 }
@@ -39,11 +35,17 @@ public sealed class UiFonts : ITextMeasurer, IDisposable
 {
     private static readonly int[] Sizes = [12, 16, 20, 24, 28, 32, 40, 48, 56, 64, 80, 96, 128, 160, 200];
     private const int ReferenceSize = 64;
+    private static readonly int ReferenceIndex = Array.IndexOf(Sizes, ReferenceSize);
+    // Empty pixels round each glyph: the drawn box keeps one of them for smooth edges, a shrunk mip level a second.
+    private const int GlyphPadding = 2;
     private readonly string?[] paths = new string?[2];
+    private readonly byte[]?[] files = new byte[]?[2];
     private readonly FontFace?[,] loaded = new FontFace?[2, Sizes.Length];
     private readonly UiAtlas atlas;
     private readonly float[][] advances = new float[2][];
     private readonly int[] codepoints = BuildCodepoints();
+    private readonly Glyphs?[] referenceGlyphs = new Glyphs?[2];
+    private readonly Task reference;
     private bool resolved, warned;
 
     /// <summary>Fonts from explicit files; null finds them with fontconfig.</summary>
@@ -53,6 +55,7 @@ public sealed class UiFonts : ITextMeasurer, IDisposable
         this.atlas = atlas;
         paths[0] = regularPath;
         paths[1] = boldPath;
+        reference = Task.Run(PrepareReference);
     }
 
     public float Advance(char c, float fontSize, FontStyle style)
@@ -83,7 +86,7 @@ public sealed class UiFonts : ITextMeasurer, IDisposable
         return advances[s] = table;
     }
 
-    private Font Reference(FontStyle style) => Load(style, Array.IndexOf(Sizes, ReferenceSize)).Font;
+    private Font Reference(FontStyle style) => Load(style, ReferenceIndex).Font;
 
     private static unsafe float GlyphAdvance(Font font, int glyph)
     {
@@ -93,81 +96,93 @@ public sealed class UiFonts : ITextMeasurer, IDisposable
         return advance > 0 ? advance : font.Recs[glyph].Width + 1f;
     }
 
-    private unsafe FontFace Load(FontStyle style, int sizeIndex)
+    private FontFace Load(FontStyle style, int sizeIndex)
     {
         int s = (int)style;
         if (loaded[s, sizeIndex] is { } ready) return ready;
-        ResolvePaths();
-        Font font = default;
+        TakeReference();
         string? path = paths[s] ?? paths[0];
-        if (path is not null)
-        {
-            font = Raylib.LoadFontEx(path, Sizes[sizeIndex], codepoints, codepoints.Length);
-            if (!Raylib.IsFontValid(font) || font.GlyphCount == 0)
-            {
-                Log.Warning($"Font '{path}' could not be loaded; trying the built-in font.");
-                paths[s] = null;
-                font = default;
-            }
-        }
-        if (font.GlyphCount == 0)
-        {
-            if (!warned) Log.Warning("No system font found with fc-match; the interface uses the built-in font.");
-            warned = true;
-            font = Raylib.GetFontDefault();
-        }
-        AtlasRegion[] glyphs = CopyGlyphs(font);
-        var face = new FontFace(Release(font), glyphs);
-        loaded[s, sizeIndex] = face;
-        return face;
+        Glyphs? glyphs = sizeIndex == ReferenceIndex ? referenceGlyphs[s] : null;
+        referenceGlyphs[s] = null;
+        if (glyphs is null && path is not null) glyphs = Rasterize(s, path, Sizes[sizeIndex]);
+        if (glyphs is { } made) return loaded[s, sizeIndex] = new FontFace(made.Font, atlas.Add(made.Sheet.Rgba, made.Sheet.Width, made.Sheet.Height));
+        if (!warned) Log.Warning("No system font found with fc-match; the interface uses the built-in font.");
+        warned = true;
+        return loaded[s, sizeIndex] = BuiltIn();
+    }
+
+    private unsafe FontFace BuiltIn()
+    {
+        Font builtIn = Raylib.GetFontDefault();
+        Raylib_cs.Image pixels = Raylib.LoadImageFromTexture(builtIn.Texture);
+        Raylib.ImageFormat(ref pixels, PixelFormat.UncompressedR8G8B8A8);
+        AtlasRegion region = atlas.Add(new ReadOnlySpan<byte>(pixels.Data, pixels.Width * pixels.Height * 4), pixels.Width, pixels.Height);
+        Raylib.UnloadImage(pixels);
+        return new FontFace(builtIn, region);
     }
 
     /// <summary>
-    /// Packs each glyph on its own, so the atlas holds only the glyphs' pixels: the font's own atlas is sized for
-    /// the worst case and is mostly empty at the large sizes.
+    /// Finds the font files and rasterises both styles at the reference size, which the first measured text needs: work
+    /// for a worker thread (fontconfig runs as a process of its own) while the window shows its first frames.
     /// </summary>
-    private unsafe AtlasRegion[] CopyGlyphs(Font font)
+    private void PrepareReference()
     {
-        var regions = new AtlasRegion[font.GlyphCount];
-        for (int g = 0; g < regions.Length; g++)
-        {
-            Raylib_cs.Image glyph = font.Glyphs[g].Image;
-            bool blank = glyph.Data == null || glyph.Width <= 0 || glyph.Height <= 0;
-            int w = (blank ? 0 : glyph.Width) + 2, h = (blank ? 0 : glyph.Height) + 2;
-            var rgba = new byte[w * h * 4];
-            if (!blank)
-            {
-                Raylib_cs.Image image = Raylib.ImageCopy(glyph);
-                Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
-                for (int y = 0; y < image.Height; y++)
-                    new ReadOnlySpan<byte>((byte*)image.Data + y * image.Width * 4, image.Width * 4).CopyTo(rgba.AsSpan(((y + 1) * w + 1) * 4));
-                Raylib.UnloadImage(image);
-            }
-            regions[g] = atlas.Add(rgba, w, h, padding: 1);
-        }
-        return regions;
+        ResolvePaths();
+        for (int s = 0; s < 2; s++)
+            if ((paths[s] ?? paths[0]) is { } path) referenceGlyphs[s] = Rasterize(s, path, ReferenceSize);
+    }
+
+    /// <summary>Waits, once, for <see cref="PrepareReference"/>.</summary>
+    private void TakeReference()
+    {
+        if (resolved) return;
+        reference.GetAwaiter().GetResult();
+        resolved = true;
     }
 
     /// <summary>
-    /// Frees a loaded font's texture and glyph images, which the atlas now holds, keeping its metrics. The
-    /// built-in font belongs to the library and stays as it is.
+    /// Rasterises the font file's glyphs at <paramref name="size"/> pixels on the CPU into a sheet for the interface
+    /// atlas (a font texture of its own would only be read back from the GPU); no graphics call, so any thread can.
+    /// Null, with a warning, when the file is unusable.
     /// </summary>
-    private static unsafe Font Release(Font font)
+    private unsafe Glyphs? Rasterize(int style, string path, int size)
     {
-        if (font.Texture.Id == Raylib.GetFontDefault().Texture.Id) return font;
-        Raylib.UnloadTexture(font.Texture);
-        for (int g = 0; g < font.GlyphCount; g++)
+        byte[]? data = FileBytes(style, path);
+        GlyphInfo* glyphs = null;
+        if (data is not null)
         {
-            Raylib.UnloadImage(font.Glyphs[g].Image);
-            font.Glyphs[g].Image = default;
+            fixed (byte* file = data)
+            fixed (int* wanted = codepoints)
+                glyphs = Raylib.LoadFontData(file, data.Length, size, wanted, codepoints.Length, FontType.Default);
         }
-        return font with { Texture = default };
+        if (glyphs is null)
+        {
+            Log.Warning($"Font '{path}' could not be loaded; trying the built-in font.");
+            paths[style] = null;
+            return null;
+        }
+        var recs = (Rectangle*)Raylib.MemAlloc((uint)(codepoints.Length * sizeof(Rectangle)));
+        GlyphSheet sheet = GlyphSheet.Pack(glyphs, recs, codepoints.Length, GlyphPadding);
+        return new Glyphs(new Font { BaseSize = size, GlyphCount = codepoints.Length, GlyphPadding = GlyphPadding, Glyphs = glyphs, Recs = recs }, sheet);
+    }
+
+    /// <summary>A size's glyphs, rasterised and packed, not yet in the atlas.</summary>
+    private sealed record Glyphs(Font Font, GlyphSheet Sheet);
+
+    private byte[]? FileBytes(int style, string path)
+    {
+        try
+        {
+            return files[style] ??= File.ReadAllBytes(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
     }
 
     private void ResolvePaths()
     {
-        if (resolved) return;
-        resolved = true;
         paths[0] ??= FindFont("sans:medium") ?? FindFont("sans");
         paths[1] ??= FindFont("sans:bold");
         Log.Info($"Interface fonts: {paths[0] ?? "built-in"}, bold {paths[1] ?? paths[0] ?? "built-in"}");
@@ -203,12 +218,18 @@ public sealed class UiFonts : ITextMeasurer, IDisposable
         var list = new List<int>();
         for (int c = 32; c < 127; c++) list.Add(c);
         for (int c = 160; c < 256; c++) list.Add(c);
-        list.AddRange([0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2190, 0x2192, 0x2212, 0x2605]);
+        list.AddRange([0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2190, 0x2192, 0x2605]);
         return list.ToArray();
     }
 
-    public unsafe void Dispose()
+    public void Dispose()
     {
+        TakeReference();
+        for (int s = 0; s < 2; s++)
+        {
+            if (referenceGlyphs[s] is { } unused) Raylib.UnloadFont(unused.Font);
+            referenceGlyphs[s] = null;
+        }
         Font builtIn = Raylib.GetFontDefault();
         for (int s = 0; s < 2; s++)
         {
@@ -216,7 +237,7 @@ public sealed class UiFonts : ITextMeasurer, IDisposable
             {
                 if (loaded[s, i] is { } face)
                 {
-                    if (face.Font.Glyphs != builtIn.Glyphs) Raylib.UnloadFont(face.Font);
+                    if (face.Font.Texture.Id != builtIn.Texture.Id) Raylib.UnloadFont(face.Font);
                     loaded[s, i] = null;
                 }
             }

@@ -55,6 +55,12 @@ public sealed class SpriteLibrary
         }
     }
 
+    /// <summary>Makes every sprite registered so far that was not made yet, so a worker thread can spare the first frames the work.</summary>
+    public void MakeAll()
+    {
+        foreach (string name in Names) Get(name);
+    }
+
     /// <summary>The sprite called <paramref name="name"/>, made now if it was not yet.</summary>
     public Sprite Get(string name)
     {

@@ -3,6 +3,7 @@ using System.Diagnostics.CodeAnalysis;
 using System.Diagnostics;
 using Tumblo.Engine.Audio;
 using Tumblo.Engine;
+using Tumblo.Game.Common;
 using Tumblo.Game.Audio.Synth.Effects;
 using Tumblo.Game.Audio.Synth.Music;
 
@@ -54,6 +55,18 @@ public sealed class GameSounds
 
     /// <summary>True once <see cref="Shared"/> can be read without waiting.</summary>
     public static bool IsReady => Loading.IsValueCreated && Loading.Value.IsCompletedSuccessfully;
+
+    private static readonly RuntimeLocal<Func<bool>> pending = new(static () => static () => Loading.IsValueCreated && !Loading.Value.IsCompleted);
+
+    /// <summary>True while a generation that was started still runs: reading a clip now would wait for it.</summary>
+    public static bool IsPending => pending.Value();
+
+    /// <summary>Answers <see cref="IsPending"/>; tests stand in their own.</summary>
+    internal static Func<bool> Pending
+    {
+        get => pending.Value;
+        set => pending.Value = value;
+    }
 
     public IReadOnlyCollection<AudioClip> All => clips.Values;
 

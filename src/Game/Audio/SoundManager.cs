@@ -69,6 +69,9 @@ public sealed class SoundManager : Singleton<SoundManager>
     private static readonly RuntimeLocal<SoundManager?> instance = new();
     private bool subscribed;
     private bool isDuplicate;
+    private Func<bool>? clipsReady;
+    private Action<SoundManager>? fillClips;
+    private NameOfSounds? musicAsked;
 
     /// <summary>The surviving manager, or null before any scene with one was opened.</summary>
     public static new SoundManager? Instance => instance.Value.IsLive() ? instance.Value : null;
@@ -78,6 +81,11 @@ public sealed class SoundManager : Singleton<SoundManager>
     {
         SoundManager? manager = Instance;
         if (manager is null) return;
+        if (manager.fillClips is not null)
+        {
+            if (id is NameOfSounds.MainMenu or NameOfSounds.GamePlay or NameOfSounds.LevelComplete or NameOfSounds.LevelFail) manager.musicAsked = id;
+            return;
+        }
         switch (id)
         {
             case NameOfSounds.MainMenu: manager.PlayMusic(manager.mainMenu, 1f, true); break;
@@ -112,6 +120,19 @@ public sealed class SoundManager : Singleton<SoundManager>
         source.Play();
     }
 
+    /// <summary>
+    /// Leaves the clips empty until <paramref name="ready"/> answers true (checked every frame), then lets
+    /// <paramref name="fill"/> set them: the game need not wait for its sounds to be made. Effects asked for meanwhile
+    /// are skipped; the last music asked for starts once the clips are in.
+    /// </summary>
+    public void FillClipsWhen(Func<bool> ready, Action<SoundManager> fill)
+    {
+        ArgumentNullException.ThrowIfNull(ready);
+        ArgumentNullException.ThrowIfNull(fill);
+        clipsReady = ready;
+        fillClips = fill;
+    }
+
     public void PlayButtonClick() => PlaySound(NameOfSounds.ButtonClick);
 
     public void PlayWindSound() => PlaySound(NameOfSounds.Wind);
@@ -144,6 +165,16 @@ public sealed class SoundManager : Singleton<SoundManager>
         GameOptions.OnMusicChange += OnMusicChange;
         subscribed = true;
         OnMusicChange(GameOptions.MusicVolume);
+    }
+
+    protected override void OnFrame()
+    {
+        if (fillClips is null || clipsReady?.Invoke() != true) return;
+        fillClips(this);
+        fillClips = null;
+        clipsReady = null;
+        if (musicAsked is { } music) PlaySound(music);
+        musicAsked = null;
     }
 
     protected override void OnDestroyed()

@@ -171,6 +171,7 @@ public sealed class GameController : Component
         }
         if (world is not null) world.Held = false;
         RaceStep++;
+        if (RaceStep == 0) Log.Info("Race loaded: the countdown begins.");
         int raceStartStep = GoStep + CountdownStep;
         // Each on its own: with no delay set, several fall on one step.
         if (RaceStep == CountdownStep) ShowCountdown();

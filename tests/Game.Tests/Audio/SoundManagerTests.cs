@@ -43,6 +43,45 @@ public sealed class SoundManagerTests
     }
 
     [Fact]
+    public void WhileTheSoundsAreMade_TheMenuOpensWithoutThem_AndTheLastMusicAskedForStartsOnceTheyAreIn()
+    {
+        bool making = true;
+        GameSounds.Pending = () => making;
+        SoundManager manager = Open("Main Menu");
+        Assert.Null(manager.mainMenu);
+        Assert.False(manager.musicSource!.IsPlaying);
+        PlaySound(NameOfSounds.ButtonClick);
+        host.Step();
+        Assert.Null(manager.buttonClick);
+
+        making = false;
+        host.Step();
+
+        Assert.Equal(NameOfSounds.MainMenu.ToString(), manager.mainMenu?.Name);
+        Assert.Same(manager.mainMenu, manager.musicSource.Clip);
+        Assert.True(manager.musicSource.Loop);
+        Assert.True(manager.musicSource.IsPlaying);
+        Assert.NotNull(manager.GO);
+    }
+
+    [Fact]
+    public void MusicAskedForWhileTheSoundsAreMade_StartsOnceTheyAreIn_WhenItWasTheLastAsked()
+    {
+        bool making = true;
+        GameSounds.Pending = () => making;
+        SoundManager manager = Open("Level 1");
+        PlaySound(NameOfSounds.GamePlay);
+        PlaySound(NameOfSounds.LevelFail);
+
+        making = false;
+        host.Step();
+
+        Assert.Same(manager.levelFail, manager.musicSource!.Clip);
+        Assert.False(manager.musicSource.Loop);
+        Assert.True(manager.musicSource.IsPlaying);
+    }
+
+    [Fact]
     public void ElsewhereNoMusicStarts()
     {
         SoundManager manager = Open("Level 1");

@@ -46,23 +46,46 @@ public static class GameStartup
     }
 
     /// <summary>
+    /// Starts what <see cref="Prepare(Runtime, Task{string}?, bool)"/> needs of the content on worker threads: the assets
+    /// are registered, the settings loaded and every shipped track built (the tracks beside the rest, as they need no
+    /// settings). Start it as early as the log allows, so it runs while the window opens; the task answers the content
+    /// error, or null.
+    /// </summary>
+    public static Task<string?> LoadContentAsync(bool sounds = true)
+    {
+        Task<IReadOnlyList<BuiltTrack>> tracks = Task.Run(ShippedTracks.BuildAll);
+        return Task.Run(async () => RegisterAndLoadSettings(sounds) ?? ShippedTracks.Check(B.GameSettings, await tracks.ConfigureAwait(false)));
+    }
+
+    /// <summary>
     /// Registers the assets, loads the settings, checks the tracks and loads the player's driving controls
     /// (<c>controls.json</c> in the data folder); returns the content error, or null when the game can start. The
     /// player's options are then applied at the start of <paramref name="runtime"/>'s first frame. A headless run
     /// passes <paramref name="sounds"/> false: see <see cref="RegisterAssets"/>.
     /// </summary>
-    public static string? Prepare(Runtime runtime, bool sounds = true)
+    public static string? Prepare(Runtime runtime, bool sounds = true) => Prepare(runtime, null, sounds);
+
+    /// <summary>
+    /// As <see cref="Prepare(Runtime, bool)"/>, waiting for the content of <see cref="LoadContentAsync"/> when
+    /// <paramref name="content"/> is given instead of loading it here.
+    /// </summary>
+    public static string? Prepare(Runtime runtime, Task<string?>? content, bool sounds = true)
     {
         ArgumentNullException.ThrowIfNull(runtime);
-        RegisterAssets(sounds);
         Controls.Load(runtime, Path.Combine(DataFolder.Root, ControlsFile.FileName));
         // A value of another type than the game keeps there is set aside now, before any screen reads it as 0.
         runtime.Preferences.ResetWrongKinds(SavedValueKinds.Of);
         GameTheme.Install(runtime);
-        string? problem = LoadSettings() ?? ShippedTracks.Check(B.GameSettings);
+        string? problem = content is null ? RegisterAndLoadSettings(sounds) ?? ShippedTracks.Check(B.GameSettings) : content.GetAwaiter().GetResult();
         if (problem is not null) return problem;
         runtime.AddSystem(new StartupHook());
         return null;
+    }
+
+    private static string? RegisterAndLoadSettings(bool sounds)
+    {
+        RegisterAssets(sounds);
+        return LoadSettings();
     }
 
     private static string? LoadSettings()

@@ -14,38 +14,48 @@ public static class ShippedTracks
     /// The first problem found, logged as an error and returned as one line naming the file and the field; null when
     /// every track is sound.
     /// </summary>
-    public static string? Check(GameSettings settings)
+    public static string? Check(GameSettings settings) => Check(settings, BuildAll());
+
+    /// <summary>As <see cref="Check(GameSettings)"/>, with the tracks already built by <see cref="BuildAll"/>.</summary>
+    public static string? Check(GameSettings settings, IReadOnlyList<BuiltTrack> built)
     {
         ArgumentNullException.ThrowIfNull(settings);
-        string? problem = FirstProblem(settings);
+        ArgumentNullException.ThrowIfNull(built);
+        string? problem = FirstProblem(settings, built);
         if (problem is not null) Log.Error(problem);
         return problem;
     }
 
-    private static string? FirstProblem(GameSettings settings)
+    /// <summary>Builds every shipped track, side by side; needs no settings, so it can start before they load.</summary>
+    public static IReadOnlyList<BuiltTrack> BuildAll()
     {
         IReadOnlyList<string> ids = TrackLoader.ShippedIds();
-        if (ids.Count == 0) return $"Track 'content/{TrackLoader.Folder}': (folder): holds no track files";
-
-        // The tracks are checked side by side (the start waits for this); the first problem in file order is reported.
-        var checks = new (string? Name, string? Problem)[ids.Count];
+        var built = new BuiltTrack[ids.Count];
         Parallel.For(0, ids.Count, i =>
         {
             try
             {
-                checks[i] = (TrackBuilder.CheckShipped(ids[i]).Name, null);
+                built[i] = new BuiltTrack(ids[i], TrackBuilder.CheckShipped(ids[i]).Name, null);
             }
             catch (TrackFormatException e)
             {
-                checks[i] = (null, e.Message);
+                built[i] = new BuiltTrack(ids[i], null, e.Message);
             }
         });
+        return built;
+    }
+
+    private static string? FirstProblem(GameSettings settings, IReadOnlyList<BuiltTrack> built)
+    {
+        if (built.Count == 0) return $"Track 'content/{TrackLoader.Folder}': (folder): holds no track files";
+
+        // The first problem in file order is reported.
         var fileOfName = new Dictionary<string, string>(StringComparer.Ordinal);
-        for (int i = 0; i < ids.Count; i++)
+        foreach (BuiltTrack track in built)
         {
-            if (checks[i].Problem is { } problem) return problem;
-            string file = $"{TrackLoader.Folder}/{ids[i]}.json";
-            string name = checks[i].Name!;
+            if (track.Problem is { } problem) return problem;
+            string file = $"{TrackLoader.Folder}/{track.Id}.json";
+            string name = track.Name!;
             if (!fileOfName.TryAdd(name, file)) return $"Track '{file}': name: '{name}' is already the name of {fileOfName[name]}";
         }
         foreach (LevelPreset level in settings.Levels)

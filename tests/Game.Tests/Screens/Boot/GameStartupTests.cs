@@ -18,12 +18,12 @@ public sealed class GameStartupTests : IDisposable
     }
 
     [Fact]
-    public void Prepare_LoadsTheShippedContent_WithTheGamesOwnTemplates()
+    public void Prepare_WithTheContentLoadedOnWorkerThreads_LoadsTheShippedContent_WithTheGamesOwnTemplates()
     {
         using var environment = new ContentDirectory(content.Root);
 
         var host = new Tumblo.Engine.HeadlessHost();
-        Assert.Null(GameStartup.Prepare(host.Runtime));
+        Assert.Null(GameStartup.Prepare(host.Runtime, GameStartup.LoadContentAsync(sounds: false)));
         int shaderLimit = QualitySettings.MaximumShaderLevel;
         try
         {
@@ -41,13 +41,16 @@ public sealed class GameStartupTests : IDisposable
             (resources.LoadingScreenUI!.Name, resources.MessageBox!.Name, resources.SoundControllerInUI!.Name));
     }
 
-    [Fact]
-    public void Prepare_ReportsABrokenFile()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)] // loaded on worker threads beforehand
+    public void Prepare_ReportsABrokenFile(bool loadedBeforehand)
     {
         content.Edit("presets/levels/Level2.json", fields => fields.Remove("SceneName"));
         using var environment = new ContentDirectory(content.Root);
 
-        string? error = GameStartup.Prepare(new Tumblo.Engine.HeadlessHost().Runtime);
+        Task<string?>? loaded = loadedBeforehand ? GameStartup.LoadContentAsync(sounds: false) : null;
+        string? error = GameStartup.Prepare(new Tumblo.Engine.HeadlessHost().Runtime, loaded);
 
         Assert.NotNull(error);
         Assert.Contains("presets/levels/Level2.json", error);
