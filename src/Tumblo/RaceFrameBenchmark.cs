@@ -29,11 +29,14 @@ public static class RaceFrameBenchmark
         runtime.Clock.TargetFrameRate = 0;
         for (int i = 0; i < WarmUpFrames; i++) host.RunFrame();
 
-        FrameTimes timing = FrameTimes.Measure(host, MeasuredFrames, new double[MeasuredFrames]);
+        var scratch = new double[MeasuredFrames];
+        long allocated = GC.GetAllocatedBytesForCurrentThread();
+        FrameTimes timing = FrameTimes.Measure(host, MeasuredFrames, scratch);
+        allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
         Console.WriteLine(string.Format(CultureInfo.InvariantCulture,
-            "Race frame benchmark: {0}x{1}, level {2}, {3} cars, quality {4}, {5} CPUs: {6:F1} fps, mean {7:F2} ms, p99 {8:F2} ms",
+            "Race frame benchmark: {0}x{1}, level {2}, {3} cars, quality {4}, {5} CPUs: {6:F1} fps, mean {7:F2} ms, p99 {8:F2} ms, {9:F0} bytes allocated per frame",
             Display.Width, Display.Height, Level, GameController.AllCars.Count, QualitySettings.Current.Name, Environment.ProcessorCount,
-            timing.FramesPerSecond, timing.MeanMilliseconds, timing.P99Milliseconds));
+            timing.FramesPerSecond, timing.MeanMilliseconds, timing.P99Milliseconds, (double)allocated / MeasuredFrames));
         var stats = host.Renderer.LastFrame;
         Console.WriteLine($"draws {stats.DrawCalls} shadow draws {stats.ShadowDrawCalls} triangles {stats.Triangles}");
         return 0;

@@ -25,6 +25,9 @@ internal sealed class BatchSet
         public int Count;
         public int Members;
         public float NearestDistanceSquared;
+
+        /// <summary>The world box round this frame's members.</summary>
+        public Bounds Bounds;
     }
 
     public IReadOnlyList<Batch> Active => active;
@@ -46,17 +49,19 @@ internal sealed class BatchSet
         if (++batch.Members > batch.Transforms.Length) Array.Resize(ref batch.Transforms, (int)BitOperations.RoundUpToPowerOf2((uint)batch.Members));
     }
 
-    public void Add(MeshData mesh, int part, Material material, in Matrix4x4 world, float distanceSquared)
+    public void Add(MeshData mesh, int part, Material material, in Matrix4x4 world, float distanceSquared, in Bounds bounds)
     {
         Batch batch = Find(mesh, part, material);
         if (batch.Count == 0)
         {
             active.Add(batch);
             batch.NearestDistanceSquared = distanceSquared;
+            batch.Bounds = bounds;
         }
-        else if (distanceSquared < batch.NearestDistanceSquared)
+        else
         {
-            batch.NearestDistanceSquared = distanceSquared;
+            batch.NearestDistanceSquared = Math.Min(batch.NearestDistanceSquared, distanceSquared);
+            batch.Bounds = new Bounds(Vector3.Min(batch.Bounds.Min, bounds.Min), Vector3.Max(batch.Bounds.Max, bounds.Max));
         }
         if (batch.Count == batch.Transforms.Length) Array.Resize(ref batch.Transforms, batch.Count * 2);
         batch.Transforms[batch.Count++] = Matrix4x4.Transpose(world);

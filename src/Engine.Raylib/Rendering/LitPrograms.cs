@@ -10,6 +10,9 @@ internal sealed class LitProgram(ShaderProgram program)
 
     public GpuMaterial Material = MakeMaterial(program);
 
+    /// <summary>The frame whose camera, sun and fog the program was last given.</summary>
+    public int FrameStamp = -1;
+
     private static GpuMaterial MakeMaterial(ShaderProgram program)
     {
         GpuMaterial material = Raylib.LoadMaterialDefault();
@@ -18,18 +21,25 @@ internal sealed class LitProgram(ShaderProgram program)
     }
 }
 
-/// <summary>The lit programs for each kind of shadow lookup, single and instanced, compiled on first use.</summary>
+/// <summary>The lit programs for each kind of shadow lookup, single and instanced, textured or not, compiled on first use.</summary>
 internal sealed class LitPrograms : IDisposable
 {
-    private readonly LitProgram?[,] programs = new LitProgram?[4, 2];
+    /// <summary>
+    /// The shadow kind of surfaces wholly outside the shadow map: no lookup (it would find them lit), only the
+    /// shade of sides turned away from the sun, as the map gives it.
+    /// </summary>
+    public const int BeyondTheMap = 4;
 
-    /// <param name="shadows">0 none, 1 hard, 2 smooth edges, 3 soft.</param>
+    private readonly LitProgram?[,,] programs = new LitProgram?[BeyondTheMap + 1, 2, 2];
+
+    /// <param name="shadows">0 none, 1 hard, 2 smooth edges, 3 soft, or <see cref="BeyondTheMap"/>.</param>
     /// <param name="instanced">The variant that reads the model matrix from a per-instance attribute.</param>
-    public LitProgram Get(int shadows, bool instanced)
+    /// <param name="textured">Whether the material has a texture to look up.</param>
+    public LitProgram Get(int shadows, bool instanced, bool textured)
     {
-        int i = instanced ? 1 : 0;
-        return programs[shadows, i] ??= new LitProgram(
-            new ShaderProgram(ShaderSources.LitVertex(instanced), ShaderSources.LitFragment(shadows), instanced));
+        bool beyond = shadows == BeyondTheMap;
+        return programs[shadows, instanced ? 1 : 0, textured ? 1 : 0] ??= new LitProgram(new ShaderProgram(
+            ShaderSources.LitVertex(instanced, turnedAwayShade: beyond), ShaderSources.LitFragment(beyond ? 0 : shadows, textured), instanced));
     }
 
     public void Dispose()

@@ -38,6 +38,12 @@ public sealed class SceneRenderer : IDrawPass, IDisposable
     private GpuMaterial skyMaterial;
     private int framesSincePrune;
     private bool shadowsBroken;
+    // What the lit programs are given once per camera, on their first draw for it.
+    private int cameraStamp;
+    private CameraLighting lighting;
+    private Frustum shadowReach;
+
+    private readonly record struct CameraLighting(EnvironmentSettings Environment, Vector3 Eye, Vector3 SunDirection, Vector3 SunColor);
 
     public SceneRenderer(Runtime runtime)
     {
@@ -117,6 +123,7 @@ public sealed class SceneRenderer : IDrawPass, IDisposable
             {
                 float range = shadowSize >= 4096 ? 100f : shadowSize >= 2048 ? 80f : 60f;
                 shadowMap.Aim(eye + camera.Transform.Forward * (range * 0.4f), sunDirection, range);
+                shadowReach = Frustum.FromViewProjection(shadowMap.ViewProjection);
                 DrawShadowMap(world, ref stats);
                 shadowMode = QualitySettings.EffectiveSoftShadows ? 3 : QualitySettings.EffectiveSmoothShadowEdges ? 2 : 1;
             }
@@ -154,8 +161,8 @@ public sealed class SceneRenderer : IDrawPass, IDisposable
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetCullFace(CullAnticlockwise);
-        SetFrameUniforms(litPrograms.Get(shadowMode, instanced: false), environment, eye, sunDirection, sunColor, shadowMode > 0);
-        SetFrameUniforms(litPrograms.Get(shadowMode, instanced: true), environment, eye, sunDirection, sunColor, shadowMode > 0);
+        cameraStamp++;
+        lighting = new CameraLighting(environment, eye, sunDirection, sunColor);
 
         sceneBatches.Clear();
         float farSquared = far * far;
@@ -182,7 +189,7 @@ public sealed class SceneRenderer : IDrawPass, IDisposable
                     continue;
                 }
                 stats.Visible++;
-                sceneBatches.Add(mesh, p, material, matrix, Vector3.DistanceSquared(bounds.Center, eye));
+                sceneBatches.Add(mesh, p, material, matrix, Vector3.DistanceSquared(bounds.Center, eye), bounds);
             }
         }
         // Opaque groups first, then see-through ones over them.
@@ -223,7 +230,7 @@ public sealed class SceneRenderer : IDrawPass, IDisposable
             for (int p = 0; p < parts.Length; p++)
             {
                 if (parts.Length == 1 || frustum.Intersects(parts[p].Bounds.Transform(matrix)))
-                    shadowBatches.Add(mesh, p, material, matrix, 0f);
+                    shadowBatches.Add(mesh, p, material, matrix, 0f, default);
             }
         }
 
@@ -280,7 +287,10 @@ public sealed class SceneRenderer : IDrawPass, IDisposable
             Tumblo.Engine.Rendering.Material material = batch.Material;
             if ((material.Color.A < 0.999f) != transparent) continue;
             bool instanced = batch.Count > 1;
-            LitProgram program = litPrograms.Get(shadowMode, instanced);
+            // Lookups outside the map would all find the surface lit: those groups skip them.
+            int shadows = shadowMode > 0 && !shadowReach.Intersects(batch.Bounds) ? LitPrograms.BeyondTheMap : shadowMode;
+            LitProgram program = litPrograms.Get(shadows, instanced, textured: material.Texture is not null);
+            if (program.FrameStamp != cameraStamp) SetFrameUniforms(program, shadows is > 0 and < LitPrograms.BeyondTheMap);
             ref GpuMaterial target = ref program.Material;
             ApplyMaterial(program.Program, ref target, material);
             Mesh part = meshes.Get(batch.Mesh)[batch.Part].Mesh;
@@ -304,8 +314,10 @@ public sealed class SceneRenderer : IDrawPass, IDisposable
         program.Set(program.Location("gloss"), material.Glossiness);
     }
 
-    private unsafe void SetFrameUniforms(LitProgram lit, EnvironmentSettings environment, Vector3 eye, Vector3 sunDirection, Vector3 sunColor, bool shadows)
+    private unsafe void SetFrameUniforms(LitProgram lit, bool shadows)
     {
+        lit.FrameStamp = cameraStamp;
+        (EnvironmentSettings environment, Vector3 eye, Vector3 sunDirection, Vector3 sunColor) = lighting;
         ShaderProgram program = lit.Program;
         program.Set(program.Location("sunDir"), sunDirection);
         program.Set(program.Location("sunColor"), sunColor);

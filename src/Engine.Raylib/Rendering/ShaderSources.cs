@@ -8,8 +8,11 @@ internal static class ShaderSources
     /// Lit surfaces; <paramref name="instanced"/> reads the model matrix from a per-instance attribute. That attribute
     /// has a fixed location clear of the mesh attributes, because a mesh's vertex array keeps the instance binding
     /// after the draw and would otherwise clobber its normals or colours for the next shader.
+    /// <paramref name="turnedAwayShade"/>: for surfaces wholly outside the shadow map, which a lookup would find
+    /// lit, the one shade the map still gives them (a side turned away from the sun) is applied here instead.
     /// </summary>
-    public static string LitVertex(bool instanced) => "#version 330\n" + (instanced ? "#define INSTANCED\n" : "") + """
+    public static string LitVertex(bool instanced, bool turnedAwayShade = false) => "#version 330\n"
+        + (instanced ? "#define INSTANCED\n" : "") + (turnedAwayShade ? "#define TURNED_AWAY_SHADE\n" : "") + """
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
@@ -78,6 +81,9 @@ internal static class ShaderSources
             float diffuse = clamp((ndl + 0.2) / 1.2, 0.0, 1.0);
             float highlight = gloss > 0.0 ? pow(max(dot(n, normalize(v - sunDir)), 0.0), 8.0 + gloss * 40.0) * gloss : 0.0;
             fragSun = sunColor * (tint.rgb * diffuse + highlight);
+        #ifdef TURNED_AWAY_SHADE
+            if (ndl <= 0.0) fragSun *= 0.15;
+        #endif
             float d = length(world.xyz - cameraPos) * fogDensity;
             fragFog = clamp(exp(-d * d), 0.0, 1.0);
         }
@@ -85,10 +91,12 @@ internal static class ShaderSources
 
     /// <summary>
     /// Lit surfaces per pixel. <paramref name="shadows"/>: 0 none, 1 one map lookup, 2 a bilinear comparison of
-    /// four texels, 3 four of those spread over a wider footprint. Each kind is its own program: software
-    /// rasterisers run every branch of a shader, so choosing in the shader would cost all of them.
+    /// four texels, 3 four of those spread over a wider footprint. <paramref name="textured"/>: false for
+    /// materials without a texture, which would only sample the white one. Each kind is its own program: software
+    /// rasterisers run every branch of a shader and pay for every lookup, so choosing in the shader would cost all of them.
     /// </summary>
-    public static string LitFragment(int shadows) => "#version 330\n#define SHADOWS " + shadows + "\n" + """
+    public static string LitFragment(int shadows, bool textured = true) =>
+        "#version 330\n#define SHADOWS " + shadows + "\n#define TEXTURED " + (textured ? 1 : 0) + "\n" + """
         in vec2 fragTexCoord;
         in vec3 fragSteady;
         in vec3 fragSun;
@@ -137,7 +145,11 @@ internal static class ShaderSources
 
         void main()
         {
+        #if TEXTURED
             vec4 texel = texture(texture0, fragTexCoord);
+        #else
+            vec4 texel = vec4(1.0);
+        #endif
             vec3 color = texel.rgb * (fragSteady + fragSun * mix(0.15, 1.0, sunVisibility()));
             finalColor = vec4(mix(fogColor, color, fragFog), texel.a * fragAlpha);
         }

@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Tumblo.Engine;
 
 namespace Tumblo.Game.Driving;
@@ -9,6 +10,7 @@ namespace Tumblo.Game.Driving;
 public sealed class WaypointsBox : Component
 {
     public waypoint[] points = [];
+    private readonly List<waypoint> found = [];
     public Mode TrackMode = Mode.Circle;
 
     public enum Mode
@@ -30,7 +32,10 @@ public sealed class WaypointsBox : Component
     {
         try
         {
-            points = Owner.GetComponentsInChildren<waypoint>().Where(static w => w.IsActiveAndEnabled).ToArray();
+            Owner.GetComponentsInChildren(found);
+            found.RemoveAll(static w => !w.IsActiveAndEnabled);
+            // A new array only when the route changed: this runs every frame.
+            if (!CollectionsMarshal.AsSpan(found).SequenceEqual(points)) points = [.. found];
             for (int i = 0; i < points.Length; i++)
             {
                 bool last = i == points.Length - 1;

@@ -119,6 +119,37 @@ public class WindowRenderingTests : IDisposable
         }
     }
 
+    [DisplayTheory]
+    [InlineData(0.8f)]
+    [InlineData(-0.05f)]
+    public void SurfacesBeyondTheShadowMap_AreLitAsTheMapWouldLightThem_FacingTheSunOrTurnedAway(float sunAlongView)
+    {
+        using RaylibHost host = BlackWindow().Host;
+        QualitySettings.Level = 1;
+        new SceneObject("environment").AddComponent<SceneEnvironment>().Settings.FogDensity = 0f;
+        SunLight sun = new SceneObject("sun").AddComponent<SunLight>();
+        // Grazing from behind, the side turned away still gets a little wrapped sunlight, which the map's shade dims.
+        sun.Transform.LookAt(new Vector3(0f, -1f, sunAlongView));
+        // The same white surface in the map (10 m ahead) and far beyond it (200 m ahead, 60 m wide): with no fog
+        // and no gloss its colour does not depend on the distance, only on the sun.
+        Flat("near", new Vector3(-3f, 0f, 10f), EngineColor.White, facingCamera: true, unlit: false);
+        Flat("far", new Vector3(60f, 0f, 200f), EngineColor.White, facingCamera: true, unlit: false).Transform.LocalScale = new Vector3(30f);
+        for (int i = 0; i < 5; i++) host.RunFrame();
+
+        Image picture = WindowCapture.Take(host, folder, $"beyond-the-map-{sunAlongView}.png");
+        try
+        {
+            EngineColor near = Pixel(picture, 0.354f, 0.5f), far = Pixel(picture, 0.646f, 0.5f);
+            AssertNear(near, far);
+            // Turned away from the sun (light along the view) the surface takes the map's shade; facing it, full sun.
+            Assert.True(sunAlongView > 0f ? near.G > 0.9f : near.G < 0.6f, $"near surface {near}");
+        }
+        finally
+        {
+            Raylib.UnloadImage(picture);
+        }
+    }
+
     /// <summary>A window at the lowest quality with a camera at the origin looking along +Z over black.</summary>
     private static (RaylibHost Host, Camera Camera) BlackWindow()
     {
@@ -138,8 +169,8 @@ public class WindowRenderingTests : IDisposable
         Assert.True(off <= 3f / 255f, $"expected about {expected}, got {actual}");
     }
 
-    /// <summary>An unlit 2 m quad at <paramref name="center"/>, its front towards −Z (the camera) or away.</summary>
-    private static void Flat(string name, Vector3 center, EngineColor color, bool facingCamera)
+    /// <summary>A 2 m quad at <paramref name="center"/>, unlit unless asked, its front towards −Z (the camera) or away.</summary>
+    private static SceneObject Flat(string name, Vector3 center, EngineColor color, bool facingCamera, bool unlit = true)
     {
         var b = new MeshBuilder();
         Vector3 r = Vector3.UnitX, u = Vector3.UnitY;
@@ -148,7 +179,8 @@ public class WindowRenderingTests : IDisposable
         else b.AddFlatQuad(-r - u, r - u, r + u, -r + u, Vector2.One);
         var o = new SceneObject(name);
         o.Transform.Position = center;
-        o.AddComponent<MeshRenderer>().Set(b.Build(name), new Material(name, color) { Unlit = true });
+        o.AddComponent<MeshRenderer>().Set(b.Build(name), new Material(name, color) { Unlit = unlit });
+        return o;
     }
 
     private static ParticleSystem Flame(Vector3 at)

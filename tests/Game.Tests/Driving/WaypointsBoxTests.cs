@@ -1,0 +1,45 @@
+using System.Numerics;
+using Tumblo.Engine;
+using Tumblo.Game.Driving;
+
+namespace Tumblo.Game.Tests.Driving;
+
+public class WaypointsBoxTests
+{
+    [Fact]
+    public void Route_FollowsPointsSwitchedOffAndOn_FacingEachNext_WithoutAllocatingWhileItStaysTheSame()
+    {
+        using var runtime = new TestRuntime();
+        var root = new SceneObject("Route");
+        WaypointsBox box = root.AddComponent<WaypointsBox>();
+        Vector3[] at = [new(0, 0, 0), new(0, 0, 10), new(10, 0, 10)];
+        var points = new waypoint[at.Length];
+        for (int i = 0; i < at.Length; i++)
+        {
+            var o = new SceneObject($"Point {i}", root);
+            o.Transform.Position = at[i];
+            points[i] = o.AddComponent<waypoint>();
+        }
+        runtime.Host.Step(3);
+        Assert.Equal(points, box.points);
+        // Each point faces the next; on a circle the last faces the first.
+        Assert.Equal(Vector3.UnitZ, Round(points[0].Transform.Forward));
+        Assert.Equal(Vector3.UnitX, Round(points[1].Transform.Forward));
+        Assert.Equal(Round(Vector3.Normalize(new Vector3(-1, 0, -1))), Round(points[2].Transform.Forward));
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        runtime.Host.Step(100);
+        Assert.True(GC.GetAllocatedBytesForCurrentThread() - before < 1000, "a steady route allocated every frame");
+
+        points[1].Enabled = false;
+        runtime.Host.Step();
+        Assert.Equal([points[0], points[2]], box.points);
+        Assert.Equal(Round(Vector3.Normalize(new Vector3(1, 0, 1))), Round(points[0].Transform.Forward));
+
+        points[1].Enabled = true;
+        runtime.Host.Step();
+        Assert.Equal(points, box.points);
+    }
+
+    private static Vector3 Round(Vector3 v) => new(MathF.Round(v.X, 3), MathF.Round(v.Y, 3), MathF.Round(v.Z, 3));
+}
