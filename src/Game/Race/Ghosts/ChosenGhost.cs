@@ -8,7 +8,7 @@ namespace Tumblo.Game.Race.Ghosts;
 /// <summary>
 /// The best lap of the race the menus chose: kept in the data folder's <see cref="Folder"/> as
 /// "level-N-CAR.ghost"; its ghost drives in a trophy race, and in a championship while the "Ghost" setting is on or
-/// the player asked to race it. A safe journey keeps no best lap.
+/// the player asked to race it. A safe journey and a replay keep no best lap.
 /// </summary>
 public static class ChosenGhost
 {
@@ -45,7 +45,9 @@ public static class ChosenGhost
         LevelPreset? level = WorldLoading.LoadingTrack;
         CarPreset? car = WorldLoading.PlayerCar ?? WorldLoading.AvailableCars.FirstOrDefault();
         int number = level is null ? 0 : level.Index + 1;
-        if (FolderPath is not { } folder || number == 0 || car?.CarInGame is not { } drivable || WorldLoading.Mode == RaceMode.SafeJourney)
+        // A replay keeps no best lap of its own: it writes no records, and its ghost would only sit on its car.
+        bool replay = ReplayPlayback.Current is not null || ReplayPlayback.Requested is not null;
+        if (FolderPath is not { } folder || number == 0 || car?.CarInGame is not { } drivable || WorldLoading.Mode == RaceMode.SafeJourney || replay)
             return null;
         GhostRace race = owner.AddComponent<GhostRace>();
         race.Level = $"level-{number}";

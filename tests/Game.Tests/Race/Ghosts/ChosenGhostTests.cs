@@ -45,9 +45,13 @@ public sealed class ChosenGhostTests : GameTestRuntime
     }
 
     [Fact]
-    public void ASafeJourney_AndAGameWithoutASaveOnDisk_KeepNoBestLap()
+    public void ASafeJourney_AReplay_AndAGameWithoutASaveOnDisk_KeepNoBestLap()
     {
         WorldLoading.Mode = RaceMode.SafeJourney;
+        Assert.Null(ChosenGhost.AddTo(new SceneObject("Best Lap")));
+
+        WorldLoading.Mode = RaceMode.Championship;
+        ReplayPlayback.Request(new RaceReplay { Level = 2, Car = "Coupe" });
         Assert.Null(ChosenGhost.AddTo(new SceneObject("Best Lap")));
 
         WorldLoading.Mode = RaceMode.Championship;
