@@ -71,7 +71,7 @@ if (host is not null)
 if (GameStartup.Prepare(runtime, sounds: !options.Headless) is not null) return 3;
 
 if (options.BenchRace) return RaceFrameBenchmark.Run(runtime);
-RaceScenes.Register(runtime);
+RaceScenes.Register(runtime, drawn: !options.Headless);
 bool showDemo = options.DemoScene;
 if (showDemo) DemoScene.Register(runtime);
 // A normal start opens the splash, which loads the main menu.
