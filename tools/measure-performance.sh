@@ -5,8 +5,8 @@
 set -euo pipefail
 cd "$(dirname "$0")/.."
 RUNS="${1:-3}"
-dotnet build -c Release src/Tumblo >/dev/null
-GAME="src/Tumblo/bin/Release/net10.0/tumblo.dll"
+# Measured as published for speed (compiled ahead of time), the way to get the quickest start.
+GAME="$(tools/publish-fast.sh)"
 export TUMBLO_CONTENT_DIR="$PWD/content"
 PIN=(); command -v taskset >/dev/null && [ "$(nproc)" -ge 8 ] && PIN=(taskset -c 0-7)
 TMP="$(mktemp -d)"

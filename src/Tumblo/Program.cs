@@ -80,7 +80,7 @@ if (GameStartup.Prepare(runtime, content) is not null) return 3;
 using AudioStartup? audio = options.Headless ? null : AudioStartup.Start(runtime);
 
 if (options.BenchRace) return RaceFrameBenchmark.Run(runtime);
-RaceScenes.Register(runtime);
+RaceScenes.Register(runtime, drawn: !options.Headless);
 bool showDemo = options.DemoScene;
 if (showDemo) DemoScene.Register(runtime);
 // A normal start opens the splash, which loads the main menu.

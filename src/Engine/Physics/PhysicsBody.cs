@@ -46,12 +46,16 @@ internal sealed class PhysicsBody
 
     public bool Removed { get; set; }
 
+    /// <summary>Counts the rebuilds and moves of the body's shapes, so a cache of them can tell it is out of date.</summary>
+    public long Changes { get; private set; }
+
     private Vector3 CenterOfMass => RigidBody?.CenterOfMass ?? Vector3.Zero;
 
     /// <summary>Rebuilds all shapes from the colliders (after a collider was added, removed or resized).</summary>
     public void Rebuild()
     {
         if (Removed) return;
+        Changes++;
         Jitter.ClearShapes(MassInertiaUpdateMode.Preserve);
         Transform owner = Owner.Transform;
         Vector3 position = owner.Position;
@@ -126,6 +130,7 @@ internal sealed class PhysicsBody
     public void PushTransform()
     {
         if (Removed) return;
+        Changes++;
         Transform t = Owner.Transform;
         Vector3 position = t.Position;
         Quaternion rotation = t.Rotation;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Jitter2;
 using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 
@@ -48,6 +49,7 @@ public sealed class PhysicsWorld : IRuntimeSystem, IDisposable
     private readonly ContactReporter contacts = new();
     private readonly TriggerTracker triggers = new();
     private readonly DynamicTree.RayCastFilterPre rayFilter;
+    private readonly StaticRayGrid rayGrid = new();
     private long nextBodyId = 1;
     private Clock? clock;
     private int rayMask;
@@ -137,8 +139,14 @@ public sealed class PhysicsWorld : IRuntimeSystem, IDisposable
     {
         rayMask = layerMask;
         rayIgnore = ignore;
-        bool found = world.DynamicTree.RayCast(origin.ToJitter(), unitDirection.ToJitter(), maxDistance, rayFilter, null,
-            out IDynamicTreeProxy? proxy, out JVector normal, out float lambda);
+        if (rayGrid.Outdated(staticBodies)) rayGrid.Rebuild(staticBodies);
+        JVector from = origin.ToJitter(), along = unitDirection.ToJitter();
+        StaticRayGrid.Outcome outcome = rayGrid.RayCast(from, along, maxDistance, movingBodies, rayFilter,
+            out RigidBodyShape? shapeHit, out JVector normal, out float lambda);
+        IDynamicTreeProxy? proxy = shapeHit;
+        bool found = outcome == StaticRayGrid.Outcome.Hit
+            || (outcome == StaticRayGrid.Outcome.AskTree
+                && world.DynamicTree.RayCast(from, along, maxDistance, rayFilter, null, out proxy, out normal, out lambda));
         rayIgnore = null;
         if (!found || proxy is not IColliderShape shape)
         {
@@ -335,6 +343,7 @@ public sealed class PhysicsWorld : IRuntimeSystem, IDisposable
         staticBody.Colliders.Add(collider);
         staticBody.Rebuild();
         staticBodies.Add(staticBody);
+        rayGrid.Stale = true;
     }
 
     internal void RemoveCollider(Collider collider) => Detach(collider);
@@ -348,6 +357,7 @@ public sealed class PhysicsWorld : IRuntimeSystem, IDisposable
         if (body.IsStatic)
         {
             staticBodies.Remove(body);
+            rayGrid.Stale = true;
             DestroyBody(body);
         }
         else

@@ -176,14 +176,6 @@ public sealed class SceneObject : ITemplate
         return found;
     }
 
-    /// <summary>Replaces the contents of <paramref name="found"/> with the components, for callers that look every frame.</summary>
-    public void GetComponentsInChildren<T>(List<T> found, bool includeInactive = false) where T : class
-    {
-        ArgumentNullException.ThrowIfNull(found);
-        found.Clear();
-        CollectInChildren(found, includeInactive);
-    }
-
     internal void CollectInChildren<T>(List<T> found, bool includeInactive) where T : class
     {
         if (destroyed || (!includeInactive && !ActiveInHierarchy)) return;

@@ -1,4 +1,4 @@
-using System.Runtime.InteropServices;
+using System.Numerics;
 using Tumblo.Engine;
 
 namespace Tumblo.Game.Driving;
@@ -10,7 +10,6 @@ namespace Tumblo.Game.Driving;
 public sealed class WaypointsBox : Component
 {
     public waypoint[] points = [];
-    private readonly List<waypoint> found = [];
     public Mode TrackMode = Mode.Circle;
 
     public enum Mode
@@ -21,10 +20,18 @@ public sealed class WaypointsBox : Component
 
     public int Length { get; set; }
 
+    private Vector3[] positions = [];
+
     // Refreshed at creation too, so drivers spawned in the same frame already see the route.
     protected override void OnCreated() => Refresh();
 
-    protected override void OnFrame() => Refresh();
+    // A route rarely changes once built: the points are only gathered and turned again when one was added,
+    // removed, switched off or moved.
+    protected override void OnFrame()
+    {
+        int matched = 0;
+        if (!Unchanged(Owner, ref matched) || matched != points.Length) Refresh();
+    }
 
     public RouteQueryResult GetRoutePoint(float lastCorrectProgressDistance) => throw new NotImplementedException();
 
@@ -32,10 +39,8 @@ public sealed class WaypointsBox : Component
     {
         try
         {
-            Owner.GetComponentsInChildren(found);
-            found.RemoveAll(static w => !w.IsActiveAndEnabled);
-            // A new array only when the route changed: this runs every frame.
-            if (!CollectionsMarshal.AsSpan(found).SequenceEqual(points)) points = [.. found];
+            points = Owner.GetComponentsInChildren<waypoint>().Where(static w => w.IsActiveAndEnabled).ToArray();
+            positions = points.Select(static p => p.Transform.Position).ToArray();
             for (int i = 0; i < points.Length; i++)
             {
                 bool last = i == points.Length - 1;
@@ -49,6 +54,23 @@ public sealed class WaypointsBox : Component
         {
             // A point removed mid-refresh only delays the route to the next frame.
         }
+    }
+
+    /// <summary>
+    /// Walks the points under <paramref name="o"/> in the order <see cref="Refresh"/> gathers them; false at the first
+    /// one that is not the gathered point at that place or stands elsewhere.
+    /// </summary>
+    private bool Unchanged(SceneObject o, ref int matched)
+    {
+        if (!o.ActiveInHierarchy) return true;
+        if (o.GetComponent<waypoint>() is { } point && point.IsActiveAndEnabled)
+        {
+            if (matched >= points.Length || points[matched] != point || positions[matched] != point.Transform.Position) return false;
+            matched++;
+        }
+        foreach (SceneObject child in o.Children)
+            if (!Unchanged(child, ref matched)) return false;
+        return true;
     }
 
     /// <summary>Result type of the unimplemented route query.</summary>

@@ -56,7 +56,8 @@ public sealed class Terrain
             : h00 + (h11 - h01) * fx + (h01 - h00) * fz;
     }
 
-    internal static Terrain Build(CentreLine line, RoadLayout layout, EnvironmentTheme theme, int seed)
+    /// <summary>The ground round <paramref name="line"/>; without <paramref name="chunks"/> only the height grid, for a run that draws nothing.</summary>
+    internal static Terrain Build(CentreLine line, RoadLayout layout, EnvironmentTheme theme, int seed, bool chunks)
     {
         TrackSample[] samples = line.Samples;
         float minX = samples.Min(s => s.Centre.X) - Margin, maxX = samples.Max(s => s.Centre.X) + Margin;
@@ -134,7 +135,8 @@ public sealed class Terrain
             }
         }
 
-        var chunks = new List<MeshArrays>();
+        if (!chunks) return new Terrain(origin, columns, rows, heights, []);
+        var meshes = new List<MeshArrays>();
         Vector4 lowColour = EnvironmentTheme.Colour(theme.GroundLow), highColour = EnvironmentTheme.Colour(theme.GroundHigh);
         float reliefSpan = MathF.Max(1f, theme.ReliefHeight * 1.6f);
         for (int r0 = 0; r0 < rows - 1; r0 += ChunkCells)
@@ -168,10 +170,10 @@ public sealed class Terrain
                         mesh.AddTriangle(a, e, b);
                     }
                 }
-                chunks.Add(mesh);
+                meshes.Add(mesh);
             }
         }
-        return new Terrain(origin, columns, rows, heights, chunks);
+        return new Terrain(origin, columns, rows, heights, meshes);
     }
 
     private static Vector3 GridNormal(float[] h, int columns, int rows, int c, int r)

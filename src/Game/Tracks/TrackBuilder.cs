@@ -37,6 +37,12 @@ public sealed class TrackBuilder
 
     public PreparedTrack? Result { get; private set; }
 
+    /// <summary>
+    /// False leaves out what only a window draws (the road's, barriers', gantry's and terrain's meshes); the
+    /// collision meshes, the terrain's heights and everything else come out the same.
+    /// </summary>
+    public bool DrawMeshes { get; init; } = true;
+
     /// <summary>Reads a shipped track by id and builds it in one go.</summary>
     public static PreparedTrack BuildShipped(string id)
     {
@@ -70,21 +76,23 @@ public sealed class TrackBuilder
         yield return 0.1f;
         float startDistance = line.Wrap(d.Start.At);
 
-        var road = new List<MeshArrays>
-        {
-            RoadMeshes.Road(line, layout, d.Surface),
-            RoadMeshes.Kerbs(line, layout, d.Kerb),
-            RoadMeshes.Markings(line, layout),
-            RoadMeshes.Shoulders(line, layout, theme),
-            RoadMeshes.StartLine(line, layout, startDistance),
-        };
+        List<MeshArrays> road = DrawMeshes
+            ?
+            [
+                RoadMeshes.Road(line, layout, d.Surface),
+                RoadMeshes.Kerbs(line, layout, d.Kerb),
+                RoadMeshes.Markings(line, layout),
+                RoadMeshes.Shoulders(line, layout, theme),
+                RoadMeshes.StartLine(line, layout, startDistance),
+            ]
+            : [];
         MeshArrays collision = RoadMeshes.Collision(line, layout);
-        MeshArrays barriers = RoadMeshes.Barriers(line, layout, theme);
+        MeshArrays barriers = DrawMeshes ? RoadMeshes.Barriers(line, layout, theme) : new MeshArrays("Barriers");
         MeshArrays barrierCollision = RoadMeshes.BarrierCollision(line, layout);
-        MeshArrays gantry = RoadMeshes.Gantry(line, layout, startDistance, theme);
+        MeshArrays gantry = DrawMeshes ? RoadMeshes.Gantry(line, layout, startDistance, theme) : new MeshArrays("Gantry");
         yield return 0.3f;
 
-        Terrain terrain = Terrain.Build(line, layout, theme, d.Seed);
+        Terrain terrain = Terrain.Build(line, layout, theme, d.Seed, DrawMeshes);
         yield return 0.7f;
 
         List<PropPlacement> props = SceneryPlacer.Place(line, layout, d.Scenery, theme, terrain, index, d.Seed * 7919 + 17);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tumblo.Game.Tracks;
+using Tumblo.Game.Tracks.Geometry;
 
 namespace Tumblo.Game.Tests.Tracks;
 
@@ -22,6 +23,34 @@ public class ShippedTrackTests
             return track;
         }
     }
+
+    [Theory]
+    [MemberData(nameof(Ids))]
+    public void BuiltWithoutDrawMeshes_HasNoneOfThem_AndTheSameCollidersGroundAndRace(string id)
+    {
+        PreparedTrack drawn = Track(id);
+        var builder = new TrackBuilder(id, TrackLoader.LoadById(id), id) { DrawMeshes = false };
+        PreparedTrack bare = builder.BuildNow();
+
+        Assert.Empty(bare.RoadMeshes);
+        Assert.Empty(bare.Terrain.Chunks);
+        Assert.Equal(0, bare.Barriers.VertexCount + bare.Gantry.VertexCount);
+        Assert.NotEmpty(drawn.Terrain.Chunks);
+        foreach ((MeshArrays a, MeshArrays b) in new[] { (drawn.RoadCollision, bare.RoadCollision), (drawn.BarrierCollision, bare.BarrierCollision) })
+        {
+            Assert.Equal(a.Positions, b.Positions);
+            Assert.Equal(a.Indices, b.Indices);
+        }
+        Assert.Equal((drawn.Terrain.Columns, drawn.Terrain.Rows), (bare.Terrain.Columns, bare.Terrain.Rows));
+        Assert.Equal(Heights(drawn.Terrain), Heights(bare.Terrain));
+        Assert.Equal(drawn.Props, bare.Props);
+        Assert.Equal(drawn.AiRoute, bare.AiRoute);
+        Assert.Equal(drawn.CircuitWaypoints, bare.CircuitWaypoints);
+        Assert.Equal(drawn.BrakeZones, bare.BrakeZones);
+    }
+
+    private static IEnumerable<float> Heights(Terrain terrain) =>
+        Enumerable.Range(0, terrain.Rows).SelectMany(r => Enumerable.Range(0, terrain.Columns).Select(c => terrain.GridHeight(c, r)));
 
     [Fact]
     public void Catalogue_CoversEveryThemeWithHillsBanksAndAHairpin()

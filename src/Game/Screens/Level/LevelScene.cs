@@ -24,14 +24,18 @@ public sealed class LevelScene : ISceneBuilder
     public const float CountdownTime = 3f, DellayCountdownShowHide = 1f;
 
     private readonly string trackId;
+    private readonly bool drawn;
     private PreparedTrack? track;
     private List<(MeshData Mesh, MeshArrays Source)> visuals = [];
     private MeshArrays? propCollision;
 
-    public LevelScene(string trackId)
+    /// <summary>A level of the track <paramref name="trackId"/>; not <paramref name="drawn"/>, it builds no draw meshes and
+    /// no renderers (a run without a window), with the same colliders and race.</summary>
+    public LevelScene(string trackId, bool drawn = true)
     {
         ArgumentException.ThrowIfNullOrWhiteSpace(trackId);
         this.trackId = trackId;
+        this.drawn = drawn;
     }
 
     /// <summary>The track once prepared.</summary>
@@ -40,13 +44,18 @@ public sealed class LevelScene : ISceneBuilder
     public IEnumerable<float> Prepare()
     {
         TrackDefinition definition = TrackLoader.LoadById(trackId);
-        var builder = new TrackBuilder(trackId, definition, $"{TrackLoader.Folder}/{trackId}.json");
+        var builder = new TrackBuilder(trackId, definition, $"{TrackLoader.Folder}/{trackId}.json") { DrawMeshes = drawn };
         foreach (float progress in builder.Prepare()) yield return progress * 0.9f;
         track = builder.Result!;
+        propCollision = ScenerySet.Collision(track);
+        if (!drawn)
+        {
+            yield return 1f;
+            yield break;
+        }
         var meshes = new List<MeshArrays>(track.RoadMeshes) { track.Barriers, track.Gantry };
         meshes.AddRange(track.Terrain.Chunks);
         meshes.AddRange(ScenerySet.Build(track));
-        propCollision = ScenerySet.Collision(track);
         visuals = meshes.Where(static m => m.VertexCount > 0).Select(static m => (ToMeshData(m), m)).ToList();
         yield return 1f;
     }

@@ -12,7 +12,9 @@ namespace Tumblo.Game.Screens.Level;
 /// </summary>
 public static class RaceScenes
 {
-    public static void Register(Runtime runtime)
+    /// <summary>Registers the scenes with <paramref name="runtime"/>; not <paramref name="drawn"/> (a run without a
+    /// window), the levels build no draw meshes.</summary>
+    public static void Register(Runtime runtime, bool drawn = true)
     {
         ArgumentNullException.ThrowIfNull(runtime);
         GameController.UseSetup(runtime, new WorldLoadingRaceSetup());
@@ -30,7 +32,7 @@ public static class RaceScenes
                 Log.Error($"Level '{level.LevelName}' has no track of that name under content/{TrackLoader.Folder}; it cannot be raced.");
                 continue;
             }
-            runtime.Scenes.Register(level.SceneName, () => new LevelScene(trackId));
+            runtime.Scenes.Register(level.SceneName, () => new LevelScene(trackId, drawn));
         }
         string? regime = settings.DefaultRegimeSettings?.RegimeSceneName;
         if (!string.IsNullOrEmpty(regime)) runtime.Scenes.Register(regime, RaceModeScene.Build);
