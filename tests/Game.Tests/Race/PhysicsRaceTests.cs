@@ -1,3 +1,4 @@
+using Tumblo.Engine;
 using Tumblo.Game.Race;
 
 namespace Tumblo.Game.Tests.Race;
@@ -7,6 +8,8 @@ public class PhysicsRaceTests
     [Fact]
     public void ComputerCarsDriveALap_AndTheAutopilotPlayerFinishesTheRace()
     {
+        // The computer drivers' aim is drawn at random; a fixed seed keeps the race the same on every run.
+        GameRandom.Seed(11);
         using var race = new PhysicsRaceFixture(aiCount: 3, autopilot: true);
         bool ended = false;
         race.Controller.OnEndGameAction += () => ended = true;

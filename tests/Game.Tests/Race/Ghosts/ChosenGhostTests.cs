@@ -51,7 +51,7 @@ public sealed class ChosenGhostTests : GameTestRuntime
         Assert.Null(ChosenGhost.AddTo(new SceneObject("Best Lap")));
 
         WorldLoading.Mode = RaceMode.Championship;
-        ReplayPlayback.Request(new RaceReplay { Level = 2, Car = "Coupe" });
+        ReplayPlayback.Request(new RaceReplay { Level = 2, Mode = RaceMode.Championship, Car = "Coupe", PlayerName = "Player 1", Seed = 1, GameVersion = "1" });
         Assert.Null(ChosenGhost.AddTo(new SceneObject("Best Lap")));
 
         WorldLoading.Mode = RaceMode.Championship;
