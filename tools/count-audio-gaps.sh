@@ -37,7 +37,7 @@ REC=$!
 TUMBLO_DATA_DIR="$DIR/data" TUMBLO_CONTENT_DIR="$PWD/content" \
   dotnet "$TUMBLO_EXE" --level "$LEVEL" --autopilot --quit-after "$SECONDS_TO_RECORD" >"$DIR/game.log" 2>&1
 kill -INT "$REC"; wait "$REC" || true
-grep -h "sound device ran dry" "$DIR"/data/logs/tumblo.log || true
+grep -h "sound device ran dry\|sound mixer.s thread allocated" "$DIR"/data/logs/tumblo.log || true
 kill "$KEEP" 2>/dev/null || true
 python3 - "$DIR/race.wav" <<'PY'
 import array, sys, wave
