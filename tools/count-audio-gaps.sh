@@ -20,8 +20,11 @@ set-default-sink gap_sink
 set-default-source gap_sink.monitor
 load-module module-native-protocol-unix socket=$DIR/native auth-anonymous=1
 CONF
+# A desktop's sound server runs above normal priority; at normal priority on a busy machine it misses its own
+# deadlines (an unrelated client's stream breaks off at the same moments), which would be counted as the game's gaps.
+# Raising it needs root or a nice limit; without, it runs as before.
 PULSE_RUNTIME_PATH="$DIR/run" pulseaudio --daemonize=no --exit-idle-time=-1 -n -F "$DIR/pa.conf" --use-pid-file=no \
-  --realtime=no --high-priority=no --log-target=stderr 2>"$DIR/pulse.log" &
+  --realtime=no --high-priority=yes --log-target=stderr 2>"$DIR/pulse.log" &
 PULSE=$!
 trap 'kill $PULSE 2>/dev/null || true; rm -rf "$DIR"' EXIT
 export PULSE_SERVER="unix:$DIR/native"
@@ -34,7 +37,7 @@ REC=$!
 TUMBLO_DATA_DIR="$DIR/data" TUMBLO_CONTENT_DIR="$PWD/content" \
   dotnet "$TUMBLO_EXE" --level "$LEVEL" --autopilot --quit-after "$SECONDS_TO_RECORD" >"$DIR/game.log" 2>&1
 kill -INT "$REC"; wait "$REC" || true
-grep -h "sound device ran dry" "$DIR"/data/logs/tumblo.log || true
+grep -h "sound device ran dry\|sound mixer.s thread allocated" "$DIR"/data/logs/tumblo.log || true
 kill "$KEEP" 2>/dev/null || true
 python3 - "$DIR/race.wav" <<'PY'
 import array, sys, wave

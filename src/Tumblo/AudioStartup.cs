@@ -26,7 +26,7 @@ internal sealed class AudioStartup : IDisposable
         var mixer = new AudioMixer(runtime.Clock);
         runtime.AddSystem(mixer);
         RaylibAudioDevice? device = RaylibAudioDevice.TryOpen();
-        return new AudioStartup(device, device is null ? null : new MixerThread(mixer, device.Fifo));
+        return new AudioStartup(device, device is null ? null : new MixerThread(mixer, device));
     }
 
     public void Dispose()

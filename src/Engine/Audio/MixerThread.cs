@@ -1,9 +1,9 @@
 namespace Tumblo.Engine.Audio;
 
 /// <summary>
-/// Mixes on a thread of its own and keeps a device's queue filled a little ahead of need, so a slow frame on the
-/// main thread (a level loading, a long collection) leaves the sound playing on from the last posted state. The
-/// main thread goes on posting through the mixer's frame hook; it never renders while this thread runs.
+/// Mixes on a thread of its own and keeps a device's queue filled as far ahead as the device wants, so a slow frame
+/// on the main thread (a level loading, a long collection) leaves the sound playing on from the last posted state.
+/// The main thread goes on posting through the mixer's frame hook; it never renders while this thread runs.
 /// Dispose stops the thread and hands the rendering back to the frame loop.
 /// </summary>
 public sealed class MixerThread : IDisposable
@@ -11,36 +11,35 @@ public sealed class MixerThread : IDisposable
     /// <summary>Frames rendered at a time: about 6 ms.</summary>
     public const int BlockFrames = 256;
 
-    /// <summary>Frames kept queued beyond the device's largest request by default: about 23 ms.</summary>
-    public const int DefaultAheadFrames = 1024;
+    // A device asking for more than this at once is served over several turns.
+    private const int MostFramesPerTurn = 8 * BlockFrames;
 
     private readonly AudioMixer mixer;
-    private readonly AudioFifo fifo;
-    private readonly int aheadFrames;
+    private readonly IAudioDevice device;
     private readonly ManualResetEventSlim stopping = new(false, spinCount: 1);
     private readonly Thread thread;
+    private long allocatedBytes;
     private bool disposed;
 
     /// <param name="mixer">The mixer to render; it must not be fed by another thread.</param>
-    /// <param name="fifo">The device's queue.</param>
-    /// <param name="aheadFrames">Frames to keep queued beyond the device's largest request; more covers longer
-    /// pauses of this thread, but every sound then starts that much later.</param>
-    public MixerThread(AudioMixer mixer, AudioFifo fifo, int aheadFrames = DefaultAheadFrames)
+    /// <param name="device">The device to keep fed.</param>
+    public MixerThread(AudioMixer mixer, IAudioDevice device)
     {
         ArgumentNullException.ThrowIfNull(mixer);
-        ArgumentNullException.ThrowIfNull(fifo);
-        ArgumentOutOfRangeException.ThrowIfNegative(aheadFrames);
-        ArgumentOutOfRangeException.ThrowIfGreaterThan(aheadFrames, AudioFifo.CapacityFrames / 2);
+        ArgumentNullException.ThrowIfNull(device);
         this.mixer = mixer;
-        this.fifo = fifo;
-        this.aheadFrames = aheadFrames;
+        this.device = device;
         mixer.HandToThread();
-        thread = new Thread(Run) { Name = "Sound mixer", IsBackground = true };
+        // Above the frame loop, so a busy main thread does not take the processor from the sound.
+        thread = new Thread(Run) { Name = "Sound mixer", IsBackground = true, Priority = ThreadPriority.AboveNormal };
         thread.Start();
     }
 
-    /// <summary>Frames this thread tries to keep queued now.</summary>
-    public int TargetFrames => fifo.LargestRead + aheadFrames + BlockFrames;
+    /// <summary>
+    /// Bytes this thread has allocated since it started: any growth once the sounds play means collections, and a
+    /// collection stops this thread with every other.
+    /// </summary>
+    public long AllocatedBytes => Volatile.Read(ref allocatedBytes);
 
     public void Dispose()
     {
@@ -50,24 +49,28 @@ public sealed class MixerThread : IDisposable
         thread.Join();
         stopping.Dispose();
         mixer.TakeBackFromThread();
-        Log.Info($"The sound device ran dry {fifo.Underruns} times; it asked for at most {fifo.LargestRead} frames at a time.");
+        Log.Info($"The sound mixer's thread allocated {AllocatedBytes} bytes.");
     }
 
     private void Run()
     {
-        var block = new float[BlockFrames * 2];
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        var block = new float[MostFramesPerTurn * 2];
         try
         {
             while (!stopping.IsSet)
             {
-                if (fifo.QueuedFrames + BlockFrames <= TargetFrames)
+                int frames = Math.Min(device.FramesWanted, MostFramesPerTurn) / BlockFrames * BlockFrames;
+                if (frames > 0)
                 {
-                    mixer.Render(block);
-                    fifo.Write(block);
+                    Span<float> output = block.AsSpan(0, frames * 2);
+                    mixer.Render(output);
+                    device.Write(output);
+                    Volatile.Write(ref allocatedBytes, GC.GetAllocatedBytesForCurrentThread() - before);
                 }
                 else
                 {
-                    // About a millisecond: far less than the queue holds, and cheap.
+                    // About a millisecond: far less than the device keeps queued, and cheap.
                     stopping.Wait(1);
                 }
             }

@@ -39,7 +39,7 @@ public class MixerThreadTests
         var fifo = new AudioFifo();
         using var feeder = new MixerThread(rig.Mixer, fifo);
         Listen(fifo, 20 * Chunk); // the device has asked for its chunks and the queue is full
-        Assert.True(SpinWait.SpinUntil(() => fifo.QueuedFrames + MixerThread.BlockFrames > feeder.TargetFrames, 2000));
+        Assert.True(SpinWait.SpinUntil(() => fifo.QueuedFrames + MixerThread.BlockFrames > fifo.TargetFrames, 2000));
 
         click.Play();
         rig.Host.Step();
@@ -122,6 +122,37 @@ public class MixerThreadTests
         }
 
         Assert.Equal(0, fewest);
+    }
+
+    [Fact]
+    public void SteadySound_AllocatesNothingOnTheMixersThread()
+    {
+        var rig = new AudioRig();
+        new SceneObject("ears").AddComponent<AudioListener>().Transform.Position = new System.Numerics.Vector3(0f, 0f, -2f);
+        for (int i = 0; i < 6; i++)
+        {
+            AudioSource source = rig.Source($"s{i}", i % 2 == 0 ? rig.Mixer.Effects : rig.Mixer.Music);
+            source.Clip = AudioRig.Constant(0.05f, seconds: 0.1f);
+            source.Loop = true;
+            source.SpatialBlend = 1f;
+            source.Transform.Position = new System.Numerics.Vector3(i, 0f, 3f);
+            source.Play();
+        }
+        rig.Mixer.TransitionTo(rig.Mixer.Paused, 0.2f);
+        var fifo = new AudioFifo();
+        using var feeder = new MixerThread(rig.Mixer, fifo);
+
+        // A second of sound with a frame posted every 10 ms; the first half lets every list reach its size.
+        long settled = 0;
+        for (int chunk = 0; chunk < 100; chunk++)
+        {
+            if (chunk == 50) settled = feeder.AllocatedBytes;
+            rig.Host.Step();
+            Listen(fifo, Chunk);
+        }
+
+        Assert.Equal(settled, feeder.AllocatedBytes);
+        Assert.Equal(0, fifo.Underruns);
     }
 
     /// <summary>Reads <paramref name="frames"/> frames as the device would, one chunk once it is queued; the left channel.</summary>

@@ -17,7 +17,7 @@ public class RaylibAudioDeviceTests
         try
         {
             var rig = new AudioRig();
-            using var feeder = new MixerThread(rig.Mixer, device.Fifo);
+            using var feeder = new MixerThread(rig.Mixer, device);
             AudioSource tone = rig.Source();
             tone.Clip = Sine(440f);
             tone.Loop = true;

@@ -1,12 +1,13 @@
-namespace Tumblo.Engine.Audio;
+using Tumblo.Engine.Audio;
+
+namespace Tumblo.Engine.Tests.Audio;
 
 /// <summary>
-/// Hands the mixer's frames (written block by block on the mixer's thread) to a device callback (reading chunks on
-/// the device's thread). One writer and one reader, no locks. The writer decides how far ahead it keeps the queue
-/// (<see cref="QueuedFrames"/>, against <see cref="LargestRead"/>); the reader plays what is there and silence
-/// when nothing is.
+/// A stand-in sound device: a <see cref="MixerThread"/> writes block by block, the test reads chunks as a device
+/// would, from another thread. One writer and one reader, no locks. It wants frames until it holds its largest
+/// read so far plus <c>aheadFrames</c> plus one block; the reader plays what is there and silence when nothing is.
 /// </summary>
-public sealed class AudioFifo
+public sealed class AudioFifo(int aheadFrames = 1024) : IAudioDevice
 {
     /// <summary>Most frames the queue holds (about 0.74 s).</summary>
     public const int CapacityFrames = 1 << 15;
@@ -25,6 +26,11 @@ public sealed class AudioFifo
 
     /// <summary>The largest chunk the reader has asked for: the queue must stay above it.</summary>
     public int LargestRead => Volatile.Read(ref largestRead);
+
+    /// <summary>Frames it tries to hold now.</summary>
+    public int TargetFrames => LargestRead + aheadFrames + MixerThread.BlockFrames;
+
+    public int FramesWanted => Math.Max(0, TargetFrames - QueuedFrames);
 
     /// <summary>Writer side: queues interleaved stereo frames; whatever does not fit is dropped.</summary>
     public void Write(ReadOnlySpan<float> interleavedStereo)
