@@ -1,4 +1,3 @@
-using System.Runtime;
 using System.Diagnostics.CodeAnalysis;
 using System.Diagnostics;
 using Tumblo.Engine.Audio;
@@ -9,13 +8,13 @@ using Tumblo.Game.Audio.Synth.Music;
 namespace Tumblo.Game.Audio;
 
 /// <summary>
-/// Every clip the game plays, synthesized in code at start-up (all at once, in parallel) and kept for
-/// the process. Look clips up by the names of <see cref="SoundNames"/>. Call <see cref="Preload"/> early
-/// so the work runs behind the boot screens; <see cref="Shared"/> waits for it if it has not finished.
+/// Every clip the game plays, synthesized in code and kept for the process. <see cref="Preload"/> starts making
+/// them on one background thread, one at a time, so the working memory of only one sound is held at once; the
+/// interface's sounds and the menu music come first. <see cref="IsMade"/> tells whether a clip is there yet and
+/// <see cref="Clip"/> waits for that one clip only. Look clips up by the names of <see cref="SoundNames"/>.
 /// </summary>
 public sealed class GameSounds
 {
-    private static readonly Lazy<Task<GameSounds>> Loading = new(() => Task.Run(Generate));
     private readonly Dictionary<string, AudioClip> clips;
 
     private GameSounds(IEnumerable<AudioClip> clips) => this.clips = clips.ToDictionary(c => c.Name, StringComparer.Ordinal);
@@ -49,42 +48,62 @@ public sealed class GameSounds
         new(SoundNames.ButtonUp, 0.05f, false, InterfaceSounds.ButtonUp),
     ];
 
-    /// <summary>The process's clips; blocks until generation (started by <see cref="Preload"/> or here) is done.</summary>
-    public static GameSounds Shared => Loading.Value.GetAwaiter().GetResult();
+    /// <summary>The order they are made in: what the menu plays first, then the rest, shortest first.</summary>
+    public static IReadOnlyList<SoundSpec> MakingOrder { get; } =
+        // The menu music goes right after the short sounds (the interface's, all under a second).
+        [.. Specs.OrderBy(s => s.Name == SoundNames.MainMenu ? 1f : s.Seconds)];
 
-    /// <summary>True once <see cref="Shared"/> can be read without waiting.</summary>
-    public static bool IsReady => Loading.IsValueCreated && Loading.Value.IsCompletedSuccessfully;
+    // After the catalogue: static fields are set in the order they are written.
+    private static readonly Dictionary<string, TaskCompletionSource<AudioClip>> Made =
+        Specs.ToDictionary(s => s.Name, _ => new TaskCompletionSource<AudioClip>(TaskCreationOptions.RunContinuationsAsynchronously), StringComparer.Ordinal);
+    private static readonly Lazy<Task> Maker = new(() => Task.Factory.StartNew(MakeAll, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default));
 
     public IReadOnlyCollection<AudioClip> All => clips.Values;
 
     public AudioClip this[string name] => Find(name) ?? throw new KeyNotFoundException($"There is no sound named '{name}'.");
 
-    /// <summary>Starts generating the clips in the background, once per process.</summary>
-    public static void Preload() => _ = Loading.Value;
+    /// <summary>Starts making the clips in the background, once per process.</summary>
+    public static void Preload() => _ = Maker.Value;
+
+    /// <summary>True once the clip named <paramref name="name"/> has been made (false for a name not in <see cref="Specs"/>).</summary>
+    public static bool IsMade(string name) => Made.TryGetValue(name, out var made) && made.Task.IsCompletedSuccessfully;
+
+    /// <summary>The clip named <paramref name="name"/>; starts the making if need be and waits for this clip only.</summary>
+    public static AudioClip Clip(string name)
+    {
+        if (!Made.TryGetValue(name, out var made)) throw new KeyNotFoundException($"There is no sound named '{name}'.");
+        Preload();
+        return made.Task.GetAwaiter().GetResult();
+    }
 
     public AudioClip? Find(string name) => clips.GetValueOrDefault(name);
 
-    /// <summary>
-    /// Synthesis leaves several times the finished clips' size in dead large buffers, and the collector would keep
-    /// that memory for minutes; one compacting collection, once, while the boot screens still show, hands it back.
-    /// </summary>
-    private static void ReleaseScratch()
-    {
-        GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
-        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
-    }
-
-    /// <summary>Generates every clip now, the longest first so the pieces of music overlap the short ones.</summary>
-    [SuppressMessage("ApiDesign", "RS0030", Justification = "The log reports how long the generation really took.")]
+    /// <summary>Every clip, once all are made (started here if need be).</summary>
     public static GameSounds Generate()
     {
+        Preload();
+        Maker.Value.GetAwaiter().GetResult();
+        return new GameSounds(Specs.Select(s => Clip(s.Name)));
+    }
+
+    [SuppressMessage("ApiDesign", "RS0030", Justification = "The log reports how long the making really took.")]
+    private static void MakeAll()
+    {
         var watch = Stopwatch.StartNew();
-        var made = new AudioClip[Specs.Count];
-        int[] order = Enumerable.Range(0, Specs.Count).OrderByDescending(i => Specs[i].Seconds).ToArray();
-        Parallel.ForEach(order, i => made[i] = Specs[i].Build());
-        Log.Info($"Generated {made.Length} sounds in {watch.ElapsedMilliseconds} ms.");
-        ReleaseScratch();
-        return new GameSounds(made);
+        foreach (SoundSpec spec in MakingOrder)
+        {
+            try
+            {
+                Made[spec.Name].SetResult(spec.Build());
+            }
+            catch (Exception e)
+            {
+                // A sound that cannot be made stays unready, and waiting for it reports why.
+                Log.Error($"Could not make the sound '{spec.Name}': {e.Message}");
+                Made[spec.Name].SetException(e);
+            }
+        }
+        Log.Info($"Made {Specs.Count} sounds in {watch.ElapsedMilliseconds} ms, one at a time.");
     }
 }
 

@@ -67,6 +67,11 @@ public sealed class SoundManager : Singleton<SoundManager>
     public AudioMixer? audioMixer;
 
     private static readonly RuntimeLocal<SoundManager?> instance = new();
+    private static readonly NameOfSounds[] Sounds = Enum.GetValues<NameOfSounds>();
+    private bool clipsToTake = true;
+    // The slot of a value outside the list: nothing ever fills it.
+    private AudioClip? noClip;
+    private (NameOfSounds Music, bool Loop)? waitingMusic;
     private bool subscribed;
     private bool isDuplicate;
 
@@ -80,11 +85,9 @@ public sealed class SoundManager : Singleton<SoundManager>
         if (manager is null) return;
         switch (id)
         {
-            case NameOfSounds.MainMenu: manager.PlayMusic(manager.mainMenu, 1f, true); break;
-            case NameOfSounds.GamePlay: manager.PlayMusic(manager.gamePlay, 1f, true); break;
-            case NameOfSounds.LevelComplete: manager.PlayMusic(manager.levelComplete, 1f, false); break;
-            case NameOfSounds.LevelFail: manager.PlayMusic(manager.levelFail, 1f, false); break;
-            default: manager.PlaySound(manager.EffectClip(id), 1f, false); break;
+            case NameOfSounds.MainMenu or NameOfSounds.GamePlay: manager.StartMusic(id, true); break;
+            case NameOfSounds.LevelComplete or NameOfSounds.LevelFail: manager.StartMusic(id, false); break;
+            default: manager.PlaySound(manager.Slot(id), 1f, false); break;
         }
     }
 
@@ -112,6 +115,23 @@ public sealed class SoundManager : Singleton<SoundManager>
         source.Play();
     }
 
+    /// <summary>
+    /// Fills every clip not taken yet whose sound has been made; the rest (still being made in the background)
+    /// are looked for again each frame, so asking for them never waits.
+    /// </summary>
+    public void TakeMadeClips()
+    {
+        clipsToTake = false;
+        foreach (NameOfSounds id in Sounds)
+        {
+            ref AudioClip? slot = ref Slot(id);
+            if (slot is not null) continue;
+            string name = id.ToString();
+            if (GameAssets.Clips.IsReady(name)) slot = GameAssets.Clips.Find(name);
+            else clipsToTake |= GameAssets.Clips.Contains(name);
+        }
+    }
+
     public void PlayButtonClick() => PlaySound(NameOfSounds.ButtonClick);
 
     public void PlayWindSound() => PlaySound(NameOfSounds.Wind);
@@ -136,6 +156,22 @@ public sealed class SoundManager : Singleton<SoundManager>
             PlaySound(NameOfSounds.MainMenu);
     }
 
+    protected override void OnFrame()
+    {
+        if (!clipsToTake) return;
+        TakeMadeClips();
+        if (waitingMusic is var (music, loop) && Slot(music) is not null) StartMusic(music, loop);
+    }
+
+    // Music asked for before it is made starts as soon as it is; asking for other music meanwhile replaces it.
+    private void StartMusic(NameOfSounds id, bool loop)
+    {
+        AudioClip? clip = Slot(id);
+        bool coming = clip is null && GameAssets.Clips.Contains(id.ToString()) && !GameAssets.Clips.IsReady(id.ToString());
+        waitingMusic = coming ? (id, loop) : null;
+        if (!coming) PlayMusic(clip, 1f, loop);
+    }
+
     protected override void OnFirstFrame()
     {
         // A duplicate on its way out must not follow the volume.
@@ -154,24 +190,31 @@ public sealed class SoundManager : Singleton<SoundManager>
     // A damaged save can hold a volume that is not a number; the sources refuse it, so fall back to the default.
     private static float PlayableVolume(float volume) => float.IsFinite(volume) ? volume : 0.5f;
 
-    private AudioClip? EffectClip(NameOfSounds id) => id switch
+    private ref AudioClip? Slot(NameOfSounds id)
     {
-        NameOfSounds.Nos => Nos,
-        NameOfSounds.Crash => Crash,
-        NameOfSounds.ButtonClick => buttonClick,
-        NameOfSounds.CoinPickupSound => coinPickupSound,
-        NameOfSounds.WoodCrash => woodcrash,
-        NameOfSounds.Explosion => explosion,
-        NameOfSounds.BackButton => backButton,
-        NameOfSounds.Wind => wind,
-        NameOfSounds.Ride => ride,
-        NameOfSounds.Error => error,
-        NameOfSounds.CoinsCollect => coinsCollect,
-        NameOfSounds.KickSound => KickSound,
-        NameOfSounds.CountOne => CountOne,
-        NameOfSounds.CountTwo => CountTwo,
-        NameOfSounds.CountThree => CountThree,
-        NameOfSounds.Go => GO,
-        _ => null,
-    };
+        switch (id)
+        {
+            case NameOfSounds.MainMenu: return ref mainMenu;
+            case NameOfSounds.Nos: return ref Nos;
+            case NameOfSounds.Crash: return ref Crash;
+            case NameOfSounds.GamePlay: return ref gamePlay;
+            case NameOfSounds.LevelComplete: return ref levelComplete;
+            case NameOfSounds.LevelFail: return ref levelFail;
+            case NameOfSounds.ButtonClick: return ref buttonClick;
+            case NameOfSounds.CoinPickupSound: return ref coinPickupSound;
+            case NameOfSounds.WoodCrash: return ref woodcrash;
+            case NameOfSounds.Explosion: return ref explosion;
+            case NameOfSounds.BackButton: return ref backButton;
+            case NameOfSounds.Wind: return ref wind;
+            case NameOfSounds.Ride: return ref ride;
+            case NameOfSounds.Error: return ref error;
+            case NameOfSounds.CoinsCollect: return ref coinsCollect;
+            case NameOfSounds.KickSound: return ref KickSound;
+            case NameOfSounds.CountOne: return ref CountOne;
+            case NameOfSounds.CountTwo: return ref CountTwo;
+            case NameOfSounds.CountThree: return ref CountThree;
+            case NameOfSounds.Go: return ref GO;
+            default: return ref noClip;
+        }
+    }
 }

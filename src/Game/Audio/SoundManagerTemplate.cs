@@ -7,7 +7,8 @@ namespace Tumblo.Game.Audio;
 
 /// <summary>
 /// The sound manager as a scene places it: a music source, an effect source and one clip per named sound,
-/// taken from the registered clips under the sound's name (e.g. "LevelComplete"). A missing clip plays nothing.
+/// taken from the registered clips under the sound's name (e.g. "LevelComplete"). A missing clip plays nothing; one
+/// still being made is taken once it is there.
 /// </summary>
 public static class SoundManagerTemplate
 {
@@ -26,26 +27,7 @@ public static class SoundManagerTemplate
         manager.musicSource = music;
         manager.soundSource = effects;
         manager.audioMixer = mixer;
-        manager.mainMenu = Clip(NameOfSounds.MainMenu);
-        manager.Nos = Clip(NameOfSounds.Nos);
-        manager.Crash = Clip(NameOfSounds.Crash);
-        manager.gamePlay = Clip(NameOfSounds.GamePlay);
-        manager.levelComplete = Clip(NameOfSounds.LevelComplete);
-        manager.levelFail = Clip(NameOfSounds.LevelFail);
-        manager.buttonClick = Clip(NameOfSounds.ButtonClick);
-        manager.coinPickupSound = Clip(NameOfSounds.CoinPickupSound);
-        manager.woodcrash = Clip(NameOfSounds.WoodCrash);
-        manager.explosion = Clip(NameOfSounds.Explosion);
-        manager.backButton = Clip(NameOfSounds.BackButton);
-        manager.wind = Clip(NameOfSounds.Wind);
-        manager.ride = Clip(NameOfSounds.Ride);
-        manager.error = Clip(NameOfSounds.Error);
-        manager.coinsCollect = Clip(NameOfSounds.CoinsCollect);
-        manager.KickSound = Clip(NameOfSounds.KickSound);
-        manager.CountOne = Clip(NameOfSounds.CountOne);
-        manager.CountTwo = Clip(NameOfSounds.CountTwo);
-        manager.CountThree = Clip(NameOfSounds.CountThree);
-        manager.GO = Clip(NameOfSounds.Go);
+        manager.TakeMadeClips();
     });
 
     /// <summary>The registered clip of a named sound.</summary>

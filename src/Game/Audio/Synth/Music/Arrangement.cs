@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Tumblo.Engine.Audio;
 using Tumblo.Game.Audio.Synth.Dsp;
 
@@ -82,48 +83,30 @@ internal sealed class Arrangement
 
     /// <summary>
     /// Finishes the mix: sends through the room and the echo, gentle saturation, then a clip peaking at
-    /// <paramref name="peak"/>. The piece is drawn twice, block by block: once to find its loudest sample,
-    /// then again straight into the clip's 16-bit samples, so no whole-piece buffer but the clip is ever held.
+    /// <paramref name="peak"/>. The piece is drawn once, block by block, into the clip's own samples as 16-bit
+    /// floats (ample for a mix not yet scaled), then saturated there into 16-bit steps, so no buffer the length of
+    /// the piece is held but the clip.
     /// </summary>
     public AudioClip Finish(string name, float reverbWet, int echoSamples, float echoFeedback, float echoWet, float peak = 0.89f)
     {
-        var effects = new EffectSettings(reverbWet, echoSamples, echoFeedback, echoWet);
-        (float max, bool mono) = Measure(effects);
-        int channels = mono ? 1 : 2;
-        var samples = new short[length * channels];
+        var samples = new short[length * 2];
+        (float max, bool mono) = Draw(MemoryMarshal.Cast<short, Half>(samples.AsSpan()), new EffectSettings(reverbWet, echoSamples, echoFeedback, echoWet));
+        events.Clear();
         // Rounds off the loudest drum peaks so the whole piece can sit a little louder.
         const float drive = 1.4f;
-        float norm = max > 0f ? 1f / max : 0f, out1 = 1f / MathF.Tanh(drive);
-        Draw(effects, (at, left, right) =>
-        {
-            for (int i = 0; i < left.Length; i++)
-            {
-                samples[(at + i) * channels] = AudioClip.ToStep(MathF.Tanh(left[i] * norm * drive) * out1);
-                if (!mono) samples[(at + i) * channels + 1] = AudioClip.ToStep(MathF.Tanh(right[i] * norm * drive) * out1);
-            }
-        });
-        events.Clear();
-        return ClipFinisher.Finish(name, samples, channels, looping, peak);
+        float norm = max > 0f ? drive / max : 0f, out1 = 1f / MathF.Tanh(drive);
+        int channels = mono ? 1 : 2;
+        // Each sample is read before its step is written at the same place or before it; a mono piece moves to a clip of half the size.
+        short[] steps = mono ? new short[length] : samples;
+        for (int i = 0; i < steps.Length; i++)
+            steps[i] = AudioClip.ToStep(MathF.Tanh((float)BitConverter.Int16BitsToHalf(samples[i * (3 - channels)]) * norm) * out1);
+        return ClipFinisher.Finish(name, steps, channels, looping, peak);
     }
 
-    private (float Max, bool Mono) Measure(EffectSettings effects)
-    {
-        float max = 0f;
-        bool mono = true;
-        Draw(effects, (_, left, right) =>
-        {
-            for (int i = 0; i < left.Length; i++)
-            {
-                max = Math.Max(max, Math.Max(MathF.Abs(left[i]), MathF.Abs(right[i])));
-                mono &= left[i] == right[i];
-            }
-        });
-        return (max, mono);
-    }
-
-    // Hands each finished block of the mix to take, in order. A loop first draws its last seconds, unheard,
-    // so the room and the echo ring into the start as they do at every later moment of the piece.
-    private void Draw(EffectSettings effects, MixBlock take)
+    // Draws the mix into mix (interleaved) and returns its loudest sample and whether its sides are the same. A
+    // loop first draws its last seconds, unheard, so the room and the echo ring into the start as they do at
+    // every later moment of the piece.
+    private (float Max, bool Mono) Draw(Span<Half> mix, EffectSettings effects)
     {
         int reverbWarm = looping ? Math.Min(length, Sr.Samples(3.0)) : 0;
         int echoWarm = looping ? Math.Min(length, Sr.Samples(4.0)) : 0;
@@ -135,6 +118,8 @@ internal sealed class Arrangement
         float[] roomSend = new float[BlockSamples], echoSend = new float[BlockSamples];
         float[] roomL = new float[BlockSamples], roomR = new float[BlockSamples];
         float[] echoL = new float[BlockSamples], echoR = new float[BlockSamples];
+        float max = 0f;
+        bool mono = true;
         for (long at = -warm; at < length;)
         {
             // Blocks break at the start so the heard part begins on a block of its own.
@@ -144,20 +129,19 @@ internal sealed class Arrangement
             for (int i = roomFrom; i < count; i++) roomSend[i] = (roomSend[i] + roomSend[i]) * 0.015f;
             reverb.Process(roomSend.AsSpan(roomFrom, count - roomFrom), roomL.AsSpan(roomFrom, count - roomFrom), roomR.AsSpan(roomFrom, count - roomFrom));
             echo.Process(echoSend.AsSpan(echoFrom, count - echoFrom), echoL.AsSpan(echoFrom, count - echoFrom), echoR.AsSpan(echoFrom, count - echoFrom));
-            if (at >= 0)
+            for (int i = 0; i < count && at >= 0; i++)
             {
-                for (int i = 0; i < count; i++)
-                {
-                    left[i] = left[i] + roomL[i] * effects.ReverbWet + echoL[i] * effects.EchoWet;
-                    right[i] = right[i] + roomR[i] * effects.ReverbWet + echoR[i] * effects.EchoWet;
-                }
-                take((int)at, left.AsSpan(0, count), right.AsSpan(0, count));
+                float l = left[i] + roomL[i] * effects.ReverbWet + echoL[i] * effects.EchoWet;
+                float r = right[i] + roomR[i] * effects.ReverbWet + echoR[i] * effects.EchoWet;
+                max = Math.Max(max, Math.Max(MathF.Abs(l), MathF.Abs(r)));
+                mono &= l == r;
+                mix[2 * ((int)at + i)] = (Half)l;
+                mix[2 * ((int)at + i) + 1] = (Half)r;
             }
             at += count;
         }
+        return (max, mono);
     }
-
-    private delegate void MixBlock(int at, ReadOnlySpan<float> left, ReadOnlySpan<float> right);
 
     private readonly record struct EffectSettings(float ReverbWet, int EchoSamples, float EchoFeedback, float EchoWet);
 }
