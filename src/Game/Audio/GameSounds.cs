@@ -1,17 +1,14 @@
-using System.Diagnostics.CodeAnalysis;
-using System.Diagnostics;
 using Tumblo.Engine.Audio;
-using Tumblo.Engine;
 using Tumblo.Game.Audio.Synth.Effects;
 using Tumblo.Game.Audio.Synth.Music;
 
 namespace Tumblo.Game.Audio;
 
 /// <summary>
-/// Every clip the game plays, synthesized in code and kept for the process. <see cref="Preload"/> starts making
-/// them on one background thread, one at a time, so the working memory of only one sound is held at once; the
-/// interface's sounds and the menu music come first. <see cref="IsMade"/> tells whether a clip is there yet and
-/// <see cref="Clip"/> waits for that one clip only. Look clips up by the names of <see cref="SoundNames"/>.
+/// Every clip the game plays, synthesized in code and kept for the process, made by a <see cref="SoundMaker"/> in
+/// the background: <see cref="Preload"/> asks for the menu's sounds, the rest are made when first asked for.
+/// <see cref="Request"/> never waits; <see cref="Clip"/> waits for that one clip only. Look clips up by the names of
+/// <see cref="SoundNames"/>.
 /// </summary>
 public sealed class GameSounds
 {
@@ -48,62 +45,37 @@ public sealed class GameSounds
         new(SoundNames.ButtonUp, 0.05f, false, InterfaceSounds.ButtonUp),
     ];
 
-    /// <summary>The order they are made in: what the menu plays first, then the rest, shortest first.</summary>
-    public static IReadOnlyList<SoundSpec> MakingOrder { get; } =
-        // The menu music goes right after the short sounds (the interface's, all under a second).
-        [.. Specs.OrderBy(s => s.Name == SoundNames.MainMenu ? 1f : s.Seconds)];
+    /// <summary>What the menu plays: the interface's short sounds (all under a second) and the menu music.</summary>
+    public static IReadOnlyList<string> MenuSounds { get; } =
+        [.. Specs.Where(s => s.Seconds < 1f).OrderBy(s => s.Seconds).Select(s => s.Name), SoundNames.MainMenu];
 
     // After the catalogue: static fields are set in the order they are written.
-    private static readonly Dictionary<string, TaskCompletionSource<AudioClip>> Made =
-        Specs.ToDictionary(s => s.Name, _ => new TaskCompletionSource<AudioClip>(TaskCreationOptions.RunContinuationsAsynchronously), StringComparer.Ordinal);
-    private static readonly Lazy<Task> Maker = new(() => Task.Factory.StartNew(MakeAll, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default));
+    private static readonly SoundMaker Maker = new(Specs);
 
     public IReadOnlyCollection<AudioClip> All => clips.Values;
 
     public AudioClip this[string name] => Find(name) ?? throw new KeyNotFoundException($"There is no sound named '{name}'.");
 
-    /// <summary>Starts making the clips in the background, once per process.</summary>
-    public static void Preload() => _ = Maker.Value;
+    /// <summary>Starts making the menu's sounds in the background; the rest are made when first asked for.</summary>
+    public static void Preload() => Maker.Ask(MenuSounds);
 
-    /// <summary>True once the clip named <paramref name="name"/> has been made (false for a name not in <see cref="Specs"/>).</summary>
-    public static bool IsMade(string name) => Made.TryGetValue(name, out var made) && made.Task.IsCompletedSuccessfully;
-
-    /// <summary>The clip named <paramref name="name"/>; starts the making if need be and waits for this clip only.</summary>
-    public static AudioClip Clip(string name)
+    /// <summary>True once the clip named <paramref name="name"/> has been made; asking starts its making in the background.</summary>
+    public static bool Request(string name)
     {
-        if (!Made.TryGetValue(name, out var made)) throw new KeyNotFoundException($"There is no sound named '{name}'.");
-        Preload();
-        return made.Task.GetAwaiter().GetResult();
+        Maker.Ask(name);
+        return Maker.IsMade(name);
     }
+
+    /// <summary>The clip named <paramref name="name"/>, made next if need be; waits for this clip only.</summary>
+    public static AudioClip Clip(string name) => Maker.Wait(name);
 
     public AudioClip? Find(string name) => clips.GetValueOrDefault(name);
 
-    /// <summary>Every clip, once all are made (started here if need be).</summary>
+    /// <summary>Every clip, made now where need be.</summary>
     public static GameSounds Generate()
     {
-        Preload();
-        Maker.Value.GetAwaiter().GetResult();
+        Maker.Ask(Specs.Select(s => s.Name));
         return new GameSounds(Specs.Select(s => Clip(s.Name)));
-    }
-
-    [SuppressMessage("ApiDesign", "RS0030", Justification = "The log reports how long the making really took.")]
-    private static void MakeAll()
-    {
-        var watch = Stopwatch.StartNew();
-        foreach (SoundSpec spec in MakingOrder)
-        {
-            try
-            {
-                Made[spec.Name].SetResult(spec.Build());
-            }
-            catch (Exception e)
-            {
-                // A sound that cannot be made stays unready, and waiting for it reports why.
-                Log.Error($"Could not make the sound '{spec.Name}': {e.Message}");
-                Made[spec.Name].SetException(e);
-            }
-        }
-        Log.Info($"Made {Specs.Count} sounds in {watch.ElapsedMilliseconds} ms, one at a time.");
     }
 }
 

@@ -67,8 +67,6 @@ public sealed class SoundManager : Singleton<SoundManager>
     public AudioMixer? audioMixer;
 
     private static readonly RuntimeLocal<SoundManager?> instance = new();
-    private static readonly NameOfSounds[] Sounds = Enum.GetValues<NameOfSounds>();
-    private bool clipsToTake = true;
     // The slot of a value outside the list: nothing ever fills it.
     private AudioClip? noClip;
     private (NameOfSounds Music, bool Loop)? waitingMusic;
@@ -87,7 +85,7 @@ public sealed class SoundManager : Singleton<SoundManager>
         {
             case NameOfSounds.MainMenu or NameOfSounds.GamePlay: manager.StartMusic(id, true); break;
             case NameOfSounds.LevelComplete or NameOfSounds.LevelFail: manager.StartMusic(id, false); break;
-            default: manager.PlaySound(manager.Slot(id), 1f, false); break;
+            default: manager.PlaySound(manager.Take(id), 1f, false); break;
         }
     }
 
@@ -113,23 +111,6 @@ public sealed class SoundManager : Singleton<SoundManager>
         source.Volume = 1f;
         source.Loop = isLoop;
         source.Play();
-    }
-
-    /// <summary>
-    /// Fills every clip not taken yet whose sound has been made; the rest (still being made in the background)
-    /// are looked for again each frame, so asking for them never waits.
-    /// </summary>
-    public void TakeMadeClips()
-    {
-        clipsToTake = false;
-        foreach (NameOfSounds id in Sounds)
-        {
-            ref AudioClip? slot = ref Slot(id);
-            if (slot is not null) continue;
-            string name = id.ToString();
-            if (GameAssets.Clips.IsReady(name)) slot = GameAssets.Clips.Find(name);
-            else clipsToTake |= GameAssets.Clips.Contains(name);
-        }
     }
 
     public void PlayButtonClick() => PlaySound(NameOfSounds.ButtonClick);
@@ -158,16 +139,14 @@ public sealed class SoundManager : Singleton<SoundManager>
 
     protected override void OnFrame()
     {
-        if (!clipsToTake) return;
-        TakeMadeClips();
-        if (waitingMusic is var (music, loop) && Slot(music) is not null) StartMusic(music, loop);
+        if (waitingMusic is var (music, loop) && Take(music) is not null) StartMusic(music, loop);
     }
 
     // Music asked for before it is made starts as soon as it is; asking for other music meanwhile replaces it.
     private void StartMusic(NameOfSounds id, bool loop)
     {
-        AudioClip? clip = Slot(id);
-        bool coming = clip is null && GameAssets.Clips.Contains(id.ToString()) && !GameAssets.Clips.IsReady(id.ToString());
+        AudioClip? clip = Take(id);
+        bool coming = clip is null && GameAssets.Clips.Contains(id.ToString());
         waitingMusic = coming ? (id, loop) : null;
         if (!coming) PlayMusic(clip, 1f, loop);
     }
@@ -189,6 +168,16 @@ public sealed class SoundManager : Singleton<SoundManager>
 
     // A damaged save can hold a volume that is not a number; the sources refuse it, so fall back to the default.
     private static float PlayableVolume(float volume) => float.IsFinite(volume) ? volume : 0.5f;
+
+    // A clip is taken from the registered ones when first played; asking for one still being made starts its making
+    // (in the background) and gives nothing for now.
+    private AudioClip? Take(NameOfSounds id)
+    {
+        ref AudioClip? slot = ref Slot(id);
+        string name = id.ToString();
+        if (slot is null && GameAssets.Clips.IsReady(name)) slot = GameAssets.Clips.Find(name);
+        return slot;
+    }
 
     private ref AudioClip? Slot(NameOfSounds id)
     {

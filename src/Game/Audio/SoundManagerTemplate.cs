@@ -7,8 +7,8 @@ namespace Tumblo.Game.Audio;
 
 /// <summary>
 /// The sound manager as a scene places it: a music source, an effect source and one clip per named sound,
-/// taken from the registered clips under the sound's name (e.g. "LevelComplete"). A missing clip plays nothing; one
-/// still being made is taken once it is there.
+/// taken from the registered clips under the sound's name (e.g. "LevelComplete"). Each clip is taken when first played:
+/// a missing one plays nothing, and one still being made plays nothing until it is there.
 /// </summary>
 public static class SoundManagerTemplate
 {
@@ -27,7 +27,6 @@ public static class SoundManagerTemplate
         manager.musicSource = music;
         manager.soundSource = effects;
         manager.audioMixer = mixer;
-        manager.TakeMadeClips();
     });
 
     /// <summary>The registered clip of a named sound.</summary>

@@ -40,7 +40,7 @@ public sealed class AssetRegistry<T> where T : class
 
     /// <summary>
     /// Adds an asset made elsewhere (on a background thread): <paramref name="isReady"/> tells whether asking for it
-    /// now would wait, and <paramref name="take"/> hands it over (waiting if need be).
+    /// now would wait (and may start its making), and <paramref name="take"/> hands it over (waiting if need be).
     /// </summary>
     public void Register(string name, Func<T> take, Func<bool> isReady)
     {

@@ -30,7 +30,7 @@ public static class GameStartup
         foreach (SoundSpec sound in GameSounds.Specs)
         {
             string name = sound.Name;
-            if (sounds) GameAssets.Clips.Register(name, () => GameSounds.Clip(name), () => GameSounds.IsMade(name));
+            if (sounds) GameAssets.Clips.Register(name, () => GameSounds.Clip(name), () => GameSounds.Request(name));
             else GameAssets.Clips.Register(name, () => new AudioClip(name, new float[1]));
         }
         RaceCarTemplate.RegisterAll();
