@@ -55,7 +55,7 @@ using var runtime = new Runtime { Preferences = PreferencesStore.OpenDefault() }
 // The runtime disposes the recorder, which writes its last rows and closes the file.
 if (telemetryFile is not null) runtime.AddSystem(new RaceTelemetry(runtime, telemetryFile));
 // Headless runs have no sound at all: mixing eight engines would cost more than the race itself.
-using AudioStartup? audio = options.Headless ? null : AudioStartup.Start(runtime);
+using AudioStartup? audio = options.Headless ? null : AudioStartup.Start(runtime, menuFirst: options.Level is null);
 // The window opens and shows its first frame before the content loads, so the start is seen at once.
 using RaylibHost? host = options.Headless || options.BenchRace ? null : new RaylibHost(runtime, new RaylibHostOptions
 {

@@ -80,7 +80,8 @@ internal sealed class EventTimeline
         int best = -1;
         for (int i = 0; i < spare.Count; i++)
             if (spare[i].Length >= length && (best < 0 || spare[i].Length < spare[best].Length)) best = i;
-        if (best < 0) return new float[(int)Math.Max(4096, System.Numerics.BitOperations.RoundUpToPowerOf2((uint)length))];
+        // Rounded up a little, so a buffer fits later notes of about the same length.
+        if (best < 0) return new float[(length + 4095) & ~4095];
         float[] buffer = spare[best];
         spare.RemoveAt(best);
         return buffer;
