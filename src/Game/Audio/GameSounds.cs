@@ -62,7 +62,7 @@ public sealed class GameSounds
     /// <summary>True once the clip named <paramref name="name"/> has been made; asking starts its making in the background.</summary>
     public static bool Request(string name)
     {
-        Maker.Ask(name);
+        Maker.Hurry(name);
         return Maker.IsMade(name);
     }
 

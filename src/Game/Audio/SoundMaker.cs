@@ -7,7 +7,8 @@ namespace Tumblo.Game.Audio;
 
 /// <summary>
 /// Makes clips on one background thread, one at a time, in the order they are asked for, so the working memory
-/// of only one sound is held at once. Asking never waits but <see cref="Wait"/>, which moves its clip to the front.
+/// of only one sound is held at once. Asking never waits but <see cref="Wait"/>; a clip hurried or waited for goes
+/// before those merely asked for.
 /// </summary>
 public sealed class SoundMaker
 {
@@ -29,8 +30,8 @@ public sealed class SoundMaker
         foreach (string name in names) Queue(name, first: false);
     }
 
-    /// <summary>Queues the clip named, after those asked for already.</summary>
-    public void Ask(string name) => Queue(name, first: false);
+    /// <summary>Queues the clip named before all others waiting: the game asks for it as it plays.</summary>
+    public void Hurry(string name) => Queue(name, first: true);
 
     /// <summary>The clip named <paramref name="name"/>: made next if it is not yet, and waited for (this one only).</summary>
     public AudioClip Wait(string name)

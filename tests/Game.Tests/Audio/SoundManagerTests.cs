@@ -200,6 +200,36 @@ public sealed class SoundManagerTests
         Assert.Equal(moved, LevelHeard(heard), 2);
     }
 
+    [Fact]
+    public void Sounds_StillBeingMade_AreSilentWithoutWaiting_AndTheMusicStartsOnceItIsThere()
+    {
+        bool made = false;
+        int asked = 0;
+        AudioClip menu = Steady(nameof(NameOfSounds.MainMenu)), crash = Steady(nameof(NameOfSounds.Crash));
+        GameAssets.Clips.Register(menu.Name, () => made ? menu : throw new InvalidOperationException("waited"), () =>
+        {
+            asked++;
+            return made;
+        });
+        GameAssets.Clips.Register(crash.Name, () => made ? crash : throw new InvalidOperationException("waited"), () => made);
+        var heard = new AudioRecorder();
+        mixer.Output = heard;
+
+        SoundManager manager = Open("Main Menu");
+        PlaySound(NameOfSounds.Crash);
+        host.StepSeconds(0.5f);
+        Assert.False(manager.musicSource!.IsPlaying);
+        Assert.All(heard.Left(), s => Assert.Equal(0f, s));
+        Assert.True(asked > 0);
+
+        made = true;
+        host.Step();
+        Assert.Same(menu, manager.musicSource.Clip);
+        Assert.True(manager.musicSource.IsPlaying);
+        PlaySound(NameOfSounds.Crash);
+        Assert.Same(crash, manager.Crash);
+    }
+
     private const float SteadyLevel = 0.6f;
 
     /// <summary>A clip of one steady level, so what reaches the output is its gain.</summary>
