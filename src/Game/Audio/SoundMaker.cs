@@ -7,8 +7,8 @@ namespace Tumblo.Game.Audio;
 
 /// <summary>
 /// Makes clips on one background thread, one at a time, in the order they are asked for, so the working memory
-/// of only one sound is held at once. Asking never waits but <see cref="Wait"/>; a clip hurried or waited for goes
-/// before those merely asked for.
+/// of only one sound is held at once. Asking never waits; a clip hurried goes before those merely asked for, and one
+/// waited for before it is started is made on the waiting thread.
 /// </summary>
 public sealed class SoundMaker
 {
@@ -33,11 +33,19 @@ public sealed class SoundMaker
     /// <summary>Queues the clip named before all others waiting: the game asks for it as it plays.</summary>
     public void Hurry(string name) => Queue(name, first: true);
 
-    /// <summary>The clip named <paramref name="name"/>: made next if it is not yet, and waited for (this one only).</summary>
+    /// <summary>
+    /// The clip named <paramref name="name"/>. One not started yet is made here and now, so the caller never waits
+    /// behind another sound; one being made already is waited for.
+    /// </summary>
     public AudioClip Wait(string name)
     {
         if (!sounds.TryGetValue(name, out Entry? entry)) throw new KeyNotFoundException($"There is no sound named '{name}'.");
-        Queue(name, first: true);
+        bool claimed;
+        lock (gate)
+        {
+            claimed = asked.Add(name) || queue.Remove(entry.Spec);
+        }
+        if (claimed) Make(entry);
         return entry.Made.Task.GetAwaiter().GetResult();
     }
 

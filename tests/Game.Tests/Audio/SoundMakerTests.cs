@@ -11,7 +11,9 @@ public sealed class SoundMakerTests : IDisposable
         ["Slow"] = new(false),
         ["Quick"] = new(true),
         ["Broken"] = new(true),
+        ["Last"] = new(true),
     };
+    private readonly ManualResetEventSlim lastMade = new(false);
     private readonly List<string> madeInOrder = [];
     private readonly SoundMaker maker;
 
@@ -21,6 +23,7 @@ public sealed class SoundMakerTests : IDisposable
     {
         gates[name].Wait();
         lock (madeInOrder) madeInOrder.Add(name);
+        if (name == "Last") lastMade.Set();
         if (name == "Broken") throw new InvalidOperationException("no such instrument");
         return new AudioClip(name, new short[8]);
     }
@@ -33,21 +36,31 @@ public sealed class SoundMakerTests : IDisposable
         Assert.False(maker.IsMade("Slow"));
         Assert.False(maker.IsMade("Quick"));
         gates["Slow"].Set();
+        Assert.Equal("Slow", maker.Wait("Slow").Name);
         Assert.Equal("Quick", maker.Wait("Quick").Name);
-        Assert.True(maker.IsMade("Slow"));
-        Assert.Equal(["Slow", "Quick"], madeInOrder);
     }
 
     [Fact]
     public void AHurriedSound_IsMadeBeforeTheOnesMerelyAskedFor()
     {
-        maker.Ask(["Slow", "Broken"]);
+        maker.Ask(["Slow", "Broken", "Last"]);
         maker.Hurry("Quick");
         gates["Slow"].Set();
 
-        Assert.Equal("Quick", maker.Wait("Quick").Name);
-        Assert.Throws<InvalidOperationException>(() => maker.Wait("Broken"));
+        lastMade.Wait();
         Assert.True(madeInOrder.IndexOf("Quick") < madeInOrder.IndexOf("Broken"), string.Join(", ", madeInOrder));
+        Assert.True(maker.IsMade("Quick"));
+    }
+
+    [Fact]
+    public void WaitingForASoundNotStarted_MakesItAtOnce_WhileAnotherIsStillBeingMade()
+    {
+        maker.Ask(["Slow", "Quick"]);
+
+        Assert.Equal("Quick", maker.Wait("Quick").Name);
+        Assert.False(maker.IsMade("Slow"));
+        gates["Slow"].Set();
+        Assert.Equal("Slow", maker.Wait("Slow").Name);
     }
 
     [Fact]
@@ -64,6 +77,7 @@ public sealed class SoundMakerTests : IDisposable
 
     public void Dispose()
     {
+        lastMade.Dispose();
         foreach (ManualResetEventSlim gate in gates.Values)
         {
             gate.Set();
