@@ -6,15 +6,21 @@ using Tumblo.Game.Audio;
 namespace Tumblo.Bench;
 
 /// <summary>
-/// Start-up cost of the synthesized sounds: the whole catalogue (what the game does behind the boot
-/// screens, in parallel) and the two pieces of music on their own. Each run is long, so few are measured.
+/// Cost of the synthesized sounds: the whole catalogue made one at a time on the maker's background thread (the
+/// game makes the menu's share of it after the start) and the two pieces of music on their own. Each run is long,
+/// so few are measured.
 /// </summary>
 [MemoryDiagnoser]
 [SimpleJob(RunStrategy.Monitoring, warmupCount: 1, iterationCount: 5)]
 public class SoundGenerationBenchmarks
 {
     [Benchmark(Baseline = true)]
-    public GameSounds AllSounds() => GameSounds.Generate();
+    public AudioClip[] AllSounds()
+    {
+        var maker = new SoundMaker(GameSounds.Specs);
+        maker.Ask(GameSounds.Specs.Select(s => s.Name));
+        return [.. GameSounds.Specs.Select(s => maker.Wait(s.Name))];
+    }
 
     [Benchmark]
     public AudioClip MenuMusic() => Build(SoundNames.MainMenu);

@@ -6,7 +6,7 @@ using Tumblo.Game.Audio;
 namespace Tumblo;
 
 /// <summary>
-/// Puts the mixer into the frame loop, starts generating the game's sounds in the background, opens the sound
+/// Puts the mixer into the frame loop, starts making the menu's sounds in the background, opens the sound
 /// device and mixes for it on a thread of its own. Without a device the mixer still runs, silently, in the frame loop.
 /// </summary>
 internal sealed class AudioStartup : IDisposable
@@ -20,9 +20,11 @@ internal sealed class AudioStartup : IDisposable
         this.feeder = feeder;
     }
 
-    public static AudioStartup Start(Runtime runtime)
+    /// <param name="runtime">The game's runtime.</param>
+    /// <param name="menuFirst">False when a race starts directly: its own sounds are then made as it asks for them.</param>
+    public static AudioStartup Start(Runtime runtime, bool menuFirst)
     {
-        GameSounds.Preload();
+        if (menuFirst) GameSounds.Preload();
         var mixer = new AudioMixer(runtime.Clock);
         runtime.AddSystem(mixer);
         RaylibAudioDevice? device = RaylibAudioDevice.TryOpen();

@@ -77,7 +77,7 @@ if (host is not null)
 if (GameStartup.Prepare(runtime, content) is not null) return 3;
 // Headless runs have no sound at all: mixing eight engines would cost more than the race itself. The sounds are made
 // once the content is in, so the two do not compete for the processor while the start waits for the content.
-using AudioStartup? audio = options.Headless ? null : AudioStartup.Start(runtime);
+using AudioStartup? audio = options.Headless ? null : AudioStartup.Start(runtime, menuFirst: options.Level is null);
 
 if (options.BenchRace) return RaceFrameBenchmark.Run(runtime);
 RaceScenes.Register(runtime, drawn: !options.Headless);

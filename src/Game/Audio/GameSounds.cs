@@ -1,22 +1,17 @@
-using System.Runtime;
-using System.Diagnostics.CodeAnalysis;
-using System.Diagnostics;
 using Tumblo.Engine.Audio;
-using Tumblo.Engine;
-using Tumblo.Game.Common;
 using Tumblo.Game.Audio.Synth.Effects;
 using Tumblo.Game.Audio.Synth.Music;
 
 namespace Tumblo.Game.Audio;
 
 /// <summary>
-/// Every clip the game plays, synthesized in code at start-up (all at once, in parallel) and kept for
-/// the process. Look clips up by the names of <see cref="SoundNames"/>. Call <see cref="Preload"/> early
-/// so the work runs behind the boot screens; <see cref="Shared"/> waits for it if it has not finished.
+/// Every clip the game plays, synthesized in code and kept for the process, made by a <see cref="SoundMaker"/> in
+/// the background: <see cref="Preload"/> asks for the menu's sounds, the rest are made when first asked for.
+/// <see cref="Request"/> never waits; <see cref="Clip"/> waits for that one clip only. Look clips up by the names of
+/// <see cref="SoundNames"/>.
 /// </summary>
 public sealed class GameSounds
 {
-    private static readonly Lazy<Task<GameSounds>> Loading = new(() => Task.Run(Generate));
     private readonly Dictionary<string, AudioClip> clips;
 
     private GameSounds(IEnumerable<AudioClip> clips) => this.clips = clips.ToDictionary(c => c.Name, StringComparer.Ordinal);
@@ -50,54 +45,37 @@ public sealed class GameSounds
         new(SoundNames.ButtonUp, 0.05f, false, InterfaceSounds.ButtonUp),
     ];
 
-    /// <summary>The process's clips; blocks until generation (started by <see cref="Preload"/> or here) is done.</summary>
-    public static GameSounds Shared => Loading.Value.GetAwaiter().GetResult();
+    /// <summary>What the menu plays: the interface's short sounds (all under a second) and the menu music.</summary>
+    public static IReadOnlyList<string> MenuSounds { get; } =
+        [.. Specs.Where(s => s.Seconds < 1f).OrderBy(s => s.Seconds).Select(s => s.Name), SoundNames.MainMenu];
 
-    /// <summary>True once <see cref="Shared"/> can be read without waiting.</summary>
-    public static bool IsReady => Loading.IsValueCreated && Loading.Value.IsCompletedSuccessfully;
-
-    private static readonly RuntimeLocal<Func<bool>> pending = new(static () => static () => Loading.IsValueCreated && !Loading.Value.IsCompleted);
-
-    /// <summary>True while a generation that was started still runs: reading a clip now would wait for it.</summary>
-    public static bool IsPending => pending.Value();
-
-    /// <summary>Answers <see cref="IsPending"/>; tests stand in their own.</summary>
-    internal static Func<bool> Pending
-    {
-        get => pending.Value;
-        set => pending.Value = value;
-    }
+    // After the catalogue: static fields are set in the order they are written.
+    private static readonly SoundMaker Maker = new(Specs);
 
     public IReadOnlyCollection<AudioClip> All => clips.Values;
 
     public AudioClip this[string name] => Find(name) ?? throw new KeyNotFoundException($"There is no sound named '{name}'.");
 
-    /// <summary>Starts generating the clips in the background, once per process.</summary>
-    public static void Preload() => _ = Loading.Value;
+    /// <summary>Starts making the menu's sounds in the background; the rest are made when first asked for.</summary>
+    public static void Preload() => Maker.Ask(MenuSounds);
+
+    /// <summary>True once the clip named <paramref name="name"/> has been made; asking starts its making in the background.</summary>
+    public static bool Request(string name)
+    {
+        Maker.Hurry(name);
+        return Maker.IsMade(name);
+    }
+
+    /// <summary>The clip named <paramref name="name"/>, made next if need be; waits for this clip only.</summary>
+    public static AudioClip Clip(string name) => Maker.Wait(name);
 
     public AudioClip? Find(string name) => clips.GetValueOrDefault(name);
 
-    /// <summary>
-    /// Synthesis leaves several times the finished clips' size in dead large buffers, and the collector would keep
-    /// that memory for minutes; one compacting collection, once, while the boot screens still show, hands it back.
-    /// </summary>
-    private static void ReleaseScratch()
-    {
-        GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
-        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
-    }
-
-    /// <summary>Generates every clip now, the longest first so the pieces of music overlap the short ones.</summary>
-    [SuppressMessage("ApiDesign", "RS0030", Justification = "The log reports how long the generation really took.")]
+    /// <summary>Every clip, made now where need be.</summary>
     public static GameSounds Generate()
     {
-        var watch = Stopwatch.StartNew();
-        var made = new AudioClip[Specs.Count];
-        int[] order = Enumerable.Range(0, Specs.Count).OrderByDescending(i => Specs[i].Seconds).ToArray();
-        Parallel.ForEach(order, i => made[i] = Specs[i].Build());
-        Log.Info($"Generated {made.Length} sounds in {watch.ElapsedMilliseconds} ms.");
-        ReleaseScratch();
-        return new GameSounds(made);
+        Maker.Ask(Specs.Select(s => s.Name));
+        return new GameSounds(Specs.Select(s => Clip(s.Name)));
     }
 }
 

@@ -67,11 +67,11 @@ public sealed class SoundManager : Singleton<SoundManager>
     public AudioMixer? audioMixer;
 
     private static readonly RuntimeLocal<SoundManager?> instance = new();
+    // The slot of a value outside the list: nothing ever fills it.
+    private AudioClip? noClip;
+    private (NameOfSounds Music, bool Loop)? waitingMusic;
     private bool subscribed;
     private bool isDuplicate;
-    private Func<bool>? clipsReady;
-    private Action<SoundManager>? fillClips;
-    private NameOfSounds? musicAsked;
 
     /// <summary>The surviving manager, or null before any scene with one was opened.</summary>
     public static new SoundManager? Instance => instance.Value.IsLive() ? instance.Value : null;
@@ -81,18 +81,11 @@ public sealed class SoundManager : Singleton<SoundManager>
     {
         SoundManager? manager = Instance;
         if (manager is null) return;
-        if (manager.fillClips is not null)
-        {
-            if (id is NameOfSounds.MainMenu or NameOfSounds.GamePlay or NameOfSounds.LevelComplete or NameOfSounds.LevelFail) manager.musicAsked = id;
-            return;
-        }
         switch (id)
         {
-            case NameOfSounds.MainMenu: manager.PlayMusic(manager.mainMenu, 1f, true); break;
-            case NameOfSounds.GamePlay: manager.PlayMusic(manager.gamePlay, 1f, true); break;
-            case NameOfSounds.LevelComplete: manager.PlayMusic(manager.levelComplete, 1f, false); break;
-            case NameOfSounds.LevelFail: manager.PlayMusic(manager.levelFail, 1f, false); break;
-            default: manager.PlaySound(manager.EffectClip(id), 1f, false); break;
+            case NameOfSounds.MainMenu or NameOfSounds.GamePlay: manager.StartMusic(id, true); break;
+            case NameOfSounds.LevelComplete or NameOfSounds.LevelFail: manager.StartMusic(id, false); break;
+            default: manager.PlaySound(manager.Take(id), 1f, false); break;
         }
     }
 
@@ -120,19 +113,6 @@ public sealed class SoundManager : Singleton<SoundManager>
         source.Play();
     }
 
-    /// <summary>
-    /// Leaves the clips empty until <paramref name="ready"/> answers true (checked every frame), then lets
-    /// <paramref name="fill"/> set them: the game need not wait for its sounds to be made. Effects asked for meanwhile
-    /// are skipped; the last music asked for starts once the clips are in.
-    /// </summary>
-    public void FillClipsWhen(Func<bool> ready, Action<SoundManager> fill)
-    {
-        ArgumentNullException.ThrowIfNull(ready);
-        ArgumentNullException.ThrowIfNull(fill);
-        clipsReady = ready;
-        fillClips = fill;
-    }
-
     public void PlayButtonClick() => PlaySound(NameOfSounds.ButtonClick);
 
     public void PlayWindSound() => PlaySound(NameOfSounds.Wind);
@@ -157,6 +137,20 @@ public sealed class SoundManager : Singleton<SoundManager>
             PlaySound(NameOfSounds.MainMenu);
     }
 
+    protected override void OnFrame()
+    {
+        if (waitingMusic is var (music, loop) && Take(music) is not null) StartMusic(music, loop);
+    }
+
+    // Music asked for before it is made starts as soon as it is; asking for other music meanwhile replaces it.
+    private void StartMusic(NameOfSounds id, bool loop)
+    {
+        AudioClip? clip = Take(id);
+        bool coming = clip is null && GameAssets.Clips.Contains(id.ToString());
+        waitingMusic = coming ? (id, loop) : null;
+        if (!coming) PlayMusic(clip, 1f, loop);
+    }
+
     protected override void OnFirstFrame()
     {
         // A duplicate on its way out must not follow the volume.
@@ -167,16 +161,6 @@ public sealed class SoundManager : Singleton<SoundManager>
         OnMusicChange(GameOptions.MusicVolume);
     }
 
-    protected override void OnFrame()
-    {
-        if (fillClips is null || clipsReady?.Invoke() != true) return;
-        fillClips(this);
-        fillClips = null;
-        clipsReady = null;
-        if (musicAsked is { } music) PlaySound(music);
-        musicAsked = null;
-    }
-
     protected override void OnDestroyed()
     {
         if (subscribed) GameOptions.OnMusicChange -= OnMusicChange;
@@ -185,24 +169,41 @@ public sealed class SoundManager : Singleton<SoundManager>
     // A damaged save can hold a volume that is not a number; the sources refuse it, so fall back to the default.
     private static float PlayableVolume(float volume) => float.IsFinite(volume) ? volume : 0.5f;
 
-    private AudioClip? EffectClip(NameOfSounds id) => id switch
+    // A clip is taken from the registered ones when first played; asking for one still being made starts its making
+    // (in the background) and gives nothing for now.
+    private AudioClip? Take(NameOfSounds id)
     {
-        NameOfSounds.Nos => Nos,
-        NameOfSounds.Crash => Crash,
-        NameOfSounds.ButtonClick => buttonClick,
-        NameOfSounds.CoinPickupSound => coinPickupSound,
-        NameOfSounds.WoodCrash => woodcrash,
-        NameOfSounds.Explosion => explosion,
-        NameOfSounds.BackButton => backButton,
-        NameOfSounds.Wind => wind,
-        NameOfSounds.Ride => ride,
-        NameOfSounds.Error => error,
-        NameOfSounds.CoinsCollect => coinsCollect,
-        NameOfSounds.KickSound => KickSound,
-        NameOfSounds.CountOne => CountOne,
-        NameOfSounds.CountTwo => CountTwo,
-        NameOfSounds.CountThree => CountThree,
-        NameOfSounds.Go => GO,
-        _ => null,
-    };
+        ref AudioClip? slot = ref Slot(id);
+        string name = id.ToString();
+        if (slot is null && GameAssets.Clips.IsReady(name)) slot = GameAssets.Clips.Find(name);
+        return slot;
+    }
+
+    private ref AudioClip? Slot(NameOfSounds id)
+    {
+        switch (id)
+        {
+            case NameOfSounds.MainMenu: return ref mainMenu;
+            case NameOfSounds.Nos: return ref Nos;
+            case NameOfSounds.Crash: return ref Crash;
+            case NameOfSounds.GamePlay: return ref gamePlay;
+            case NameOfSounds.LevelComplete: return ref levelComplete;
+            case NameOfSounds.LevelFail: return ref levelFail;
+            case NameOfSounds.ButtonClick: return ref buttonClick;
+            case NameOfSounds.CoinPickupSound: return ref coinPickupSound;
+            case NameOfSounds.WoodCrash: return ref woodcrash;
+            case NameOfSounds.Explosion: return ref explosion;
+            case NameOfSounds.BackButton: return ref backButton;
+            case NameOfSounds.Wind: return ref wind;
+            case NameOfSounds.Ride: return ref ride;
+            case NameOfSounds.Error: return ref error;
+            case NameOfSounds.CoinsCollect: return ref coinsCollect;
+            case NameOfSounds.KickSound: return ref KickSound;
+            case NameOfSounds.CountOne: return ref CountOne;
+            case NameOfSounds.CountTwo: return ref CountTwo;
+            case NameOfSounds.CountThree: return ref CountThree;
+            case NameOfSounds.Go: return ref GO;
+            default: return ref noClip;
+        }
+    }
 }

@@ -7,20 +7,13 @@ namespace Tumblo.Game.UI;
 
 /// <summary>
 /// Gives every window of a scene its show and hide sounds and every button its press and release clicks, from
-/// the interface clips registered by name. Sounds already set on a window or button are kept. While the game's sounds
-/// are still being made the scene opens without them and gets them on the first frame they are in.
+/// the interface clips registered by name. Sounds already set on a window or button are kept.
 /// </summary>
 public static class InterfaceSoundTheme
 {
     public static void Apply(Scene scene)
     {
         ArgumentNullException.ThrowIfNull(scene);
-        if (GameSounds.IsPending) new SceneObject("Interface Sounds").AddComponent<InterfaceSoundsWhenMade>().Scene = scene;
-        else ApplyNow(scene);
-    }
-
-    internal static void ApplyNow(Scene scene)
-    {
         AudioClip? show = Clip(SoundNames.WindowShow);
         AudioClip? hide = Clip(SoundNames.WindowHide);
         AudioClip? down = Clip(SoundNames.ButtonDown);

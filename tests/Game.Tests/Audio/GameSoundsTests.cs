@@ -104,4 +104,33 @@ public class GameSoundsTests
         Assert.Equal(784f, count, 10f);
         Assert.True(go > count * 1.5f);
     }
+
+    // Figures of the sounds as they were made whole in floats, before they were drawn in blocks into 16-bit samples:
+    // frames, channels, loudest sample and the left side's RMS over 100 ms at the start, the middle and the end, in steps.
+    [Theory]
+    [InlineData("MainMenu", 3456000, 2, 29164, 10998f, 5848f, 4859f)]
+    [InlineData("GamePlay", 3024000, 2, 29164, 10029f, 7498f, 7789f)]
+    [InlineData("LevelComplete", 141120, 2, 27853, 2793f, 9065f, 328f)]
+    [InlineData("LevelFail", 132300, 2, 27853, 7079f, 13134.8f, 644.2f)]
+    [InlineData("Crash", 70560, 2, 27853, 8192.4f, 178.8f, 15f)]
+    [InlineData("Wind", 176400, 2, 19661, 3884f, 2141f, 3494f)]
+    [InlineData("Error", 18522, 1, 18022, 11102.8f, 4344.3f, 5802.6f)]
+    public void Sound_MatchesTheOneMadeWhole(string name, int frames, int channels, int peak, float startRms, float middleRms, float endRms)
+    {
+        AudioClip clip = Sounds[name];
+        Assert.Equal((frames, channels), (clip.FrameCount, clip.Channels));
+        int loudest = 0;
+        foreach (short s in clip.Samples) loudest = Math.Max(loudest, Math.Abs((int)s));
+        Assert.InRange(loudest, peak - 16, peak + 16);
+        const int window = 4410;
+        float[] left = Signal.Channel(clip, 0);
+        int[] starts = [0, frames / 2 / window * window, (frames - window) / window * window];
+        float[] expected = [startRms, middleRms, endRms];
+        for (int k = 0; k < starts.Length; k++)
+        {
+            float rms = Signal.Rms(left.AsSpan(starts[k], window)) * 32768f;
+            // Within 0.1 dB, or two steps where the sound has all but died away.
+            Assert.True(MathF.Abs(rms - expected[k]) <= Math.Max(2f, expected[k] * 0.0116f), $"{name} at {starts[k]}: RMS {rms} steps against {expected[k]}");
+        }
+    }
 }

@@ -43,45 +43,6 @@ public sealed class SoundManagerTests
     }
 
     [Fact]
-    public void WhileTheSoundsAreMade_TheMenuOpensWithoutThem_AndTheLastMusicAskedForStartsOnceTheyAreIn()
-    {
-        bool making = true;
-        GameSounds.Pending = () => making;
-        SoundManager manager = Open("Main Menu");
-        Assert.Null(manager.mainMenu);
-        Assert.False(manager.musicSource!.IsPlaying);
-        PlaySound(NameOfSounds.ButtonClick);
-        host.Step();
-        Assert.Null(manager.buttonClick);
-
-        making = false;
-        host.Step();
-
-        Assert.Equal(NameOfSounds.MainMenu.ToString(), manager.mainMenu?.Name);
-        Assert.Same(manager.mainMenu, manager.musicSource.Clip);
-        Assert.True(manager.musicSource.Loop);
-        Assert.True(manager.musicSource.IsPlaying);
-        Assert.NotNull(manager.GO);
-    }
-
-    [Fact]
-    public void MusicAskedForWhileTheSoundsAreMade_StartsOnceTheyAreIn_WhenItWasTheLastAsked()
-    {
-        bool making = true;
-        GameSounds.Pending = () => making;
-        SoundManager manager = Open("Level 1");
-        PlaySound(NameOfSounds.GamePlay);
-        PlaySound(NameOfSounds.LevelFail);
-
-        making = false;
-        host.Step();
-
-        Assert.Same(manager.levelFail, manager.musicSource!.Clip);
-        Assert.False(manager.musicSource.Loop);
-        Assert.True(manager.musicSource.IsPlaying);
-    }
-
-    [Fact]
     public void ElsewhereNoMusicStarts()
     {
         SoundManager manager = Open("Level 1");
@@ -237,6 +198,36 @@ public sealed class SoundManagerTests
         GameOptions.SoundIsMute = moved;
 
         Assert.Equal(moved, LevelHeard(heard), 2);
+    }
+
+    [Fact]
+    public void Sounds_StillBeingMade_AreSilentWithoutWaiting_AndTheMusicStartsOnceItIsThere()
+    {
+        bool made = false;
+        int asked = 0;
+        AudioClip menu = Steady(nameof(NameOfSounds.MainMenu)), crash = Steady(nameof(NameOfSounds.Crash));
+        GameAssets.Clips.Register(menu.Name, () => made ? menu : throw new InvalidOperationException("waited"), () =>
+        {
+            asked++;
+            return made;
+        });
+        GameAssets.Clips.Register(crash.Name, () => made ? crash : throw new InvalidOperationException("waited"), () => made);
+        var heard = new AudioRecorder();
+        mixer.Output = heard;
+
+        SoundManager manager = Open("Main Menu");
+        PlaySound(NameOfSounds.Crash);
+        host.StepSeconds(0.5f);
+        Assert.False(manager.musicSource!.IsPlaying);
+        Assert.All(heard.Left(), s => Assert.Equal(0f, s));
+        Assert.True(asked > 0);
+
+        made = true;
+        host.Step();
+        Assert.Same(menu, manager.musicSource.Clip);
+        Assert.True(manager.musicSource.IsPlaying);
+        PlaySound(NameOfSounds.Crash);
+        Assert.Same(crash, manager.Crash);
     }
 
     private const float SteadyLevel = 0.6f;

@@ -35,29 +35,4 @@ public class InterfaceSoundThemeTests
         Assert.True(button!.EnableSounds);
         Assert.Equal((SoundNames.ButtonDown, SoundNames.ButtonUp), (button.OnDownSound?.Name, button.OnUpSound?.Name));
     }
-
-    [Fact]
-    public void ASceneOpenedWhileTheSoundsAreMade_GetsItsClipsOnTheFirstFrameTheyAreIn()
-    {
-        var host = new HeadlessHost();
-        GameAssets.Clips.Register(SoundNames.ButtonDown, new AudioClip(SoundNames.ButtonDown, new float[100]));
-        bool making = true;
-        GameSounds.Pending = () => making;
-        CustomButton? button = null;
-        host.Runtime.Scenes.Register("Sounds", scene =>
-        {
-            button = new SceneObject("Button").AddComponent<CustomButton>();
-            InterfaceSoundTheme.Apply(scene);
-        });
-        host.Runtime.Scenes.LoadNow("Sounds");
-        host.Step();
-        Assert.Null(button!.OnDownSound);
-
-        making = false;
-        host.Step();
-
-        Assert.Equal(SoundNames.ButtonDown, button.OnDownSound?.Name);
-        host.Step();
-        Assert.Empty(host.Runtime.FindAll<InterfaceSoundsWhenMade>());
-    }
 }

@@ -26,11 +26,11 @@ public static class GameStartup
         GameAssets.Register(UISoundPoolTemplate.Create());
         GameAssets.Register(LoadingScreenTemplate.Create(DrivingTips.Next));
         GameAssets.Register(MessageBoxTemplate.Create());
-        // The sounds are synthesized in the background; a clip is waited for only when first played.
+        // The sounds are synthesized in the background; asking for one not made yet waits for that one only.
         foreach (SoundSpec sound in GameSounds.Specs)
         {
             string name = sound.Name;
-            if (sounds) GameAssets.Clips.Register(name, () => GameSounds.Shared[name]);
+            if (sounds) GameAssets.Clips.Register(name, () => GameSounds.Clip(name), () => GameSounds.Request(name));
             else GameAssets.Clips.Register(name, () => new AudioClip(name, new float[1]));
         }
         RaceCarTemplate.RegisterAll();

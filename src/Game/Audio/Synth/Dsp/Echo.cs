@@ -2,30 +2,31 @@ using System.Runtime.CompilerServices;
 
 namespace Tumblo.Game.Audio.Synth.Dsp;
 
-/// <summary>A ping-pong delay: repeats alternate between the sides and darken as they fade.</summary>
-internal static class Echo
+/// <summary>
+/// A ping-pong delay: repeats alternate between the sides and darken as they fade. It runs block by
+/// block and keeps its delay lines between blocks.
+/// </summary>
+internal sealed class Echo(int delaySamples, float feedback)
 {
-    /// <summary>Adds echoes of <paramref name="send"/> to <paramref name="target"/>, one every <paramref name="delaySamples"/>.</summary>
+    private readonly float[] bufferL = new float[delaySamples];
+    private readonly float[] bufferR = new float[delaySamples];
+    private OnePole toneL = OnePole.WithCutoff(3500f), toneR = OnePole.WithCutoff(3500f);
+    private int at;
+
+    /// <summary>Echoes one block of a mono send into the two sides, overwriting them.</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
 
-    public static void Apply(SoundCanvas send, SoundCanvas target, int delaySamples, float feedback, float wet)
+    public void Process(ReadOnlySpan<float> input, Span<float> outLeft, Span<float> outRight)
     {
-        int n = send.Length;
-        var bufferL = new float[delaySamples];
-        var bufferR = new float[delaySamples];
-        OnePole toneL = OnePole.WithCutoff(3500f), toneR = OnePole.WithCutoff(3500f);
-        int at = 0;
-        int warm = send.Looping ? Math.Min(n, Sr.Samples(4.0)) : 0;
-        for (int step = -warm; step < n; step++)
+        for (int i = 0; i < input.Length; i++)
         {
-            int i = step < 0 ? n + step : step;
-            float input = (send.Left[i] + send.Right[i]) * 0.5f;
             float outL = bufferL[at], outR = bufferR[at];
             // Left feeds right and right feeds left: the repeats bounce between the speakers.
-            bufferL[at] = toneL.LowPass(input + outR * feedback);
+            bufferL[at] = toneL.LowPass(input[i] + outR * feedback);
             bufferR[at] = toneR.LowPass(outL * feedback);
-            if (++at == delaySamples) at = 0;
-            if (step >= 0) target.Add(i, outL * wet, outR * wet);
+            if (++at == bufferL.Length) at = 0;
+            outLeft[i] = outL;
+            outRight[i] = outR;
         }
     }
 }

@@ -4,8 +4,8 @@ namespace Tumblo.Game.Audio.Synth.Dsp;
 
 /// <summary>
 /// A small room: parallel damped combs into series all-passes per channel, the right channel's
-/// delays a little longer for width. On a looping canvas it is run over the end first, so the tail
-/// that should ring into the start does.
+/// delays a little longer for width. It runs block by block and keeps its delay lines between blocks,
+/// so a piece of any length needs no more than one block of working memory.
 /// </summary>
 internal sealed class Reverb(float roomSize = 0.82f, float damping = 0.3f)
 {
@@ -13,55 +13,66 @@ internal sealed class Reverb(float roomSize = 0.82f, float damping = 0.3f)
     private static readonly int[] AllPassLengths = [556, 441, 341, 225];
     private const int Spread = 23;
 
-    /// <summary>Adds the reverberated <paramref name="send"/> to <paramref name="target"/> at <paramref name="wet"/>.</summary>
-    public void Apply(SoundCanvas send, SoundCanvas target, float wet)
+    private readonly Room left = new(0);
+    private readonly Room right = new(Spread);
+
+    /// <summary>Reverberates one block of a mono send into the two sides, overwriting them.</summary>
+    public void Process(ReadOnlySpan<float> input, Span<float> outLeft, Span<float> outRight)
     {
-        int n = send.Length;
-        int warm = send.Looping ? Math.Min(n, Sr.Samples(3.0)) : 0;
-        var input = new float[warm + n];
-        for (int i = 0; i < input.Length; i++)
-        {
-            int at = i < warm ? n - warm + i : i - warm;
-            input[i] = (send.Left[at] + send.Right[at]) * 0.015f;
-        }
-        var left = new float[input.Length];
-        var right = new float[input.Length];
-        // The two sides share nothing, so they are computed side by side.
-        Parallel.Invoke(() => Room(input, left, 0), () => Room(input, right, Spread));
-        for (int i = 0; i < n; i++) target.Add(i, left[warm + i] * wet, right[warm + i] * wet);
+        left.Process(input, outLeft, roomSize, damping);
+        right.Process(input, outRight, roomSize, damping);
     }
 
-    // One filter at a time over the whole signal: tight loops, far faster than sample by sample.
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-
-    private void Room(float[] input, float[] output, int spread)
+    private sealed class Room(int spread)
     {
-        foreach (int length in CombLengths)
+        private readonly DelayLine[] combs = [.. CombLengths.Select(l => new DelayLine(l + spread))];
+        private readonly DelayLine[] allPasses = [.. AllPassLengths.Select(l => new DelayLine(l + spread))];
+
+        // One filter at a time over the block: tight loops, far faster than sample by sample.
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+
+        public void Process(ReadOnlySpan<float> input, Span<float> output, float roomSize, float damping)
         {
-            var line = new float[length + spread];
-            int at = 0;
-            float store = 0f;
-            for (int i = 0; i < input.Length; i++)
+            output.Clear();
+            foreach (DelayLine comb in combs)
             {
-                float y = line[at];
-                store = y * (1f - damping) + store * damping;
-                line[at] = input[i] + store * roomSize;
-                if (++at == line.Length) at = 0;
-                output[i] += y;
+                float[] line = comb.Line;
+                int at = comb.At;
+                float store = comb.Store;
+                for (int i = 0; i < input.Length; i++)
+                {
+                    float y = line[at];
+                    store = y * (1f - damping) + store * damping;
+                    line[at] = input[i] + store * roomSize;
+                    if (++at == line.Length) at = 0;
+                    output[i] += y;
+                }
+                comb.At = at;
+                comb.Store = store;
+            }
+            foreach (DelayLine allPass in allPasses)
+            {
+                float[] line = allPass.Line;
+                int at = allPass.At;
+                for (int i = 0; i < output.Length; i++)
+                {
+                    float x = output[i];
+                    float delayed = line[at];
+                    line[at] = x + delayed * 0.5f;
+                    output[i] = delayed - x;
+                    if (++at == line.Length) at = 0;
+                }
+                allPass.At = at;
             }
         }
-        foreach (int length in AllPassLengths)
-        {
-            var line = new float[length + spread];
-            int at = 0;
-            for (int i = 0; i < output.Length; i++)
-            {
-                float x = output[i];
-                float delayed = line[at];
-                line[at] = x + delayed * 0.5f;
-                output[i] = delayed - x;
-                if (++at == line.Length) at = 0;
-            }
-        }
+    }
+
+    private sealed class DelayLine(int length)
+    {
+        public float[] Line { get; } = new float[length];
+
+        public int At { get; set; }
+
+        public float Store { get; set; }
     }
 }

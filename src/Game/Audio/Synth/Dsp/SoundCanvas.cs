@@ -47,31 +47,22 @@ internal sealed class SoundCanvas
     }
 
     /// <summary>
-    /// Finishes the canvas into a clip: removes DC, rounds off the hard edges of a one-shot, and scales
-    /// it so its loudest sample is <paramref name="peak"/> (below full scale). A canvas whose two sides are
-    /// the same everywhere becomes a mono clip, at half the size.
+    /// Finishes the canvas into a clip (see <see cref="ClipFinisher"/>), peaking at <paramref name="peak"/>
+    /// (below full scale). A canvas whose two sides are the same everywhere becomes a mono clip, at half the size.
     /// </summary>
     public AudioClip ToClip(string name, float peak)
     {
-        RemoveDc(Left);
-        RemoveDc(Right);
-        if (!Looping) FadeEdges();
         float max = 0f;
         for (int i = 0; i < Length; i++) max = Math.Max(max, Math.Max(MathF.Abs(Left[i]), MathF.Abs(Right[i])));
-        float gain = max > 0f ? peak / max : 0f;
-        if (Left.AsSpan().SequenceEqual(Right))
-        {
-            var mono = new short[Length];
-            for (int i = 0; i < Length; i++) mono[i] = AudioClip.ToStep(Left[i] * gain);
-            return new AudioClip(name, mono);
-        }
-        var samples = new short[Length * 2];
+        float scale = max > 0f ? 1f / max : 0f;
+        int channels = Left.AsSpan().SequenceEqual(Right) ? 1 : 2;
+        var samples = new short[Length * channels];
         for (int i = 0; i < Length; i++)
         {
-            samples[2 * i] = AudioClip.ToStep(Left[i] * gain);
-            samples[2 * i + 1] = AudioClip.ToStep(Right[i] * gain);
+            samples[i * channels] = AudioClip.ToStep(Left[i] * scale);
+            if (channels == 2) samples[i * channels + 1] = AudioClip.ToStep(Right[i] * scale);
         }
-        return new AudioClip(name, samples, channels: 2);
+        return ClipFinisher.Finish(name, samples, channels, Looping, peak);
     }
 
     private bool TryWrap(ref long index)
@@ -83,32 +74,5 @@ internal sealed class SoundCanvas
             return true;
         }
         return index >= 0 && index < Length;
-    }
-
-    // A 10 Hz high-pass; run twice round a loop so its state at the seam is the steady one.
-    private void RemoveDc(float[] channel)
-    {
-        OnePole dc = OnePole.WithCutoff(10f);
-        if (Looping)
-            for (int i = 0; i < Length; i++) dc.LowPass(channel[i]);
-        for (int i = 0; i < Length; i++) channel[i] -= dc.LowPass(channel[i]);
-    }
-
-    private void FadeEdges()
-    {
-        int fadeIn = Math.Min(Length / 4, Sr.Samples(0.0015));
-        int fadeOut = Math.Min(Length / 4, Sr.Samples(0.01));
-        for (int i = 0; i < fadeIn; i++)
-        {
-            float g = i / (float)fadeIn;
-            Left[i] *= g;
-            Right[i] *= g;
-        }
-        for (int i = 0; i < fadeOut; i++)
-        {
-            float g = i / (float)fadeOut;
-            Left[Length - 1 - i] *= g;
-            Right[Length - 1 - i] *= g;
-        }
     }
 }

@@ -1,4 +1,4 @@
-using System.Buffers;
+using System.Runtime.InteropServices;
 using Tumblo.Engine.Audio;
 using Tumblo.Game.Audio.Synth.Dsp;
 
@@ -11,11 +11,13 @@ namespace Tumblo.Game.Audio.Synth.Music;
 /// </summary>
 internal sealed class Arrangement
 {
-    private readonly SoundCanvas dry;
-    private readonly SoundCanvas reverbSend;
-    private readonly SoundCanvas echoSend;
-    private readonly List<Event> events = [];
+    // Blocks of about 93 ms: small enough that a whole piece never needs more than a few of them at once.
+    private const int BlockSamples = 4096;
+
+    private readonly List<ScoreEvent> events = [];
     private readonly uint seed;
+    private readonly int length;
+    private readonly bool looping;
 
     /// <param name="beatSamples">Samples per beat (a whole number keeps every bar the same length).</param>
     /// <param name="bars">Length of the piece in bars.</param>
@@ -26,10 +28,9 @@ internal sealed class Arrangement
     {
         BeatSamples = beatSamples;
         BeatsPerBar = beatsPerBar;
-        int length = beatSamples * beatsPerBar * bars;
-        dry = new SoundCanvas(length, looping);
-        reverbSend = new SoundCanvas(length, looping);
-        echoSend = new SoundCanvas(length, looping);
+        length = beatSamples * beatsPerBar * bars;
+        if (length <= 0) throw new ArgumentOutOfRangeException(nameof(bars), bars, "A piece needs at least one sample.");
+        this.looping = looping;
         this.seed = seed;
     }
 
@@ -44,10 +45,10 @@ internal sealed class Arrangement
 
     /// <summary>Plays one note of <paramref name="tone"/>.</summary>
     public void Note(Tone tone, Part part, long start, float midi, float beats, float velocity) =>
-        events.Add(new Event(start, tone, default, Sr.NoteHz(midi), beats * BeatSeconds, velocity, part));
+        events.Add(new ScoreEvent(start, tone, default, Sr.NoteHz(midi), beats * BeatSeconds, velocity, part));
 
     public void Hit(Drum drum, Part part, long start, float velocity) =>
-        events.Add(new Event(start, null, drum, 0f, 0f, velocity, part));
+        events.Add(new ScoreEvent(start, null, drum, 0f, 0f, velocity, part));
 
     /// <summary>
     /// Plays a line written on an eighth-note grid from <paramref name="firstBar"/>: a note name
@@ -80,73 +81,69 @@ internal sealed class Arrangement
         }
     }
 
-    /// <summary>Finishes the mix: sends through the room and the echo, gentle saturation, then a clip peaking at <paramref name="peak"/>.</summary>
+    /// <summary>
+    /// Finishes the mix: sends through the room and the echo, gentle saturation, then a clip peaking at
+    /// <paramref name="peak"/>. The piece is drawn once, block by block, into the clip's own samples as 16-bit
+    /// floats (ample for a mix not yet scaled), then saturated there into 16-bit steps, so no buffer the length of
+    /// the piece is held but the clip.
+    /// </summary>
     public AudioClip Finish(string name, float reverbWet, int echoSamples, float echoFeedback, float echoWet, float peak = 0.89f)
     {
-        RenderEvents();
-        new Reverb().Apply(reverbSend, dry, reverbWet);
-        Echo.Apply(echoSend, dry, echoSamples, echoFeedback, echoWet);
-        float max = 0f;
-        for (int i = 0; i < dry.Length; i++) max = Math.Max(max, Math.Max(MathF.Abs(dry.Left[i]), MathF.Abs(dry.Right[i])));
-        if (max > 0f)
-        {
-            // Rounds off the loudest drum peaks so the whole piece can sit a little louder.
-            const float drive = 1.4f;
-            float norm = 1f / max, out1 = 1f / MathF.Tanh(drive);
-            for (int i = 0; i < dry.Length; i++)
-            {
-                dry.Left[i] = MathF.Tanh(dry.Left[i] * norm * drive) * out1;
-                dry.Right[i] = MathF.Tanh(dry.Right[i] * norm * drive) * out1;
-            }
-        }
-        return dry.ToClip(name, peak);
-    }
-
-    // Notes are independent, so the timeline is cut into stretches at least as long as the longest note.
-    // A note can then only ring into the next stretch: all even stretches are drawn side by side, then all
-    // odd ones, each straight into the shared canvases without two threads ever touching the same sample.
-    private void RenderEvents()
-    {
-        long longest = events.Count == 0 ? 1 : events.Max(e => (long)Sr.Samples(e.Length));
-        int stretches = (int)Math.Min(Math.Min(2 * Environment.ProcessorCount, 16), dry.Length / Math.Max(1, longest));
-        // An even count keeps the last stretch, which wraps round to the first on a loop, out of the first's pass.
-        stretches = stretches >= 2 ? stretches & ~1 : 1;
-        long stretchLength = (dry.Length + stretches - 1) / stretches;
-        var byStretch = new List<int>[stretches];
-        for (int s = 0; s < stretches; s++) byStretch[s] = [];
-        for (int e = 0; e < events.Count; e++)
-            byStretch[(int)Math.Clamp(events[e].Start / stretchLength, 0, stretches - 1)].Add(e);
-
-        for (int pass = 0; pass < Math.Min(2, stretches); pass++)
-        {
-            Parallel.For(0, (stretches - pass + 1) / 2, k =>
-            {
-                foreach (int e in byStretch[2 * k + pass]) RenderEvent(events[e], (uint)e * 2654435761u ^ seed);
-            });
-        }
+        var samples = new short[length * 2];
+        (float max, bool mono) = Draw(MemoryMarshal.Cast<short, Half>(samples.AsSpan()), new EffectSettings(reverbWet, echoSamples, echoFeedback, echoWet));
         events.Clear();
+        // Rounds off the loudest drum peaks so the whole piece can sit a little louder.
+        const float drive = 1.4f;
+        float norm = max > 0f ? drive / max : 0f, out1 = 1f / MathF.Tanh(drive);
+        int channels = mono ? 1 : 2;
+        // Each sample is read before its step is written at the same place or before it; a mono piece moves to a clip of half the size.
+        short[] steps = mono ? new short[length] : samples;
+        for (int i = 0; i < steps.Length; i++)
+            steps[i] = AudioClip.ToStep(MathF.Tanh((float)BitConverter.Int16BitsToHalf(samples[i * (3 - channels)]) * norm) * out1);
+        return ClipFinisher.Finish(name, steps, channels, looping, peak);
     }
 
-    private void RenderEvent(Event e, uint noiseSeed)
+    // Draws the mix into mix (interleaved) and returns its loudest sample and whether its sides are the same. A
+    // loop first draws its last seconds, unheard, so the room and the echo ring into the start as they do at
+    // every later moment of the piece.
+    private (float Max, bool Mono) Draw(Span<Half> mix, EffectSettings effects)
     {
-        int length = Sr.Samples(e.Length);
-        float[] buffer = ArrayPool<float>.Shared.Rent(length);
-        Span<float> span = buffer.AsSpan(0, length);
-        span.Clear();
-        var noise = new Noise(noiseSeed);
-        if (e.Tone is not null) e.Tone.Render(span, e.Hz, e.Hold, e.Velocity, ref noise);
-        else DrumKit.Render(e.Drum, span, e.Velocity, ref noise);
-        Part part = e.Part;
-        dry.Add(e.Start, span, new Pan(part.Pan.Left * part.Gain, part.Pan.Right * part.Gain));
-        if (part.Reverb > 0f) reverbSend.Add(e.Start, span, new Pan(part.Gain * part.Reverb, part.Gain * part.Reverb));
-        if (part.Echo > 0f) echoSend.Add(e.Start, span, new Pan(part.Gain * part.Echo, part.Gain * part.Echo));
-        ArrayPool<float>.Shared.Return(buffer);
+        int reverbWarm = looping ? Math.Min(length, Sr.Samples(3.0)) : 0;
+        int echoWarm = looping ? Math.Min(length, Sr.Samples(4.0)) : 0;
+        int warm = Math.Max(reverbWarm, echoWarm);
+        var timeline = new EventTimeline(events, length, looping, warm, seed);
+        var reverb = new Reverb();
+        var echo = new Echo(effects.EchoSamples, effects.EchoFeedback);
+        float[] left = new float[BlockSamples], right = new float[BlockSamples];
+        float[] roomSend = new float[BlockSamples], echoSend = new float[BlockSamples];
+        float[] roomL = new float[BlockSamples], roomR = new float[BlockSamples];
+        float[] echoL = new float[BlockSamples], echoR = new float[BlockSamples];
+        float max = 0f;
+        bool mono = true;
+        for (long at = -warm; at < length;)
+        {
+            // Blocks break at the start so the heard part begins on a block of its own.
+            int count = (int)Math.Min(BlockSamples, at < 0 ? -at : length - at);
+            timeline.Render(at, left.AsSpan(0, count), right.AsSpan(0, count), roomSend.AsSpan(0, count), echoSend.AsSpan(0, count));
+            int roomFrom = (int)Math.Clamp(-reverbWarm - at, 0, count), echoFrom = (int)Math.Clamp(-echoWarm - at, 0, count);
+            for (int i = roomFrom; i < count; i++) roomSend[i] = (roomSend[i] + roomSend[i]) * 0.015f;
+            reverb.Process(roomSend.AsSpan(roomFrom, count - roomFrom), roomL.AsSpan(roomFrom, count - roomFrom), roomR.AsSpan(roomFrom, count - roomFrom));
+            echo.Process(echoSend.AsSpan(echoFrom, count - echoFrom), echoL.AsSpan(echoFrom, count - echoFrom), echoR.AsSpan(echoFrom, count - echoFrom));
+            for (int i = 0; i < count && at >= 0; i++)
+            {
+                float l = left[i] + roomL[i] * effects.ReverbWet + echoL[i] * effects.EchoWet;
+                float r = right[i] + roomR[i] * effects.ReverbWet + echoR[i] * effects.EchoWet;
+                max = Math.Max(max, Math.Max(MathF.Abs(l), MathF.Abs(r)));
+                mono &= l == r;
+                mix[2 * ((int)at + i)] = (Half)l;
+                mix[2 * ((int)at + i) + 1] = (Half)r;
+            }
+            at += count;
+        }
+        return (max, mono);
     }
 
-    private readonly record struct Event(long Start, Tone? Tone, Drum Drum, float Hz, float Hold, float Velocity, Part Part)
-    {
-        public float Length => Tone?.Length(Hold) ?? DrumKit.Length(Drum);
-    }
+    private readonly record struct EffectSettings(float ReverbWet, int EchoSamples, float EchoFeedback, float EchoWet);
 }
 
 /// <summary>Where a part sits in the mix: its level, position and how much goes to the room and the echo.</summary>
