@@ -68,8 +68,10 @@ public sealed class WaypointsBox : Component
             if (matched >= points.Length || points[matched] != point || positions[matched] != point.Transform.Position) return false;
             matched++;
         }
-        foreach (SceneObject child in o.Children)
-            if (!Unchanged(child, ref matched)) return false;
+        // Indexed: a foreach over the read-only list would allocate its enumerator every frame.
+        IReadOnlyList<SceneObject> children = o.Children;
+        for (int i = 0; i < children.Count; i++)
+            if (!Unchanged(children[i], ref matched)) return false;
         return true;
     }
 
