@@ -153,6 +153,40 @@ public class UiDrawPassWindowTests : IDisposable
         wall.AddComponent<MeshRenderer>().Set(builder.Build("wall"), new Material("wall", new EngineColor(1f, 0f, 0f)) { Unlit = true });
     }
 
+    [DisplayFact]
+    public void RadialFill_DrawsItsOwnSprite_WhenItSitsOnAnotherAtlasPageThanTheWhiteSquare()
+    {
+        var runtime = new Runtime();
+        using var host = new RaylibHost(runtime, new RaylibHostOptions { VSync = false, FixedSize = (Width, Height) });
+        runtime.MakeCurrent();
+        using UiDrawPass pass = RaylibUi.Install(runtime, host.AddPass);
+        // A sprite as large as a page cannot share the white square's: it opens a page of its own.
+        _ = pass.Atlas.White;
+        const int Side = UiAtlas.PageSize - 16;
+        var pixels = new byte[Side * Side * 4];
+        for (int i = 0; i < pixels.Length; i += 4) (pixels[i], pixels[i + 3]) = (255, 255);
+        var red = new Sprite("red", Side, Side, pixels);
+        pass.Atlas.Get(red);
+        Assert.Equal(2, pass.Atlas.PageCount);
+
+        Canvas canvas = new UiKit().Canvas("hud");
+        canvas.ReferenceResolution = new Vector2(Width, Height);
+        Image ring = Box(canvas.Owner, new Vector2(200, 100), new Vector2(100, 100), UiColor.White).GetComponent<Image>()!;
+        ring.Sprite = red;
+        ring.Fill = FillMethod.Radial;
+        ring.FillAmount = 1f;
+
+        RaylibImage shot = WindowCapture.Take(host, folder, "radial-page.png");
+        try
+        {
+            Assert.True(Raylib.GetImageColor(shot, 250, 150) is { R: > 200, G: < 60, B: < 60 }, $"the ring drew {Raylib.GetImageColor(shot, 250, 150)}");
+        }
+        finally
+        {
+            Raylib.UnloadImage(shot);
+        }
+    }
+
     private static SceneObject Box(SceneObject parent, Vector2 position, Vector2 size, UiColor color)
     {
         var o = new SceneObject("box", parent);
