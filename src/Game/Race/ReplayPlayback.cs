@@ -167,6 +167,8 @@ public sealed class ReplayPlayback : Component, IReplayTransport
             Seed = race.Seed,
             Autopilot = GameController.AutopilotPlayer,
             GameVersion = ReplayFile.GameVersion,
+            // Three minutes of steps up front: recording allocates nothing per step in a race of usual length.
+            Inputs = new List<ReplayInput>((int)(180f / race.Clock.PhysicsStep)),
         };
     }
 }

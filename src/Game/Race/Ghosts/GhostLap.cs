@@ -45,6 +45,13 @@ public sealed class GhostLap
 
     public int StepCount => Bodies.Count;
 
+    /// <summary>Makes room for <paramref name="steps"/> steps at once, so recording a lap allocates nothing per step.</summary>
+    public void Reserve(int steps)
+    {
+        Bodies.Capacity = Math.Max(Bodies.Capacity, steps);
+        Wheels.Capacity = Math.Max(Wheels.Capacity, steps * WheelCount);
+    }
+
     /// <summary>Wheel <paramref name="wheel"/> at step <paramref name="step"/>, relative to the body.</summary>
     public GhostPose Wheel(int step, int wheel) => Wheels[step * WheelCount + wheel];
 }

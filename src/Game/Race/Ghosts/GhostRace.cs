@@ -114,6 +114,8 @@ public sealed class GhostRace : Component
         wheels.Clear();
         wheels.AddRange(CarTemplates.WheelNames.Select(name => player.Owner.FindChild(name)?.GetComponent<WheelCollider>()));
         recording = new GhostLap(Level, Car, Clock.PhysicsStep, wheels.Count);
+        // Room for the best lap and a fifth more, or two minutes with none yet; a longer lap grows as it must.
+        recording.Reserve(Best is { } best ? best.StepCount + best.StepCount / 5 : (int)(120f / Clock.PhysicsStep));
         Ghost?.Start();
     }
 
