@@ -28,8 +28,12 @@ public static class ReplayStore
         level, mode == RaceMode.Championship ? "" : RaceModeNames.Of(mode) + "-", ReplayFile.Extension);
 
     /// <summary>The best race kept for <paramref name="level"/> and <paramref name="mode"/>, or null when there is none.</summary>
-    public static string? BestPath(int level, RaceMode mode) =>
-        Folder is { } kept && File.Exists(Path.Combine(kept, BestName(level, mode))) ? Path.Combine(kept, BestName(level, mode)) : null;
+    public static string? BestPath(int level, RaceMode mode) => Kept(BestName(level, mode));
+
+    /// <summary>The last race kept, or null when there is none.</summary>
+    public static string? LastPath => Kept(LastName);
+
+    private static string? Kept(string name) => Folder is { } kept && File.Exists(Path.Combine(kept, name)) ? Path.Combine(kept, name) : null;
 
     /// <summary>
     /// Writes <paramref name="replay"/> as the last race and, when it finished faster than the kept best of its level

@@ -15,8 +15,7 @@ public static class ReplayViewing
     private static readonly RuntimeLocal<Action<string>?> play = new(static () => PlayFile);
     private static readonly RuntimeLocal<Func<LevelPreset, string?>?> findBest =
         new(static () => static level => ReplayStore.BestPath(level.Index + 1, WorldLoading.Mode));
-    private static readonly RuntimeLocal<Func<string?>?> findLast = new(static () => static () =>
-        ReplayStore.Folder is { } kept && File.Exists(Path.Combine(kept, ReplayStore.LastName)) ? Path.Combine(kept, ReplayStore.LastName) : null);
+    private static readonly RuntimeLocal<Func<string?>?> findLast = new(static () => static () => ReplayStore.LastPath);
     private static readonly RuntimeLocal<ReplayOrigin?> origin = new();
 
     /// <summary>The replay playing now; the viewer's controls show while one is published.</summary>
