@@ -70,6 +70,8 @@ using RaylibHost? host = options.Headless || options.BenchRace ? null : new Rayl
 });
 if (host is not null)
 {
+    // A window's memory is what its player sees; headless runs keep the time instead.
+    runtime.Scenes.CollectAfterLoads = true;
     host.ShowPlainFrame(15, 20, 36);
     Log.Info($"First frame {StartClock.MillisecondsSinceStart():0} ms after the process started.");
 }

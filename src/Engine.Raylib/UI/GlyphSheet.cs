@@ -51,23 +51,24 @@ internal readonly struct GlyphSheet
         int height = y + rowHeight + gap;
 
         var rgba = new byte[width * height * 4];
-        for (int i = 0; i < count; i++)
+        for (int i = 0; i < count; i++) Blit(ref glyphs[i], rgba, width, (int)recs[i].X, (int)recs[i].Y);
+        return new GlyphSheet(rgba, width, height);
+    }
+
+    /// <summary>Writes a glyph's coverage as white pixels into <paramref name="rgba"/>, rows <paramref name="width"/> pixels long.</summary>
+    public static unsafe void Blit(ref GlyphInfo glyph, byte[] rgba, int width, int left, int top)
+    {
+        if (glyph.Image.Format != PixelFormat.UncompressedGrayscale) Raylib.ImageFormat(ref glyph.Image, PixelFormat.UncompressedGrayscale);
+        Raylib_cs.Image image = glyph.Image;
+        var coverage = new ReadOnlySpan<byte>(image.Data, image.Width * image.Height);
+        for (int row = 0; row < image.Height; row++)
         {
-            Raylib_cs.Image image = glyphs[i].Image;
-            if (image.Format != PixelFormat.UncompressedGrayscale) Raylib.ImageFormat(ref glyphs[i].Image, PixelFormat.UncompressedGrayscale);
-            image = glyphs[i].Image;
-            var coverage = new ReadOnlySpan<byte>(image.Data, image.Width * image.Height);
-            int left = (int)recs[i].X, top = (int)recs[i].Y;
-            for (int row = 0; row < image.Height; row++)
+            for (int column = 0; column < image.Width; column++)
             {
-                for (int column = 0; column < image.Width; column++)
-                {
-                    int target = ((top + row) * width + left + column) * 4;
-                    rgba[target] = rgba[target + 1] = rgba[target + 2] = 255;
-                    rgba[target + 3] = coverage[row * image.Width + column];
-                }
+                int target = ((top + row) * width + left + column) * 4;
+                rgba[target] = rgba[target + 1] = rgba[target + 2] = 255;
+                rgba[target + 3] = coverage[row * image.Width + column];
             }
         }
-        return new GlyphSheet(rgba, width, height);
     }
 }

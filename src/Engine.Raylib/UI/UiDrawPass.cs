@@ -318,21 +318,13 @@ public sealed class UiDrawPass : IDrawPass, IDisposable
         }
     }
 
-    /// <summary>
-    /// One glyph from the font's place in the atlas, placed as the font's metrics say. Of the font's padding
-    /// round each glyph only one texel is kept, enough for smooth edges: the rest is empty pixels to fill.
-    /// </summary>
-    private unsafe void DrawGlyph(FontFace face, char c, float x, float y, float pixelSize, Color color)
+    /// <summary>One glyph from its place in the atlas, placed as the font's metrics say.</summary>
+    private void DrawGlyph(FontFace face, char c, float x, float y, float pixelSize, Color color)
     {
-        Font font = face.Font;
-        int index = face.GlyphIndex(c);
-        if (index < 0 || index >= font.GlyphCount) return;
-        float k = pixelSize / font.BaseSize, pad = Math.Min(font.GlyphPadding, 1);
-        Rectangle rec = font.Recs[index];
-        GlyphInfo glyph = font.Glyphs[index];
-        Rectangle source = face.Region.Part(rec.X - pad, rec.Y - pad, rec.Width + pad * 2f, rec.Height + pad * 2f);
-        var dest = new Rectangle(x + (glyph.OffsetX - pad) * k, y + (glyph.OffsetY - pad) * k, (rec.Width + pad * 2f) * k, (rec.Height + pad * 2f) * k);
-        batch.Quad(face.Region.Texture, source, dest, color);
+        if (!face.TryGet(c, out PlacedGlyph glyph)) return;
+        float k = pixelSize / face.Size;
+        var dest = new Rectangle(x + glyph.OffsetX * k, y + glyph.OffsetY * k, glyph.Source.Width * k, glyph.Source.Height * k);
+        batch.Quad(glyph.Texture, glyph.Source, dest, color);
     }
 
     private static float LineX(Label label, TextLine line, RectF rect, float scale) => AlignX(label, line.Width * scale, rect);

@@ -5,29 +5,11 @@ using FontStyle = Tumblo.Engine.UI.FontStyle;
 
 namespace Tumblo.Engine.RaylibBackend.UI;
 
-/// <summary>One font atlas of a given pixel size, copied into the interface atlas.</summary>
-public sealed class FontFace
-{
-    private readonly int[] latin = new int[256];
-
-    internal FontFace(Font font, AtlasRegion region)
-    {
-        Font = font;
-        Region = region;
-        for (int c = 0; c < latin.Length; c++) latin[c] = Raylib.GetGlyphIndex(font, c);
-    }
-
-    public Font Font { get; }
-
-    /// <summary>Where the font's own atlas sits in the interface atlas.</summary>
-    public AtlasRegion Region { get; }
-
-    public int GlyphIndex(char c) => c < latin.Length ? latin[c] : Raylib.GetGlyphIndex(Font, c);
-}
-
 /// <summary>
 /// The interface fonts: a system sans-serif (regular and bold, found with fontconfig) rasterised at a ladder of
 /// pixel sizes, each loaded on first use, so text is drawn from an atlas at or just above its size and stays crisp.
+/// Sizes up to the reference one are rasterised whole into one sheet; a larger size rasterises each glyph on its
+/// first draw, since a screen shows few characters that big and a whole sheet of them filled an atlas page.
 /// Glyph advances come from one reference size and scale linearly, so measuring and drawing always agree.
 /// Without a system font the built-in font is used, with one log line.
 /// </summary>
@@ -41,9 +23,12 @@ public sealed class UiFonts : ITextMeasurer, IDisposable
     private readonly string?[] paths = new string?[2];
     private readonly byte[]?[] files = new byte[]?[2];
     private readonly FontFace?[,] loaded = new FontFace?[2, Sizes.Length];
+    private readonly Font?[] metrics = new Font?[2];
+    private readonly List<Font> sheets = [];
     private readonly UiAtlas atlas;
     private readonly float[][] advances = new float[2][];
     private readonly int[] codepoints = BuildCodepoints();
+    private readonly int sheetCount;
     private readonly Glyphs?[] referenceGlyphs = new Glyphs?[2];
     private readonly Task reference;
     private bool resolved, warned;
@@ -55,6 +40,7 @@ public sealed class UiFonts : ITextMeasurer, IDisposable
         this.atlas = atlas;
         paths[0] = regularPath;
         paths[1] = boldPath;
+        sheetCount = Array.IndexOf(codepoints, 160);
         reference = Task.Run(PrepareReference);
     }
 
@@ -86,7 +72,11 @@ public sealed class UiFonts : ITextMeasurer, IDisposable
         return advances[s] = table;
     }
 
-    private Font Reference(FontStyle style) => Load(style, ReferenceIndex).Font;
+    private Font Reference(FontStyle style)
+    {
+        Load(style, ReferenceIndex);
+        return metrics[(int)style]!.Value;
+    }
 
     private static unsafe float GlyphAdvance(Font font, int glyph)
     {
@@ -102,23 +92,36 @@ public sealed class UiFonts : ITextMeasurer, IDisposable
         if (loaded[s, sizeIndex] is { } ready) return ready;
         TakeReference();
         string? path = paths[s] ?? paths[0];
+        int size = Sizes[sizeIndex];
+        if (path is not null && size > ReferenceSize) return loaded[s, sizeIndex] = GlyphByGlyph(s, path, size);
         Glyphs? glyphs = sizeIndex == ReferenceIndex ? referenceGlyphs[s] : null;
         referenceGlyphs[s] = null;
-        if (glyphs is null && path is not null) glyphs = Rasterize(s, path, Sizes[sizeIndex]);
-        if (glyphs is { } made) return loaded[s, sizeIndex] = new FontFace(made.Font, atlas.Add(made.Sheet.Rgba, made.Sheet.Width, made.Sheet.Height));
+        if (glyphs is null && path is not null) glyphs = Rasterize(s, path, size);
+        if (glyphs is { } made)
+        {
+            sheets.Add(made.Font);
+            if (sizeIndex == ReferenceIndex) metrics[s] = made.Font;
+            AtlasRegion sheet = atlas.Add(made.Sheet.Rgba, made.Sheet.Width, made.Sheet.Height);
+            return loaded[s, sizeIndex] = FontFace.FromSheet(made.Font, sheet, sheetCount, PlaceGlyph);
+        }
         if (!warned) Log.Warning("No system font found with fc-match; the interface uses the built-in font.");
         warned = true;
-        return loaded[s, sizeIndex] = BuiltIn();
+        (Font font, AtlasRegion region) = BuiltIn();
+        if (sizeIndex == ReferenceIndex) metrics[s] = font;
+        return loaded[s, sizeIndex] = FontFace.FromSheet(font, region, font.GlyphCount, PlaceGlyph);
     }
 
-    private unsafe FontFace BuiltIn()
+    // Apart from Load, whose every call would otherwise make the lambda's closure.
+    private FontFace GlyphByGlyph(int style, string path, int size) => new(size, c => RasterizeGlyph(style, path, size, c));
+
+    private unsafe (Font, AtlasRegion) BuiltIn()
     {
         Font builtIn = Raylib.GetFontDefault();
         Raylib_cs.Image pixels = Raylib.LoadImageFromTexture(builtIn.Texture);
         Raylib.ImageFormat(ref pixels, PixelFormat.UncompressedR8G8B8A8);
         AtlasRegion region = atlas.Add(new ReadOnlySpan<byte>(pixels.Data, pixels.Width * pixels.Height * 4), pixels.Width, pixels.Height);
         Raylib.UnloadImage(pixels);
-        return new FontFace(builtIn, region);
+        return (builtIn, region);
     }
 
     /// <summary>
@@ -162,8 +165,44 @@ public sealed class UiFonts : ITextMeasurer, IDisposable
             return null;
         }
         var recs = (Rectangle*)Raylib.MemAlloc((uint)(codepoints.Length * sizeof(Rectangle)));
-        GlyphSheet sheet = GlyphSheet.Pack(glyphs, recs, codepoints.Length, GlyphPadding);
+        GlyphSheet sheet = GlyphSheet.Pack(glyphs, recs, sheetCount, GlyphPadding);
         return new Glyphs(new Font { BaseSize = size, GlyphCount = codepoints.Length, GlyphPadding = GlyphPadding, Glyphs = glyphs, Recs = recs }, sheet);
+    }
+
+    /// <summary>
+    /// Rasterises one character at <paramref name="size"/> pixels into a region of its own (a character the face
+    /// does not cover draws as "?", as in a whole sheet). The file already rasterised at the reference size.
+    /// </summary>
+    private unsafe PlacedGlyph? RasterizeGlyph(int style, string path, int size, char c)
+    {
+        int codepoint = Array.IndexOf(codepoints, c) >= 0 ? c : '?';
+        byte[]? data = FileBytes(style, path);
+        if (data is null) return null;
+        GlyphInfo* glyph;
+        fixed (byte* file = data) glyph = Raylib.LoadFontData(file, data.Length, size, &codepoint, 1, FontType.Default);
+        if (glyph is null) return null;
+        try
+        {
+            return PlaceGlyph(ref *glyph);
+        }
+        finally
+        {
+            Raylib.UnloadFontData(glyph, 1);
+        }
+    }
+
+    /// <summary>Copies one rasterised glyph into a region of its own, with clear pixels round it.</summary>
+    private PlacedGlyph? PlaceGlyph(ref GlyphInfo glyph)
+    {
+        if (glyph.Image.Width <= 0 || glyph.Image.Height <= 0) return null;
+        int width = glyph.Image.Width + GlyphPadding * 2, height = glyph.Image.Height + GlyphPadding * 2;
+        var rgba = new byte[width * height * 4];
+        GlyphSheet.Blit(ref glyph, rgba, width, GlyphPadding, GlyphPadding);
+        AtlasRegion region = atlas.Add(rgba, width, height);
+        const int Pad = 1;
+        return new PlacedGlyph(region.Texture,
+            region.Part(GlyphPadding - Pad, GlyphPadding - Pad, glyph.Image.Width + Pad * 2, glyph.Image.Height + Pad * 2),
+            glyph.OffsetX - Pad, glyph.OffsetY - Pad);
     }
 
     /// <summary>A size's glyphs, rasterised and packed, not yet in the atlas.</summary>
@@ -217,8 +256,10 @@ public sealed class UiFonts : ITextMeasurer, IDisposable
     {
         var list = new List<int>();
         for (int c = 32; c < 127; c++) list.Add(c);
-        for (int c = 160; c < 256; c++) list.Add(c);
         list.AddRange([0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2190, 0x2192, 0x2605]);
+        // The accented letters and signs after these are rare on screen: they are rasterised with the rest but go
+        // into the atlas one by one when first drawn, which keeps each size's sheet half the size.
+        for (int c = 160; c < 256; c++) list.Add(c);
         return list.ToArray();
     }
 
@@ -230,17 +271,9 @@ public sealed class UiFonts : ITextMeasurer, IDisposable
             if (referenceGlyphs[s] is { } unused) Raylib.UnloadFont(unused.Font);
             referenceGlyphs[s] = null;
         }
-        Font builtIn = Raylib.GetFontDefault();
-        for (int s = 0; s < 2; s++)
-        {
-            for (int i = 0; i < Sizes.Length; i++)
-            {
-                if (loaded[s, i] is { } face)
-                {
-                    if (face.Font.Texture.Id != builtIn.Texture.Id) Raylib.UnloadFont(face.Font);
-                    loaded[s, i] = null;
-                }
-            }
-        }
+        foreach (Font font in sheets) Raylib.UnloadFont(font);
+        sheets.Clear();
+        Array.Clear(loaded);
+        Array.Clear(metrics);
     }
 }

@@ -17,6 +17,7 @@ public sealed class SceneManager
     private readonly List<Scene> loaded = [];
     private readonly Queue<SceneLoadOperation> loads = new();
     private Scene? buildingScene;
+    private bool collectPending;
 
     internal SceneManager(Runtime runtime)
     {
@@ -27,6 +28,13 @@ public sealed class SceneManager
     }
 
     public PreparationMode PreparationMode { get; set; } = PreparationMode.Background;
+
+    /// <summary>
+    /// Whether each finished load is followed, at the start of the next frame, by a full, compacting collection that
+    /// hands the memory of the load's garbage and of the scenes it closed back to the system (about 20 ms after a
+    /// race's load, while it is still settling). Left off, the collector keeps that memory for later allocations.
+    /// </summary>
+    public bool CollectAfterLoads { get; set; }
 
     /// <summary>The scene new objects go to when no scene is being built.</summary>
     public Scene Active { get; private set; }
@@ -122,6 +130,12 @@ public sealed class SceneManager
     /// <summary>Advances the load at the head of the queue; called by the runtime at the start of each frame.</summary>
     internal void Poll()
     {
+        if (collectPending)
+        {
+            // A frame after the load, when the closed scenes' objects have left every list of the frame loop.
+            collectPending = false;
+            GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        }
         while (loads.Count > 0)
         {
             SceneLoadOperation operation = loads.Peek();
@@ -219,6 +233,7 @@ public sealed class SceneManager
         operation.Progress = 1f;
         operation.IsDone = true;
         Log.Info($"Scene '{scene.Name}' loaded ({operation.Mode}).");
+        collectPending = CollectAfterLoads;
     }
 
     private static void Fail(SceneLoadOperation operation, string message)

@@ -129,6 +129,36 @@ public sealed class SceneLoadTests : IDisposable
         Assert.Equal(before + 2, Recorder.Journal.Count(e => e == "music:frame"));
     }
 
+    [Fact]
+    public void CollectAfterLoads_HandsBackTheClosedScenesGarbage_OnceTheLoadIsDone()
+    {
+        Register("Main Menu");
+        Register("Level 1");
+        Scenes.LoadNow("Main Menu");
+        WeakReference closedScenesData = HoldInMenu();
+        Scenes.CollectAfterLoads = true;
+
+        SceneLoadOperation load = Scenes.LoadAsync("Level 1");
+        host.StepUntil(() => load.IsDone);
+        host.Step();
+
+        Assert.False(closedScenesData.IsAlive);
+    }
+
+    // Out of line, so no local of the test keeps the array alive.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private WeakReference HoldInMenu()
+    {
+        var data = host.Runtime.FindObject("Main Menu root")!.AddComponent<HeldData>();
+        data.Bytes = new byte[1 << 20];
+        return new WeakReference(data.Bytes);
+    }
+
+    private sealed class HeldData : Component
+    {
+        public byte[]? Bytes;
+    }
+
     private sealed class MenuButton : Component
     {
         public void Open() { }

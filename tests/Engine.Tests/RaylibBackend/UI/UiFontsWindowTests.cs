@@ -10,47 +10,86 @@ namespace Tumblo.Engine.Tests.RaylibBackend.UI;
 
 public sealed class UiFontsWindowTests
 {
-    [DisplayFact]
-    public unsafe void GlyphsRasterisedIntoTheAtlas_MatchTheLibrarysOwnFont_BoxesMetricsAndCoverage()
+    [DisplayTheory]
+    [InlineData(40)]
+    [InlineData(160)]
+    public unsafe void GlyphsRasterisedIntoTheAtlas_MatchTheLibrarysOwnFont_BoxesMetricsAndCoverage(int size)
     {
         string? path = UiFonts.FindFont("sans");
         if (path is null) return; // no system font: the built-in one is used, which this does not cover
         using var host = new RaylibHost(new Runtime(), new RaylibHostOptions { VSync = false, FixedSize = (320, 180) });
         using var atlas = new UiAtlas();
         using var fonts = new UiFonts(atlas, path, path);
-        FontFace face = fonts.For(FontStyle.Regular, 40f);
-        Font reference = Raylib.LoadFontEx(path, 40, null, 0);
-        RaylibImage page = Raylib.LoadImageFromTexture(face.Region.Texture);
-        RaylibImage sheet = Raylib.LoadImageFromTexture(reference.Texture);
+        FontFace face = fonts.For(FontStyle.Regular, size);
+        const string Characters = "Ag@~é€";
+        int[] wanted = [.. Characters.Select(c => (int)c)];
+        byte[] file = File.ReadAllBytes(path);
+        GlyphInfo* reference;
+        fixed (byte* data = file)
+        fixed (int* codepoints = wanted)
+            reference = Raylib.LoadFontData(data, file.Length, size, codepoints, wanted.Length, FontType.Default);
         try
         {
-            Assert.Equal(40, face.Font.BaseSize);
-            foreach (char c in "Ag@~")
+            Assert.Equal(size, face.Size);
+            Assert.False(face.TryGet(' ', out _));
+            // From the sheet, a Latin-1 letter placed on its own, and a sign from further on.
+            for (int i = 0; i < Characters.Length; i++)
             {
-                int ours = face.GlyphIndex(c), theirs = Raylib.GetGlyphIndex(reference, c);
-                Rectangle box = face.Font.Recs[ours], theirBox = reference.Recs[theirs];
-                GlyphInfo glyph = face.Font.Glyphs[ours], theirGlyph = reference.Glyphs[theirs];
-                Assert.Equal((theirBox.Width, theirBox.Height), (box.Width, box.Height));
-                Assert.Equal((theirGlyph.OffsetX, theirGlyph.OffsetY, theirGlyph.AdvanceX), (glyph.OffsetX, glyph.OffsetY, glyph.AdvanceX));
-                for (int y = 0; y < box.Height; y++)
+                Assert.True(face.TryGet(Characters[i], out PlacedGlyph glyph));
+                GlyphInfo theirs = reference[i];
+                Raylib.ImageFormat(ref theirs.Image, PixelFormat.UncompressedGrayscale);
+                // The drawn box is the glyph's with one clear texel round it.
+                Assert.Equal((theirs.Image.Width + 2f, theirs.Image.Height + 2f), (glyph.Source.Width, glyph.Source.Height));
+                Assert.Equal((theirs.OffsetX - 1f, theirs.OffsetY - 1f), (glyph.OffsetX, glyph.OffsetY));
+                RaylibImage page = Raylib.LoadImageFromTexture(glyph.Texture);
+                try
                 {
-                    for (int x = 0; x < box.Width; x++)
+                    for (int y = 0; y < glyph.Source.Height; y++)
                     {
-                        Color ourTexel = Raylib.GetImageColor(page, (int)(face.Region.X + box.X) + x, (int)(face.Region.Y + box.Y) + y);
-                        Color theirTexel = Raylib.GetImageColor(sheet, (int)theirBox.X + x, (int)theirBox.Y + y);
-                        Assert.Equal((theirTexel.A, (byte)255), (ourTexel.A, ourTexel.R));
+                        for (int x = 0; x < glyph.Source.Width; x++)
+                        {
+                            Color ourTexel = Raylib.GetImageColor(page, (int)glyph.Source.X + x, (int)glyph.Source.Y + y);
+                            bool inside = x > 0 && y > 0 && x <= theirs.Image.Width && y <= theirs.Image.Height;
+                            if (!inside)
+                            {
+                                Assert.Equal(0, ourTexel.A);
+                                continue;
+                            }
+                            byte coverage = ((byte*)theirs.Image.Data)[(y - 1) * theirs.Image.Width + x - 1];
+                            Assert.Equal((coverage, (byte)255), (ourTexel.A, ourTexel.R));
+                        }
                     }
                 }
-                // The glyph's box has clear pixels round it, so a drawn box one texel larger shows nothing else.
-                Assert.Equal(0, Raylib.GetImageColor(page, (int)(face.Region.X + box.X) - 1, (int)(face.Region.Y + box.Y) - 1).A);
+                finally
+                {
+                    Raylib.UnloadImage(page);
+                }
+                reference[i] = theirs;
             }
         }
         finally
         {
-            Raylib.UnloadImage(page);
-            Raylib.UnloadImage(sheet);
-            Raylib.UnloadFont(reference);
+            Raylib.UnloadFontData(reference, wanted.Length);
         }
+    }
+
+    [DisplayFact]
+    public void TheLargeSizesOfBothStyles_DrawingAScreensWorthOfText_FitOneAtlasPage()
+    {
+        string? path = UiFonts.FindFont("sans");
+        if (path is null) return;
+        using var host = new RaylibHost(new Runtime(), new RaylibHostOptions { VSync = false, FixedSize = (320, 180) });
+        using var atlas = new UiAtlas();
+        using var fonts = new UiFonts(atlas, path, UiFonts.FindFont("sans:bold") ?? path);
+        foreach (FontStyle style in new[] { FontStyle.Regular, FontStyle.Bold })
+        {
+            foreach (int size in new[] { 80, 96, 128, 160, 200 })
+            {
+                foreach (char c in "0123456789:.GO! Race Garage Coins") fonts.For(style, size).TryGet(c, out _);
+            }
+        }
+        // A whole sheet of each of the two largest sizes took most of a page.
+        Assert.Equal(1, atlas.PageCount);
     }
 
     [DisplayFact]
