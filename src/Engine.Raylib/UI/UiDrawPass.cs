@@ -258,7 +258,7 @@ public sealed class UiDrawPass : IDrawPass, IDisposable
     private void DrawLabel(Label label, in UiElement e)
     {
         Color color = ToRaylib(label.DrawColor, e.Alpha);
-        if (color.A == 0 || label.Text.Length == 0 && !IsEditedLabel(label, out _)) return;
+        if (color.A == 0 || label.Chars.IsEmpty && !IsEditedLabel(label, out _)) return;
         float scale = e.Scale;
         TextLayout layout = label.Layout(e.Rect.Width / scale, Fonts);
         float pixelSize = label.FontSize * scale;
@@ -302,7 +302,7 @@ public sealed class UiDrawPass : IDrawPass, IDisposable
     private void DrawLines(Label label, TextLayout layout, FontFace font, RectF rect, float scale, float y, float dx,
         float lineHeight, float pixelSize, Color color)
     {
-        string text = label.Text;
+        ReadOnlySpan<char> text = label.Chars;
         IReadOnlyList<TextLine> lines = layout.Lines;
         for (int l = 0; l < lines.Count; l++)
         {

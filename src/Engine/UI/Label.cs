@@ -5,16 +5,51 @@ namespace Tumblo.Engine.UI;
 /// <summary>A text in its object's rectangle: size in canvas units, alignment, colour and optional wrapping.</summary>
 public sealed class Label : Graphic
 {
-    private string text = "";
+    private string? text = "";
+    private char[] chars = [];
+    private int length;
+    // Copies made from a template share the source's buffer until they write to it.
+    private Label? charsOwner;
     private float fontSize = 32f;
     private TextLayout? layout;
 
     public Label() => ReceivesPointer = false;
 
+    /// <summary>The text; after <see cref="SetText"/> the string is made when first asked for.</summary>
     public string Text
     {
-        get => text;
-        set => text = value ?? "";
+        get => text ??= new string(chars, 0, length);
+        set
+        {
+            value ??= "";
+            if (ReferenceEquals(value, text)) return;
+            SetText(value);
+            text = value;
+        }
+    }
+
+    /// <summary>The text's characters, as drawn.</summary>
+    public ReadOnlySpan<char> Chars => chars.AsSpan(0, length);
+
+    /// <summary>Counts the changes of the text, for the layout to notice one.</summary>
+    internal int TextVersion { get; private set; }
+
+    /// <summary>
+    /// Sets the text from characters into the label's own buffer, so a text rewritten every frame (a race timer)
+    /// makes no string while only drawn.
+    /// </summary>
+    public void SetText(ReadOnlySpan<char> value)
+    {
+        if (value.SequenceEqual(Chars)) return;
+        if (charsOwner != this || chars.Length < value.Length)
+        {
+            chars = new char[Math.Max(value.Length, 16)];
+            charsOwner = this;
+        }
+        value.CopyTo(chars);
+        length = value.Length;
+        text = null;
+        TextVersion++;
     }
 
     /// <summary>Height of a line of text in canvas units.</summary>
@@ -51,7 +86,7 @@ public sealed class Label : Graphic
     {
         // A copy made from a template starts with its source's layout object; give it its own.
         if (layout is null || layout.Owner != this) layout = new TextLayout(this);
-        layout.Update(text, fontSize, Style, Wrap, width, measurer);
+        layout.Update(Chars, TextVersion, fontSize, Style, Wrap, width, measurer);
         return layout;
     }
 }

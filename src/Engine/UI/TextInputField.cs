@@ -228,7 +228,7 @@ public sealed class TextInputField : Focusable
     public static float TextOffsetX(Label label, float rectWidth, ITextMeasurer measurer)
     {
         float width = 0f;
-        foreach (char c in label.Text) width += measurer.Advance(c, label.FontSize, label.Style);
+        foreach (char c in label.Chars) width += measurer.Advance(c, label.FontSize, label.Style);
         return label.Alignment switch
         {
             HorizontalAlignment.Center => (rectWidth - width) * 0.5f,

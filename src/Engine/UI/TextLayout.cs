@@ -10,7 +10,7 @@ public readonly record struct TextLine(int Start, int Length, float Width);
 public sealed class TextLayout
 {
     private readonly List<TextLine> lines = [];
-    private string? text;
+    private int version = -1;
     private float fontSize, maxWidth;
     private FontStyle style;
     private bool wrap;
@@ -25,29 +25,31 @@ public sealed class TextLayout
     /// <summary>Widest line.</summary>
     public float Width { get; private set; }
 
-    /// <summary>Lays out unless the same inputs were laid out last time; returns whether anything changed.</summary>
-    public bool Update(string value, float size, FontStyle fontStyle, bool wrapLines, float width, ITextMeasurer measure)
+    /// <summary>
+    /// Lays out unless the same inputs were laid out last time (the text's <paramref name="textVersion"/> tells its
+    /// changes); returns whether anything changed.
+    /// </summary>
+    public bool Update(ReadOnlySpan<char> value, int textVersion, float size, FontStyle fontStyle, bool wrapLines, float width, ITextMeasurer measure)
     {
-        if (ReferenceEquals(value, text) && size == fontSize && fontStyle == style && wrapLines == wrap &&
+        if (textVersion == version && size == fontSize && fontStyle == style && wrapLines == wrap &&
             width == maxWidth && measure == measurer)
         {
             return false;
         }
-        text = value;
+        version = textVersion;
         fontSize = size;
         style = fontStyle;
         wrap = wrapLines;
         maxWidth = width;
         measurer = measure;
-        Build();
+        Build(value);
         return true;
     }
 
-    private void Build()
+    private void Build(ReadOnlySpan<char> s)
     {
         lines.Clear();
         Width = 0f;
-        string s = text!;
         int paragraphStart = 0;
         for (int i = 0; i <= s.Length; i++)
         {
@@ -57,7 +59,7 @@ public sealed class TextLayout
         }
     }
 
-    private void BreakParagraph(string s, int start, int end)
+    private void BreakParagraph(ReadOnlySpan<char> s, int start, int end)
     {
         int lineStart = start, lastSpace = -1;
         float width = 0f, widthAtSpace = 0f;
@@ -91,7 +93,7 @@ public sealed class TextLayout
         Add(lineStart, end - lineStart, width);
     }
 
-    private float Measure(string s, int start, int end)
+    private float Measure(ReadOnlySpan<char> s, int start, int end)
     {
         float width = 0f;
         for (int i = start; i < end; i++) width += measurer!.Advance(s[i], fontSize, style);

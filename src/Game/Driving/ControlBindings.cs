@@ -58,6 +58,14 @@ public sealed class ControlBindings
     public IReadOnlyList<GamepadControl> GamepadOf(DrivingAction action) =>
         Gamepad.TryGetValue(action, out List<GamepadControl>? controls) ? controls : [];
 
+    // As lists, not read-only interfaces, so the race's reads every step walk them without an enumerator on the heap.
+    private static readonly List<Key> NoKeys = [];
+    private static readonly List<GamepadControl> NoControls = [];
+
+    private List<Key> Keys(DrivingAction action) => Keyboard.GetValueOrDefault(action) ?? NoKeys;
+
+    private List<GamepadControl> Controls(DrivingAction action) => Gamepad.GetValueOrDefault(action) ?? NoControls;
+
     /// <summary>
     /// Puts <paramref name="key"/> in slot <paramref name="slot"/> of <paramref name="action"/>. A key that was bound
     /// to another action moves here, and that action gets this slot's old key in its place (swapped), so no key
@@ -75,9 +83,9 @@ public sealed class ControlBindings
     public bool WentDown(InputState input, DrivingAction action)
     {
         ArgumentNullException.ThrowIfNull(input);
-        foreach (Key key in KeysOf(action))
+        foreach (Key key in Keys(action))
             if (input.GetKeyDown(key)) return true;
-        foreach (GamepadControl control in GamepadOf(action))
+        foreach (GamepadControl control in Controls(action))
             if (GamepadControls.ButtonOf(control) is { } button && input.GetButtonDown(button)) return true;
         return false;
     }
@@ -89,9 +97,9 @@ public sealed class ControlBindings
     public float Digital(InputState input, DrivingAction action)
     {
         ArgumentNullException.ThrowIfNull(input);
-        foreach (Key key in KeysOf(action))
+        foreach (Key key in Keys(action))
             if (input.GetKey(key)) return 1f;
-        foreach (GamepadControl control in GamepadOf(action))
+        foreach (GamepadControl control in Controls(action))
             if (GamepadControls.ButtonOf(control) is { } button && input.GetButton(button)) return 1f;
         return 0f;
     }
@@ -101,7 +109,7 @@ public sealed class ControlBindings
     {
         ArgumentNullException.ThrowIfNull(input);
         float amount = 0f;
-        foreach (GamepadControl control in GamepadOf(action))
+        foreach (GamepadControl control in Controls(action))
             if (GamepadControls.ButtonOf(control) is null) amount = MathF.Max(amount, GamepadControls.Travel(input, control));
         return amount;
     }

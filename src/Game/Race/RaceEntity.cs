@@ -30,19 +30,28 @@ public sealed class RaceEntity : BaseRaceEntity
 
     public CarStatistic? PlayerStatistics { get; set; }
 
-    /// <summary>Replaced by a new list at every re-ordering.</summary>
+    /// <summary>The records in race order, re-ordered in place.</summary>
     public List<CarStatistic> CarsStatistics { get; set; }
 
     public override void CheckRatingOfPlayers()
     {
+        // An insertion sort: stable, so equal progress keeps the current order, and it makes no garbage as an
+        // overtake re-orders the list.
         List<CarStatistic> records = CarsStatistics;
+        bool changed = false;
         for (int i = 1; i < records.Count; i++)
         {
-            if (records[i].ProgressDistance <= records[i - 1].ProgressDistance) continue;
-            // OrderByDescending is stable: equal progress keeps the current order.
-            CarsStatistics = records.OrderByDescending(static r => r.ProgressDistance).ToList();
-            Controller.RaiseRatingOfPlayersChanged();
-            return;
+            CarStatistic record = records[i];
+            int at = i;
+            while (at > 0 && records[at - 1].ProgressDistance < record.ProgressDistance)
+            {
+                records[at] = records[at - 1];
+                at--;
+            }
+            if (at == i) continue;
+            records[at] = record;
+            changed = true;
         }
+        if (changed) Controller.RaiseRatingOfPlayersChanged();
     }
 }

@@ -44,7 +44,7 @@ public class RaceEntityTests
     }
 
     [Fact]
-    public void ComputerCarOvertaking_ReordersIntoNewList_AndNotifiesOnce()
+    public void ComputerCarOvertaking_ReordersTheListInPlace_AndNotifiesOnce()
     {
         using var race = new RaceFixture(aiCount: 3);
         race.Host.Step(2);
@@ -56,7 +56,7 @@ public class RaceEntityTests
         race.Host.Step();
 
         Assert.Equal(1, changes);
-        Assert.NotSame(before, race.Entity.CarsStatistics);
+        Assert.Same(before, race.Entity.CarsStatistics);
         Assert.Equal([race.Car(2), race.Car(0), race.Car(1), race.Car(3)], race.Entity.CarsStatistics.Select(r => r.Car));
         race.Host.Step(5);
         Assert.Equal(1, changes);

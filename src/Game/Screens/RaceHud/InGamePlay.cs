@@ -122,6 +122,9 @@ public sealed class InGamePlay : Component
 
     public void FixUpdate()
     {
-        if (m_Timmer is not null && PlayerStatistics is { } player) m_Timmer.Text = OtherExtentions.ToStringTime(player.TotalRaceTime);
+        if (m_Timmer is null || PlayerStatistics is not { } player) return;
+        // Every step: written into the label's own buffer, so the race makes no string for it.
+        Span<char> text = stackalloc char[OtherExtentions.MaxTimeLength];
+        m_Timmer.SetText(text[..OtherExtentions.FormatTime(player.TotalRaceTime, text)]);
     }
 }
