@@ -68,6 +68,12 @@ public sealed class Runtime : IDisposable
 
     public Clock Clock { get; }
 
+    /// <summary>
+    /// Set for a run no one watches (the game's headless runs): components whose only work is the picture (wheels
+    /// turned on screen, cars faded before the camera, a map's dots) skip it. Left false by test hosts, which look.
+    /// </summary>
+    public bool Unseen { get; set; }
+
     public SceneManager Scenes { get; }
 
     public SequenceRunner Sequences { get; }

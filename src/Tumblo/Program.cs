@@ -92,6 +92,7 @@ string firstScene = showDemo ? DemoScene.Name : BootScene.Name;
 
 if (options.Headless)
 {
+    runtime.Unseen = true;
     // A direct start simulates one physics step per frame, as fast as the machine allows.
     var headless = new HeadlessHost(runtime, options.Level is null && replay is null ? 1f / 60f : runtime.Clock.PhysicsStep);
     if (replay is not null)

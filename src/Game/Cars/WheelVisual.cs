@@ -10,7 +10,7 @@ public sealed class WheelVisual : Component
 
     protected override void OnLateFrame()
     {
-        if (!Wheel.IsPresent()) return;
+        if (Runtime.Unseen || !Wheel.IsPresent()) return;
         Wheel!.GetWorldPose(out var position, out var rotation);
         Transform.SetPositionAndRotation(position, rotation);
     }

@@ -46,7 +46,7 @@ public sealed class SeeThroughCars : Component
     protected override void OnLateFrame()
     {
         IRaceCar? current = GameController.PlayerCar;
-        if (current is null || !current.Owner.IsAlive) return;
+        if (Runtime.Unseen || current is null || !current.Owner.IsAlive) return;
         List<IRaceCar> cars = GameController.AllCars;
         if (!ReferenceEquals(current, player) || cars.Count != carCount) Track(current, cars);
 

@@ -66,6 +66,17 @@ public sealed class SeeThroughCarsTests : IDisposable
     }
 
     [Fact]
+    public void InARunNoOneWatches_AHidingCarStaysSolid()
+    {
+        race.Host.Runtime.Unseen = true;
+        race.Car(1).Transform.Position = new Vector3(0f, 0f, -5f);
+        race.Host.StepSeconds(0.5f);
+
+        Assert.Equal(1f, seeThrough.OpacityOf(race.Car(1)));
+        Assert.Same(Paint, Body(1).Material);
+    }
+
+    [Fact]
     public void AHidingCar_FadesOut_AndBackToItsOwnMaterial_WhenItMovesAside()
     {
         race.Car(1).Transform.Position = new Vector3(0f, 0f, -5f);

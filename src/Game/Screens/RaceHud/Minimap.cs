@@ -47,7 +47,7 @@ public sealed class Minimap : Component
 
     protected override void OnFrame()
     {
-        if (Track is null) return;
+        if (Track is null || Runtime.Unseen) return;
         if (!drawn && !TryDraw(Track)) return;
         List<IRaceCar> cars = GameController.AllCars;
         if (dots.Count != cars.Count) MakeDots(Track.Owner, cars);
