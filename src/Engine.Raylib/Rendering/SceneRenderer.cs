@@ -194,14 +194,17 @@ public sealed class SceneRenderer : IDrawPass, IDisposable
         }
         // Opaque groups first, then see-through ones over them.
         sceneBatches.SortNearestFirst();
-        DrawBatches(sceneBatches, shadowMode, transparent: false, ref stats);
+        // Straight to the window, the picture's nearer part is handed to the GPU before the rest is drawn, so software
+        // OpenGL's threads fill its pixels while the main thread works through the farther groups.
+        int fillFrom = offscreen ? -1 : sceneBatches.Active.Count * 2 / 3;
+        DrawBatches(sceneBatches, shadowMode, transparent: false, ref stats, fillFrom, view, projection);
         if (camera.Clear == CameraClear.Sky) DrawSky(environment, eye, far, sunDirection, sunColor);
         // See-through surfaces leave the depth buffer as the solid ones made it: what they cover (a car behind,
         // its flames, the particles drawn next) still shows through them.
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetBlendMode(BlendMode.Alpha);
         Rlgl.DisableDepthMask();
-        DrawBatches(sceneBatches, shadowMode, transparent: true, ref stats);
+        DrawBatches(sceneBatches, shadowMode, transparent: true, ref stats, -1, view, projection);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
 
@@ -276,11 +279,18 @@ public sealed class SceneRenderer : IDrawPass, IDisposable
         Rlgl.EnableDepthMask();
     }
 
-    private void DrawBatches(BatchSet batches, int shadowMode, bool transparent, ref RenderStats stats)
+    private void DrawBatches(BatchSet batches, int shadowMode, bool transparent, ref RenderStats stats, int fillFrom, Matrix4x4 view, Matrix4x4 projection)
     {
         IReadOnlyList<BatchSet.Batch> active = batches.Active;
         for (int k = 0; k < active.Count; k++)
         {
+            if (k == fillFrom && k > 0)
+            {
+                submit.Now();
+                // The hand-over's change of target leaves the library's matrices set for 2D.
+                Rlgl.SetMatrixProjection(Matrix4x4.Transpose(projection));
+                Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
+            }
             // Solid groups nearest first (hidden pixels are rejected early), see-through ones farthest first (each
             // blends over what lies behind it).
             BatchSet.Batch batch = active[transparent ? active.Count - 1 - k : k];
