@@ -22,6 +22,12 @@ public sealed class RaceRatingOfPlayersUI : Component
 
     private bool registered;
 
+    // Panels on their way to their slots: as a list walked every frame, so an overtake makes no garbage.
+    private readonly List<Slide> slides = [];
+
+    /// <summary>A panel sliding to its slot from the frame after <see cref="SetOnFrame"/>.</summary>
+    private readonly record struct Slide(UiRect Rect, Vector2 Slot, int SetOnFrame);
+
     public RaceEntity? RaceEntity => GameController.RaceEntity as RaceEntity;
 
     protected override void OnFirstFrame()
@@ -67,7 +73,7 @@ public sealed class RaceRatingOfPlayersUI : Component
 
     public void UpdateRating(bool forceSetPositions)
     {
-        StopAllSequences();
+        slides.Clear();
         RaceEntity? entity = RaceEntity;
         if (entity is null) return;
         List<CarStatistic> records = entity.CarsStatistics;
@@ -84,22 +90,23 @@ public sealed class RaceRatingOfPlayersUI : Component
             Vector2 slot = FirstPanelPosition + OffsetToNextPosition * i;
             if (panel.Rect is null) continue;
             if (!Owner.ActiveInHierarchy || forceSetPositions) panel.Rect.AnchoredPosition = slot;
-            else StartSequence(MoveToPosition(panel, slot));
+            // A slide ends when its across position is reached, so a slot that differs only up or down is not slid to.
+            else if (!panel.Rect.AnchoredPosition.X.Approximately(slot.X)) slides.Add(new Slide(panel.Rect, slot, Clock.FrameCount));
         }
     }
 
-    public IEnumerator<Wait> MoveToPosition(RaceRatingPlayerUI panel, Vector2 targetPos)
+    protected override void OnFrame()
     {
-        UiRect? rect = panel.Rect;
-        if (rect is null) yield break;
-        while (!rect.AnchoredPosition.X.Approximately(targetPos.X))
+        for (int i = slides.Count - 1; i >= 0; i--)
         {
-            yield return Wait.Frame;
-            Vector2 current = rect.AnchoredPosition;
-            Vector2 towards = targetPos - current;
+            Slide slide = slides[i];
+            if (slide.SetOnFrame == Clock.FrameCount) continue;
+            Vector2 current = slide.Rect.AnchoredPosition;
+            Vector2 towards = slide.Slot - current;
             float step = MovePanelSpeed * Clock.Delta;
             float distance = towards.Length();
-            rect.AnchoredPosition = distance <= step || distance == 0f ? targetPos : current + towards / distance * step;
+            slide.Rect.AnchoredPosition = distance <= step || distance == 0f ? slide.Slot : current + towards / distance * step;
+            if (slide.Rect.AnchoredPosition.X.Approximately(slide.Slot.X)) slides.RemoveAt(i);
         }
     }
 }

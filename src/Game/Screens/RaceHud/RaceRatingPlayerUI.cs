@@ -51,10 +51,16 @@ public sealed class RaceRatingPlayerUI : Component
 
     protected override void OnCreated() => Rect = GetComponent<UiRect>();
 
+    // The places of a race's field, made once: the standings renumber their panels at every overtake.
+    private static readonly string[] Places = [.. Enumerable.Range(0, 33).Select(i => i.ToString(CultureInfo.InvariantCulture))];
+
+    private static string PlaceText(int position) =>
+        (uint)position < Places.Length ? Places[position] : position.ToString(CultureInfo.InvariantCulture);
+
     public void UpdateData(string playerName, int position, string time, string? score)
     {
         if (PlayerNameText is not null) PlayerNameText.Text = playerName;
-        if (PositionText is not null) PositionText.Text = position.ToString(CultureInfo.InvariantCulture);
+        if (PositionText is not null) PositionText.Text = PlaceText(position);
         if (TimeText is not null) TimeText.Text = time;
         if (ScoreText is not null) ScoreText.Text = score ?? "";
     }
