@@ -22,6 +22,7 @@ public sealed class UiSystem : IRuntimeSystem
     private readonly List<UiElement> elements = [];
     private readonly Clock clock;
     private Vector2 screenSize = new(1920f, 1080f);
+    private readonly Runtime runtime;
     private int stamp;
     private UiTheme theme = UiTheme.Default;
     private UiTheme? ringTheme;
@@ -34,6 +35,7 @@ public sealed class UiSystem : IRuntimeSystem
 
     private UiSystem(Runtime runtime, InputState input)
     {
+        this.runtime = runtime;
         clock = runtime.Clock;
         Input = input;
         Events = new EventSystem(this, input, runtime.Clock);
@@ -111,6 +113,8 @@ public sealed class UiSystem : IRuntimeSystem
     void IRuntimeSystem.BeforeFrame()
     {
         Input.Latch();
+        // A run no one watches has nothing on screen to lay out or point at.
+        if (runtime.Unseen) return;
         Layout();
         Events.Process();
     }

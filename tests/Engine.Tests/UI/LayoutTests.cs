@@ -60,6 +60,20 @@ public class LayoutTests
         AssertRect(new RectF(1550 * 2f / 3, 40 * 2f / 3, 200, 80), corner.ScreenRect);
     }
 
+    [Theory]
+    [InlineData(false, 1)]
+    [InlineData(true, 0)]
+    public void AFrame_LaysTheInterfaceOut_UnlessTheRunIsUnseen(bool unseen, int listed)
+    {
+        var fixture = new UiFixture(960, 540);
+        fixture.Panel("panel", 0, 0, 400, 400);
+        fixture.Host.Runtime.Unseen = unseen;
+
+        fixture.Host.Step();
+
+        Assert.Equal(listed, fixture.Ui.Elements.Count);
+    }
+
     [Fact]
     public void Layout_ListsGraphicsBackToFrontWithScaledRects()
     {
