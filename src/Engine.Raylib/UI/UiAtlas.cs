@@ -116,7 +116,9 @@ public sealed class UiAtlas : IDisposable
     {
         foreach (Page candidate in pages)
             if (TryShelf(candidate, w, h, out x, out y)) return candidate;
-        var page = new Page { Size = Math.Max(PageSize, (int)BitOperations.RoundUpToPowerOf2((uint)Math.Max(w, h))) };
+        // A page after the first holds what one screen added on top of the others: a quarter of the size does.
+        int size = pages.Count == 0 ? PageSize : PageSize / 2;
+        var page = new Page { Size = Math.Max(size, (int)BitOperations.RoundUpToPowerOf2((uint)Math.Max(w, h))) };
         page.Texture = NewPage(page.Size, Mipmaps && TextureLevels.Available ? BitOperations.Log2((uint)page.Size) + 1 : 1);
         Raylib.SetTextureWrap(page.Texture, TextureWrap.Clamp);
         Raylib.SetTextureFilter(page.Texture, TextureFilter.Bilinear);

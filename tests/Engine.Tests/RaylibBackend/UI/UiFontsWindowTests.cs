@@ -93,6 +93,19 @@ public sealed class UiFontsWindowTests
     }
 
     [DisplayFact]
+    public void PagesAfterTheFirst_AreAQuarterOfItsSize_UnlessARegionNeedsMore()
+    {
+        using var host = new RaylibHost(new Runtime(), new RaylibHostOptions { VSync = false, FixedSize = (320, 180) });
+        using var atlas = new UiAtlas();
+        AtlasRegion first = atlas.Add(new byte[2036 * 2036 * 4], 2036, 2036);
+        AtlasRegion small = atlas.Add(new byte[16 * 16 * 4], 16, 16);
+        AtlasRegion wide = atlas.Add(new byte[1500 * 8 * 4], 1500, 8);
+
+        Assert.Equal((2048, 1024, 2048), (first.Texture.Width, small.Texture.Width, wide.Texture.Width));
+        Assert.Equal(3, atlas.PageCount);
+    }
+
+    [DisplayFact]
     public void AtlasRegion_IsPaddedWithItsOwnEdgePixels()
     {
         using var host = new RaylibHost(new Runtime(), new RaylibHostOptions { VSync = false, FixedSize = (320, 180) });
