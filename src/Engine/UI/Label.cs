@@ -8,8 +8,6 @@ public sealed class Label : Graphic
     private string? text = "";
     private char[] chars = [];
     private int length;
-    // Copies made from a template share the source's buffer until they write to it.
-    private Label? charsOwner;
     private float fontSize = 32f;
     private TextLayout? layout;
 
@@ -41,11 +39,8 @@ public sealed class Label : Graphic
     public void SetText(ReadOnlySpan<char> value)
     {
         if (value.SequenceEqual(Chars)) return;
-        if (charsOwner != this || chars.Length < value.Length)
-        {
-            chars = new char[Math.Max(value.Length, 16)];
-            charsOwner = this;
-        }
+        // A copy made from a template gets a copy of the array, so each label writes only its own.
+        if (chars.Length < value.Length) chars = new char[Math.Max(value.Length, 16)];
         value.CopyTo(chars);
         length = value.Length;
         text = null;
