@@ -20,7 +20,6 @@ public sealed class UiSystem : IRuntimeSystem
     private readonly List<Canvas> canvases = [];
     private readonly List<Focusable> focusables = [];
     private readonly List<UiElement> elements = [];
-    private readonly Clock clock;
     private Vector2 screenSize = new(1920f, 1080f);
     private readonly Runtime runtime;
     private int stamp;
@@ -36,7 +35,6 @@ public sealed class UiSystem : IRuntimeSystem
     private UiSystem(Runtime runtime, InputState input)
     {
         this.runtime = runtime;
-        clock = runtime.Clock;
         Input = input;
         Events = new EventSystem(this, input, runtime.Clock);
         Tweens = new TweenRunner(runtime.Clock);
@@ -177,7 +175,7 @@ public sealed class UiSystem : IRuntimeSystem
     /// <summary>How much larger the focused widget is drawn now: eased in from the moment the focus moved or showed.</summary>
     private float FocusZoom()
     {
-        double t = Math.Clamp((clock.RealTimeAsDouble - Events.FocusShownSince) / FocusEaseSeconds, 0.0, 1.0);
+        double t = Math.Clamp((runtime.Clock.RealTimeAsDouble - Events.FocusShownSince) / FocusEaseSeconds, 0.0, 1.0);
         float eased = 1f - (float)((1.0 - t) * (1.0 - t));
         return 1f + (theme.FocusScale - 1f) * eased;
     }

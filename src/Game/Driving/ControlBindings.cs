@@ -53,10 +53,9 @@ public sealed class ControlBindings
         return bindings;
     }
 
-    public IReadOnlyList<Key> KeysOf(DrivingAction action) => Keyboard.TryGetValue(action, out List<Key>? keys) ? keys : [];
+    public IReadOnlyList<Key> KeysOf(DrivingAction action) => Keys(action);
 
-    public IReadOnlyList<GamepadControl> GamepadOf(DrivingAction action) =>
-        Gamepad.TryGetValue(action, out List<GamepadControl>? controls) ? controls : [];
+    public IReadOnlyList<GamepadControl> GamepadOf(DrivingAction action) => Controls(action);
 
     // As lists, not read-only interfaces, so the race's reads every step walk them without an enumerator on the heap.
     private static readonly List<Key> NoKeys = [];
