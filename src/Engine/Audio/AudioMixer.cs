@@ -59,7 +59,7 @@ public sealed class AudioMixer : IRuntimeSystem
     private readonly List<MixerGroup> groups = [];
     private readonly Dictionary<string, MixerGroup> exposedVolumes = new(StringComparer.Ordinal);
     private readonly Dictionary<string, MixerSnapshot> snapshots = new(StringComparer.Ordinal);
-    private float[] scratch = new float[BlockFrames];
+    private float[] scratch = new float[2 * BlockFrames];
     private float[] frameBuffer = [];
     private long voiceOrder;
     private long baseFrame = -1;
@@ -317,7 +317,7 @@ public sealed class AudioMixer : IRuntimeSystem
     }
 
     /// <summary>Starts a voice under the voice limit; false when every playing voice is more important.</summary>
-    internal bool Start(AudioSource source, AudioClip? clip, IAudioGenerator? generator, bool oneShot, float volumeScale)
+    internal bool Start(AudioSource source, AudioClip? clip, IAudioGenerator? generator, IStreamedSound? streamed, bool oneShot, float volumeScale)
     {
         if (!oneShot) Stop(source, mainOnly: true);
         if (ActiveVoiceCount >= maxVoices)
@@ -332,7 +332,7 @@ public sealed class AudioMixer : IRuntimeSystem
             if (victim is null || victim.Priority < source.Priority) return false;
             victim.Releasing = true;
         }
-        var voice = new Voice(source, clip, generator, oneShot, volumeScale, voiceOrder++);
+        var voice = new Voice(source, clip, generator, streamed, oneShot, volumeScale, voiceOrder++);
         voices.Add(voice);
         unposted.Add(voice);
         return true;
@@ -355,7 +355,7 @@ public sealed class AudioMixer : IRuntimeSystem
     {
         AdvanceTransition(frames);
         int samples = frames * 2;
-        if (scratch.Length < frames) scratch = new float[frames];
+        if (scratch.Length < 2 * frames) scratch = new float[2 * frames];
         foreach (MixerGroup g in groups)
         {
             g.EnsureBus(samples);

@@ -29,6 +29,12 @@ public sealed class AudioSource : Component
     /// <summary>When set, <see cref="Play"/> starts this instead of <see cref="Clip"/>; it plays until stopped.</summary>
     public IAudioGenerator? Generator { get; set; }
 
+    /// <summary>
+    /// When set, <see cref="Play"/> starts this before a generator or a clip: stereo read where it stands, until
+    /// stopped. Volume and placement apply; pitch and <see cref="Loop"/> are the stream's own business.
+    /// </summary>
+    public IStreamedSound? Streamed { get; set; }
+
     /// <summary>Linear volume 0..1 (values outside are clamped); follows live, also for one-shots.</summary>
     public float Volume
     {
@@ -117,8 +123,9 @@ public sealed class AudioSource : Component
     /// <summary>Starts the main clip (or generator) from its beginning, replacing the main voice; one-shots go on.</summary>
     public void Play()
     {
-        if (!CanPlay || (Clip is null && Generator is null)) return;
-        MixerOrNull?.Start(this, Generator is null ? Clip : null, Generator, oneShot: false, volumeScale: 1f);
+        if (!CanPlay || (Clip is null && Generator is null && Streamed is null)) return;
+        if (Streamed is not null) MixerOrNull?.Start(this, null, null, Streamed, oneShot: false, volumeScale: 1f);
+        else MixerOrNull?.Start(this, Generator is null ? Clip : null, Generator, null, oneShot: false, volumeScale: 1f);
     }
 
     /// <summary>Plays <paramref name="clip"/> once on top of whatever this source plays, at <paramref name="volumeScale"/> times its volume.</summary>
@@ -128,7 +135,7 @@ public sealed class AudioSource : Component
         if (float.IsNaN(volumeScale) || volumeScale < 0f)
             throw new ArgumentOutOfRangeException(nameof(volumeScale), volumeScale, "Volume scale must be zero or positive.");
         if (!CanPlay) return;
-        MixerOrNull?.Start(this, clip, null, oneShot: true, volumeScale);
+        MixerOrNull?.Start(this, clip, null, null, oneShot: true, volumeScale);
     }
 
     /// <summary>Stops the main voice and every one-shot (with a fade of a few milliseconds, so nothing clicks).</summary>

@@ -12,6 +12,7 @@ internal sealed class Voice
 
     private readonly AudioClip? clip;
     private readonly IAudioGenerator? generator;
+    private readonly IStreamedSound? streamed;
     private Settings posted;
     private Settings mixing;
     private double position;
@@ -19,11 +20,12 @@ internal sealed class Voice
     private int fadeIn;
     private int ended;
 
-    public Voice(AudioSource source, AudioClip? clip, IAudioGenerator? generator, bool oneShot, float volumeScale, long order)
+    public Voice(AudioSource source, AudioClip? clip, IAudioGenerator? generator, IStreamedSound? streamed, bool oneShot, float volumeScale, long order)
     {
         Source = source;
         this.clip = clip;
         this.generator = generator;
+        this.streamed = streamed;
         OneShot = oneShot;
         VolumeScale = volumeScale;
         Order = order;
@@ -71,7 +73,8 @@ internal sealed class Voice
         // A new voice starts at its level: its own first samples already rise from silence.
         var from = float.IsNaN(appliedLeft) ? to : new Gains(appliedLeft, appliedRight);
         (appliedLeft, appliedRight) = (to.Left, to.Right);
-        bool going = generator is not null ? MixGenerator(bus, frames, scratch, from, to)
+        bool going = streamed is not null ? MixStreamed(bus, frames, scratch, from, to)
+            : generator is not null ? MixGenerator(bus, frames, scratch, from, to)
             : clip is not null && MixClip(bus, frames, from, to);
         if (going && !mixing.Released) return true;
         Volatile.Write(ref ended, 1);
@@ -87,6 +90,19 @@ internal sealed class Voice
         {
             bus[2 * i] += mono[i] * (from.Left + stepL * (i + 1));
             bus[2 * i + 1] += mono[i] * (from.Right + stepR * (i + 1));
+        }
+        return true;
+    }
+
+    private bool MixStreamed(Span<float> bus, int frames, float[] scratch, Gains from, Gains to)
+    {
+        Span<float> read = scratch.AsSpan(0, 2 * frames);
+        streamed!.Read(read);
+        float stepL = (to.Left - from.Left) / frames, stepR = (to.Right - from.Right) / frames;
+        for (int i = 0; i < frames; i++)
+        {
+            bus[2 * i] += read[2 * i] * (from.Left + stepL * (i + 1));
+            bus[2 * i + 1] += read[2 * i + 1] * (from.Right + stepR * (i + 1));
         }
         return true;
     }

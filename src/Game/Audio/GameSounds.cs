@@ -1,4 +1,5 @@
 using Tumblo.Engine.Audio;
+using Tumblo.Game.Data;
 using Tumblo.Game.Audio.Synth.Effects;
 using Tumblo.Game.Audio.Synth.Music;
 
@@ -45,9 +46,18 @@ public sealed class GameSounds
         new(SoundNames.ButtonUp, 0.05f, false, InterfaceSounds.ButtonUp),
     ];
 
-    /// <summary>What the menu plays: the interface's short sounds (all under a second) and the menu music.</summary>
-    public static IReadOnlyList<string> MenuSounds { get; } =
-        [.. Specs.Where(s => s.Seconds < 1f).OrderBy(s => s.Seconds).Select(s => s.Name), SoundNames.MainMenu];
+    /// <summary>What the menu plays: the interface's short sounds (all under a second); its music is streamed.</summary>
+    public static IReadOnlyList<string> MenuSounds { get; } = [.. Specs.Where(s => s.Seconds < 1f).OrderBy(s => s.Seconds).Select(s => s.Name)];
+
+    /// <summary>
+    /// The long music, played as it is made rather than from its clip (a minute and more of stereo is 14 MB a
+    /// piece); the clips stay for exports and for a run without sound.
+    /// </summary>
+    public static IReadOnlyList<MusicPiece> Music { get; } =
+    [
+        new(SoundNames.MainMenu, MenuTheme.Stream),
+        new(SoundNames.GamePlay, RaceTheme.Stream),
+    ];
 
     // After the catalogue: static fields are set in the order they are written.
     private static readonly SoundMaker Maker = new(Specs);

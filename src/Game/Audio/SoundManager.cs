@@ -70,6 +70,7 @@ public sealed class SoundManager : Singleton<SoundManager>
     // The slot of a value outside the list: nothing ever fills it.
     private AudioClip? noClip;
     private (NameOfSounds Music, bool Loop)? waitingMusic;
+    private StreamedSound? streaming;
     private bool subscribed;
     private bool isDuplicate;
 
@@ -107,7 +108,12 @@ public sealed class SoundManager : Singleton<SoundManager>
     {
         AudioSource? source = Instance?.musicSource;
         if (!source.IsPresent()) return;
-        if (music is not null) source.Clip = music;
+        if (music is not null)
+        {
+            EndStream();
+            source.Streamed = null;
+            source.Clip = music;
+        }
         source.Volume = 1f;
         source.Loop = isLoop;
         source.Play();
@@ -143,8 +149,15 @@ public sealed class SoundManager : Singleton<SoundManager>
     }
 
     // Music asked for before it is made starts as soon as it is; asking for other music meanwhile replaces it.
+    // A piece played as it is made starts at once.
     private void StartMusic(NameOfSounds id, bool loop)
     {
+        if (loop && GameAssets.Music.Find(id.ToString()) is { } piece)
+        {
+            waitingMusic = null;
+            PlayStream(piece.Start());
+            return;
+        }
         AudioClip? clip = Take(id);
         bool coming = clip is null && GameAssets.Clips.Contains(id.ToString());
         waitingMusic = coming ? (id, loop) : null;
@@ -164,6 +177,30 @@ public sealed class SoundManager : Singleton<SoundManager>
     protected override void OnDestroyed()
     {
         if (subscribed) GameOptions.OnMusicChange -= OnMusicChange;
+        EndStream();
+    }
+
+    private void PlayStream(StreamedSound stream)
+    {
+        AudioSource? source = Instance?.musicSource;
+        EndStream();
+        if (!source.IsPresent())
+        {
+            stream.Dispose();
+            return;
+        }
+        streaming = stream;
+        source.Streamed = stream;
+        source.Volume = 1f;
+        source.Loop = true;
+        source.Play();
+    }
+
+    // The stream's making stops; what it made ahead still plays out while its voice fades.
+    private void EndStream()
+    {
+        streaming?.Dispose();
+        streaming = null;
     }
 
     // A damaged save can hold a volume that is not a number; the sources refuse it, so fall back to the default.

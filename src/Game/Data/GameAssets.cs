@@ -12,6 +12,9 @@ public static class GameAssets
     /// <summary>Audio clips: music, effects, interface sounds.</summary>
     public static AssetRegistry<AudioClip> Clips { get; } = new("audio clip");
 
+    /// <summary>Music played as it is made; where a piece is here, it is played so rather than from its clip.</summary>
+    public static AssetRegistry<MusicPiece> Music { get; } = new("piece of music");
+
     /// <summary>Registers a template under its own name.</summary>
     public static void Register(ITemplate template)
     {

@@ -18,7 +18,10 @@ public sealed class SoundManagerTests
         host.Runtime.AddSystem(mixer);
         TestSettings.Install();
         foreach (NameOfSounds sound in Enum.GetValues<NameOfSounds>())
+        {
             GameAssets.Clips.Register(sound.ToString(), new AudioClip(sound.ToString(), new float[AudioMixer.SampleRate]));
+            GameAssets.Music.Remove(sound.ToString());
+        }
         host.Runtime.Scenes.Register("Main Menu", scene => SoundManagerTemplate.Create().Instantiate());
         host.Runtime.Scenes.Register("Level 1", scene => SoundManagerTemplate.Create().Instantiate());
     }
@@ -228,6 +231,34 @@ public sealed class SoundManagerTests
         Assert.True(manager.musicSource.IsPlaying);
         PlaySound(NameOfSounds.Crash);
         Assert.Same(crash, manager.Crash);
+    }
+
+    [Fact]
+    public void Music_played_as_it_is_made_starts_at_once_and_the_results_music_replaces_it()
+    {
+        GameAssets.Music.Register(nameof(NameOfSounds.MainMenu), new MusicPiece(nameof(NameOfSounds.MainMenu), () => new SteadyBlocks(), background: false));
+        GameOptions.MusicVolume = 1f;
+        var heard = new AudioRecorder();
+        mixer.Output = heard;
+
+        SoundManager manager = Open("Main Menu");
+        Assert.NotNull(manager.musicSource!.Streamed);
+        Assert.True(manager.musicSource.IsPlaying);
+        Assert.Equal(1f, LevelHeard(heard), 2);
+
+        PlaySound(NameOfSounds.LevelComplete);
+        Assert.Null(manager.musicSource.Streamed);
+        Assert.Same(manager.levelComplete, manager.musicSource.Clip);
+    }
+
+    /// <summary>A stream of one steady level on both sides.</summary>
+    private sealed class SteadyBlocks : IAudioBlockSource
+    {
+        public void Render(Span<float> left, Span<float> right)
+        {
+            left.Fill(SteadyLevel);
+            right.Fill(SteadyLevel);
+        }
     }
 
     private const float SteadyLevel = 0.6f;

@@ -33,6 +33,8 @@ public static class GameStartup
             if (sounds) GameAssets.Clips.Register(name, () => GameSounds.Clip(name), () => GameSounds.Request(name));
             else GameAssets.Clips.Register(name, () => new AudioClip(name, new float[1]));
         }
+        if (sounds)
+            foreach (MusicPiece piece in GameSounds.Music) GameAssets.Music.Register(piece.Name, piece);
         RaceCarTemplate.RegisterAll();
     }
 

@@ -11,9 +11,6 @@ namespace Tumblo.Game.Audio.Synth.Music;
 /// </summary>
 internal sealed class Arrangement
 {
-    // Blocks of about 93 ms: small enough that a whole piece never needs more than a few of them at once.
-    private const int BlockSamples = 4096;
-
     private readonly List<ScoreEvent> events = [];
     private readonly uint seed;
     private readonly int length;
@@ -81,20 +78,22 @@ internal sealed class Arrangement
         }
     }
 
+    /// <summary>How hard the mix is driven into its saturation, which rounds off the loudest drum peaks so the whole
+    /// piece can sit a little louder.</summary>
+    internal const float Drive = 1.4f;
+
     /// <summary>
     /// Finishes the mix: sends through the room and the echo, gentle saturation, then a clip peaking at
     /// <paramref name="peak"/>. The piece is drawn once, block by block, into the clip's own samples as 16-bit
     /// floats (ample for a mix not yet scaled), then saturated there into 16-bit steps, so no buffer the length of
     /// the piece is held but the clip.
     /// </summary>
-    public AudioClip Finish(string name, float reverbWet, int echoSamples, float echoFeedback, float echoWet, float peak = 0.89f)
+    public AudioClip Finish(string name, MixSettings mix, float peak = 0.89f)
     {
         var samples = new short[length * 2];
-        (float max, bool mono) = Draw(MemoryMarshal.Cast<short, Half>(samples.AsSpan()), new EffectSettings(reverbWet, echoSamples, echoFeedback, echoWet));
+        (float max, bool mono) = Draw(MemoryMarshal.Cast<short, Half>(samples.AsSpan()), mix);
         events.Clear();
-        // Rounds off the loudest drum peaks so the whole piece can sit a little louder.
-        const float drive = 1.4f;
-        float norm = max > 0f ? drive / max : 0f, out1 = 1f / MathF.Tanh(drive);
+        float norm = max > 0f ? Drive / max : 0f, out1 = 1f / MathF.Tanh(Drive);
         int channels = mono ? 1 : 2;
         // Each sample is read before its step is written at the same place or before it; a mono piece moves to a clip of half the size.
         short[] steps = mono ? new short[length] : samples;
@@ -103,47 +102,40 @@ internal sealed class Arrangement
         return ClipFinisher.Finish(name, steps, channels, looping, peak);
     }
 
-    // Draws the mix into mix (interleaved) and returns its loudest sample and whether its sides are the same. A
-    // loop first draws its last seconds, unheard, so the room and the echo ring into the start as they do at
-    // every later moment of the piece.
-    private (float Max, bool Mono) Draw(Span<Half> mix, EffectSettings effects)
+    /// <summary>
+    /// The piece as a stream made while it plays (see <see cref="MusicStream"/>), going round for ever if it loops.
+    /// <paramref name="loudest"/> is the loudest sample of its mix, which <see cref="Loudest"/> measures.
+    /// </summary>
+    public MusicStream Stream(float loudest, MixSettings mix, float peak = 0.89f) =>
+        new(new ArrangementPlayer(events, length, looping, seed, mix), loudest, peak);
+
+    /// <summary>The loudest sample of the mix over one round: what a stream of the piece is scaled by.</summary>
+    public float Loudest(MixSettings mix) => Draw([], mix).Max;
+
+    // Draws one round of the mix into mix (interleaved; none when it is empty) and returns its loudest sample and
+    // whether its sides are the same.
+    private (float Max, bool Mono) Draw(Span<Half> mix, MixSettings settings)
     {
-        int reverbWarm = looping ? Math.Min(length, Sr.Samples(3.0)) : 0;
-        int echoWarm = looping ? Math.Min(length, Sr.Samples(4.0)) : 0;
-        int warm = Math.Max(reverbWarm, echoWarm);
-        var timeline = new EventTimeline(events, length, looping, warm, seed);
-        var reverb = new Reverb();
-        var echo = new Echo(effects.EchoSamples, effects.EchoFeedback);
-        float[] left = new float[BlockSamples], right = new float[BlockSamples];
-        float[] roomSend = new float[BlockSamples], echoSend = new float[BlockSamples];
-        float[] roomL = new float[BlockSamples], roomR = new float[BlockSamples];
-        float[] echoL = new float[BlockSamples], echoR = new float[BlockSamples];
+        var player = new ArrangementPlayer(events, length, looping, seed, settings);
+        float[] left = new float[4096], right = new float[4096];
         float max = 0f;
         bool mono = true;
-        for (long at = -warm; at < length;)
+        for (int at = 0; at < length; at += left.Length)
         {
-            // Blocks break at the start so the heard part begins on a block of its own.
-            int count = (int)Math.Min(BlockSamples, at < 0 ? -at : length - at);
-            timeline.Render(at, left.AsSpan(0, count), right.AsSpan(0, count), roomSend.AsSpan(0, count), echoSend.AsSpan(0, count));
-            int roomFrom = (int)Math.Clamp(-reverbWarm - at, 0, count), echoFrom = (int)Math.Clamp(-echoWarm - at, 0, count);
-            for (int i = roomFrom; i < count; i++) roomSend[i] = (roomSend[i] + roomSend[i]) * 0.015f;
-            reverb.Process(roomSend.AsSpan(roomFrom, count - roomFrom), roomL.AsSpan(roomFrom, count - roomFrom), roomR.AsSpan(roomFrom, count - roomFrom));
-            echo.Process(echoSend.AsSpan(echoFrom, count - echoFrom), echoL.AsSpan(echoFrom, count - echoFrom), echoR.AsSpan(echoFrom, count - echoFrom));
-            for (int i = 0; i < count && at >= 0; i++)
+            int count = Math.Min(left.Length, length - at);
+            player.Render(left.AsSpan(0, count), right.AsSpan(0, count));
+            for (int i = 0; i < count; i++)
             {
-                float l = left[i] + roomL[i] * effects.ReverbWet + echoL[i] * effects.EchoWet;
-                float r = right[i] + roomR[i] * effects.ReverbWet + echoR[i] * effects.EchoWet;
+                float l = left[i], r = right[i];
                 max = Math.Max(max, Math.Max(MathF.Abs(l), MathF.Abs(r)));
                 mono &= l == r;
-                mix[2 * ((int)at + i)] = (Half)l;
-                mix[2 * ((int)at + i) + 1] = (Half)r;
+                if (mix.IsEmpty) continue;
+                mix[2 * (at + i)] = (Half)l;
+                mix[2 * (at + i) + 1] = (Half)r;
             }
-            at += count;
         }
         return (max, mono);
     }
-
-    private readonly record struct EffectSettings(float ReverbWet, int EchoSamples, float EchoFeedback, float EchoWet);
 }
 
 /// <summary>Where a part sits in the mix: its level, position and how much goes to the room and the echo.</summary>

@@ -39,7 +39,11 @@ internal sealed class EventTimeline
         reverb.Clear();
         echo.Clear();
         long end = start + left.Length;
-        for (; next < order.Length && order[next].At < end; next++) Begin(order[next]);
+        for (; next < order.Length && order[next].At < end; next++)
+        {
+            // One over before the drawing begins adds nothing (a round after the first starts at 0).
+            if (order[next].At + Sr.Samples(events[order[next].Index].Length) > start) Begin(order[next]);
+        }
         for (int s = sounding.Count - 1; s >= 0; s--)
         {
             Sounding note = sounding[s];
@@ -62,6 +66,15 @@ internal sealed class EventTimeline
                 sounding.RemoveAt(s);
             }
         }
+    }
+
+    /// <summary>Goes back to the piece's start for another round; what still sounds is dropped, as the piece's end
+    /// drops it (the start draws those tails itself).</summary>
+    public void Restart()
+    {
+        foreach (Sounding note in sounding) spare.Add(note.Buffer);
+        sounding.Clear();
+        next = 0;
     }
 
     private void Begin((long At, int Index) start)

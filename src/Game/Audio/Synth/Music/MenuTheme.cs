@@ -39,7 +39,21 @@ internal static class MenuTheme
         "- - - - - - C4 . | C4 . . . G4 . . . | - - - - - - D4 . | D4 . . . F4 . . . | " +
         "- - - - - - C4 . | C4 . . . G4 . . . | - - - - - - F4 . | E4 . . . . . . . ";
 
-    public static AudioClip Render()
+    // How the room and the echo come back into the mix.
+    private static readonly MixSettings Mix = new(ReverbWet: 0.9f, EchoSamples: BeatSamples * 3 / 4, EchoFeedback: 0.35f, EchoWet: 0.5f);
+
+    /// <summary>The loudest sample of the piece's mix, as <see cref="Arrangement.Loudest"/> measures it: what its
+    /// stream is scaled by. A test keeps it true to the piece.</summary>
+    internal const float Loudest = 1.5605f;
+
+    public static AudioClip Render() => Compose().Finish("MainMenu", Mix);
+
+    /// <summary>The piece made while it plays, round and round.</summary>
+    public static MusicStream Stream() => Compose().Stream(Loudest, Mix);
+
+    internal static float MeasureLoudest() => Compose().Loudest(Mix);
+
+    private static Arrangement Compose()
     {
         var song = new Arrangement(BeatSamples, Bars, looping: true, seed: 0x4D454E55);
         var keys = new Part(0.5f, Pan.At(-0.25f), Reverb: 0.5f);
@@ -81,7 +95,7 @@ internal static class MenuTheme
         // A little bell figure in the intro tells the loop has come round.
         song.Line(new Bell(), bell, 0, "- - - - C6 . A5 . | F5 . . . . . . . | - - - - D6 . A5 . | F5 . . . . . . . ", 0.6f);
 
-        return song.Finish("MainMenu", reverbWet: 0.9f, echoSamples: BeatSamples * 3 / 4, echoFeedback: 0.35f, echoWet: 0.5f);
+        return song;
     }
 
     private static void Comp(Arrangement song, Tone tone, Part part, int bar, string chord, float velocity)

@@ -29,7 +29,21 @@ internal static class RaceTheme
     // Chord-tone order of the arpeggio, one per sixteenth: root, fifth, octave, third above.
     private static readonly int[] ArpOrder = [0, 7, 12, 16, 12, 7, 0, 7, 12, 16, 19, 16, 12, 7, 12, 7];
 
-    public static AudioClip Render()
+    // How the room and the echo come back into the mix.
+    private static readonly MixSettings Mix = new(ReverbWet: 0.6f, EchoSamples: BeatSamples * 3 / 4, EchoFeedback: 0.3f, EchoWet: 0.45f);
+
+    /// <summary>The loudest sample of the piece's mix, as <see cref="Arrangement.Loudest"/> measures it: what its
+    /// stream is scaled by. A test keeps it true to the piece.</summary>
+    internal const float Loudest = 1.3295f;
+
+    public static AudioClip Render() => Compose().Finish("GamePlay", Mix);
+
+    /// <summary>The piece made while it plays, round and round.</summary>
+    public static MusicStream Stream() => Compose().Stream(Loudest, Mix);
+
+    internal static float MeasureLoudest() => Compose().Loudest(Mix);
+
+    private static Arrangement Compose()
     {
         var song = new Arrangement(BeatSamples, Bars, looping: true, seed: 0x52414345);
         var lead = new Part(0.44f, Pan.At(0.05f), Reverb: 0.35f, Echo: 0.4f);
@@ -69,7 +83,7 @@ internal static class RaceTheme
         // The second time round the lift is doubled an octave down.
         song.Line(leadTone, lead with { Gain = 0.2f, Pan = Pan.At(-0.2f) }, 32, Soar, 0.8f, transpose: -12f);
 
-        return song.Finish("GamePlay", reverbWet: 0.6f, echoSamples: BeatSamples * 3 / 4, echoFeedback: 0.3f, echoWet: 0.45f);
+        return song;
     }
 
     private static void Arpeggio(Arrangement song, Tone tone, Part part, int bar, string chord, float velocity)

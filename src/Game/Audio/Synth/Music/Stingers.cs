@@ -26,7 +26,7 @@ internal static class Stingers
         var bell = new Bell();
         float[] sparkle = [84, 88, 91, 96, 91, 96];
         for (int k = 0; k < sparkle.Length; k++) song.Note(bell, bells, song.At(0, 2.5 + k * 0.5), sparkle[k], 0.3f, 0.6f);
-        return song.Finish("LevelComplete", reverbWet: 0.9f, echoSamples: 8820, echoFeedback: 0.2f, echoWet: 0f, peak: 0.85f);
+        return song.Finish("LevelComplete", new MixSettings(ReverbWet: 0.9f, EchoSamples: 8820, EchoFeedback: 0.2f, EchoWet: 0f), peak: 0.85f);
     }
 
     /// <summary>3 s: four horn notes sliding down a semitone each, the last one long and wobbling.</summary>
@@ -42,7 +42,7 @@ internal static class Stingers
         song.Note(tone, horn, song.At(0, 2.25), 64, 2.6f, 0.85f);
         song.Note(new Bass(0.3f), low, song.At(0, 2.25), 40, 2.6f, 0.8f);
         song.Hit(Drum.Tom, low, song.At(0, 2.25), 0.7f);
-        return song.Finish("LevelFail", reverbWet: 0.7f, echoSamples: 8820, echoFeedback: 0.2f, echoWet: 0f, peak: 0.85f);
+        return song.Finish("LevelFail", new MixSettings(ReverbWet: 0.7f, EchoSamples: 8820, EchoFeedback: 0.2f, EchoWet: 0f), peak: 0.85f);
     }
 
     /// <summary>A horn behind a mute: darker, with a "wah" as the mute opens and a vibrato that widens.</summary>

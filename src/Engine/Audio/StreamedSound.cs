@@ -1,0 +1,145 @@
+using System.Diagnostics.CodeAnalysis;
+
+namespace Tumblo.Engine.Audio;
+
+/// <summary>
+/// Plays an <see cref="IAudioBlockSource"/> as a stream: a thread of its own, from the first read on, makes the
+/// sound into a ring about a second ahead of the mixer, so only that second is held, never the whole piece. The mixer's reads take what is
+/// ready; should the ring run short (for a moment after the start, or on a starved machine), the rest of the read
+/// is silent and the sound goes on from where it was. A source that fails is logged once and the stream goes silent.
+/// Dispose it once it is no longer wanted: its thread ends, what was made ahead still plays out (a voice fading
+/// out reads on), then silence.
+/// </summary>
+public sealed class StreamedSound : IStreamedSound, IDisposable
+{
+    /// <summary>Frames made at a time, about 43 ms.</summary>
+    public const int BlockFrames = 2048;
+
+    private readonly IAudioBlockSource source;
+    private readonly string name;
+    private readonly float[] ring;
+    private readonly int capacity;
+    private readonly float[] left = new float[BlockFrames], right = new float[BlockFrames];
+    private readonly Lock ringGate = new();
+    // Pulsed after each read, so the thread makes more as soon as there is room.
+    private readonly object readFrom = new();
+    private readonly bool background;
+    private int started;
+    private long made, taken;
+    private volatile bool disposed;
+    private volatile bool failed;
+
+    /// <param name="source">What makes the sound.</param>
+    /// <param name="name">Named in the thread and in the log.</param>
+    /// <param name="aheadSeconds">How far ahead of the mixer the sound is made.</param>
+    /// <param name="background">False makes every block where the mixer reads, as it needs them, with no thread (for tests).</param>
+    public StreamedSound(IAudioBlockSource source, string name, float aheadSeconds = 1f, bool background = true)
+    {
+        ArgumentNullException.ThrowIfNull(source);
+        ArgumentException.ThrowIfNullOrWhiteSpace(name);
+        if (!(aheadSeconds > 0f)) throw new ArgumentOutOfRangeException(nameof(aheadSeconds), aheadSeconds, "A stream is made some time ahead.");
+        this.source = source;
+        this.name = name;
+        capacity = Math.Max(2, (int)MathF.Ceiling(aheadSeconds * AudioMixer.SampleRate / BlockFrames)) * BlockFrames;
+        ring = new float[capacity * 2];
+        this.background = background;
+    }
+
+    /// <summary>Frames made and not read yet.</summary>
+    public int FramesAhead => (int)Ahead();
+
+    public void Read(Span<float> destination)
+    {
+        int frames = destination.Length / 2;
+        if (frames > capacity - BlockFrames) throw new ArgumentOutOfRangeException(nameof(destination), frames, "A read must fit in the stream's ring.");
+        // Started by the first read, so a stream nothing plays (no sound device) costs no thread.
+        if (background && Interlocked.Exchange(ref started, 1) == 0)
+            new Thread(Fill) { IsBackground = true, Name = $"Stream '{name}'" }.Start();
+        lock (ringGate)
+        {
+            if (made - taken >= frames)
+            {
+                Take(destination, frames);
+                WakeFiller();
+                return;
+            }
+        }
+        // Short with a thread making the sound, what is missing is left silent: making it here would hold up every
+        // other sound of the mix (a loop's first round starts with seconds drawn unheard).
+        if (!background)
+        {
+            while (!disposed && !failed && Ahead() < frames) MakeBlock();
+        }
+        lock (ringGate) Take(destination, (int)Math.Min(frames, made - taken));
+        WakeFiller();
+    }
+
+    public void Dispose()
+    {
+        disposed = true;
+        WakeFiller();
+    }
+
+    private void WakeFiller()
+    {
+        lock (readFrom) Monitor.Pulse(readFrom);
+    }
+
+    private long Ahead()
+    {
+        lock (ringGate) return made - taken;
+    }
+
+    private void Fill()
+    {
+        while (!disposed)
+        {
+            bool room = capacity - Ahead() >= BlockFrames;
+            if (room) MakeBlock();
+            if (failed) break;
+            if (!room)
+            {
+                lock (readFrom) Monitor.Wait(readFrom, 100);
+            }
+        }
+    }
+
+    // On the thread that makes the sound: the block is made outside the ring's lock, so reads never wait for it.
+    [SuppressMessage("Design", "CA1031", Justification = "A sound that cannot be made must not take the game down.")]
+    private void MakeBlock()
+    {
+        try
+        {
+            left.AsSpan().Clear();
+            right.AsSpan().Clear();
+            source.Render(left, right);
+        }
+        catch (Exception e)
+        {
+            failed = true;
+            Log.Error($"The sound '{name}' stopped: {e.Message}");
+            return;
+        }
+        lock (ringGate)
+        {
+            int at = (int)(made % capacity);
+            for (int i = 0; i < BlockFrames; i++)
+            {
+                ring[2 * (at + i)] = left[i];
+                ring[2 * (at + i) + 1] = right[i];
+            }
+            made += BlockFrames;
+        }
+    }
+
+    // Under the ring's lock.
+    private void Take(Span<float> destination, int frames)
+    {
+        destination[(2 * frames)..].Clear();
+        int at = (int)(taken % capacity);
+        int first = Math.Min(frames, capacity - at);
+        ring.AsSpan(2 * at, 2 * first).CopyTo(destination);
+        ring.AsSpan(0, 2 * (frames - first)).CopyTo(destination[(2 * first)..]);
+        taken += frames;
+    }
+}
