@@ -26,7 +26,7 @@ public sealed class LevelScene : ISceneBuilder
     private readonly string trackId;
     private readonly bool drawn;
     private PreparedTrack? track;
-    private List<(MeshData Mesh, MeshArrays Source)> visuals = [];
+    private List<(MeshData Mesh, string Name)> visuals = [];
     private MeshArrays? propCollision;
 
     /// <summary>A level of the track <paramref name="trackId"/>; not <paramref name="drawn"/>, it builds no draw meshes and
@@ -56,7 +56,9 @@ public sealed class LevelScene : ISceneBuilder
         var meshes = new List<MeshArrays>(track.RoadMeshes) { track.Barriers, track.Gantry };
         meshes.AddRange(track.Terrain.Chunks);
         meshes.AddRange(ScenerySet.Build(track));
-        visuals = meshes.Where(static m => m.VertexCount > 0).Select(static m => (ToMeshData(m), m)).ToList();
+        visuals = meshes.Where(static m => m.VertexCount > 0).Select(static m => (ToMeshData(m), m.Name)).ToList();
+        // Copied into the drawn meshes: the level is not held twice while it waits for its cut-scene to end.
+        foreach (MeshArrays mesh in meshes) mesh.Release();
         yield return 1f;
     }
 
@@ -116,12 +118,12 @@ public sealed class LevelScene : ISceneBuilder
     private void BuildVisuals()
     {
         var root = new SceneObject("Track");
-        foreach ((MeshData mesh, MeshArrays source) in visuals)
+        foreach ((MeshData mesh, string name) in visuals)
         {
-            var o = new SceneObject(source.Name, root);
-            MeshRenderer renderer = o.AddComponent<MeshRenderer>().Set(mesh, MaterialFor(source.Name));
+            var o = new SceneObject(name, root);
+            MeshRenderer renderer = o.AddComponent<MeshRenderer>().Set(mesh, MaterialFor(name));
             // Only what stands up casts a shadow worth its pass: the gantry and the scenery.
-            renderer.CastShadows = source.Name == "Gantry" || source.Name.StartsWith("Scenery", StringComparison.Ordinal);
+            renderer.CastShadows = name == "Gantry" || name.StartsWith("Scenery", StringComparison.Ordinal);
         }
     }
 

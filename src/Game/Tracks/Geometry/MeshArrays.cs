@@ -22,6 +22,21 @@ public sealed class MeshArrays(string name)
 
     public int VertexCount => Positions.Count;
 
+    /// <summary>Hands the lists' memory back once the mesh has been copied elsewhere; the mesh is empty afterwards.</summary>
+    public void Release()
+    {
+        Positions.Clear();
+        Positions.TrimExcess();
+        Normals.Clear();
+        Normals.TrimExcess();
+        Uvs.Clear();
+        Uvs.TrimExcess();
+        Colours.Clear();
+        Colours.TrimExcess();
+        Indices.Clear();
+        Indices.TrimExcess();
+    }
+
     public int TriangleCount => Indices.Count / 3;
 
     public int AddVertex(Vector3 position, Vector3 normal, Vector2 uv, Vector4 colour)
