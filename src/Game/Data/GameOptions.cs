@@ -92,6 +92,8 @@ public static class GameOptions
     public static void UpdateAudioMixer()
     {
         ApplySoundLevel();
+        // A run with no mixer at all (headless) has no mix to blend.
+        if (!Runtime.HasCurrent || Runtime.Current.GetSystem<AudioMixer>() is null) return;
         SoundSettings sound = B.SoundSettings;
         MixerSnapshot? snapshot;
         string name;

@@ -59,7 +59,9 @@ public static class GhostFile
         ArgumentNullException.ThrowIfNull(lap);
         using var body = new MemoryStream();
         using (var deflate = new DeflateStream(body, CompressionLevel.Optimal, leaveOpen: true))
-        using (var writer = new BinaryWriter(deflate, Encoding.UTF8))
+        // Buffered: the writer hands over a byte or a few at a time, and each hand-over to the compressor costs.
+        using (var buffered = new BufferedStream(deflate, 1 << 16))
+        using (var writer = new BinaryWriter(buffered, Encoding.UTF8))
         {
             writer.Write(lap.Level);
             writer.Write(lap.Car);
@@ -96,7 +98,8 @@ public static class GhostFile
         try
         {
             using var deflate = new DeflateStream(new MemoryStream(file, HeaderSize, length), CompressionMode.Decompress);
-            using var reader = new BinaryReader(deflate, Encoding.UTF8);
+            using var buffered = new BufferedStream(deflate, 1 << 16);
+            using var reader = new BinaryReader(buffered, Encoding.UTF8);
             string level = reader.ReadString(), car = reader.ReadString();
             float step = reader.ReadSingle(), time = reader.ReadSingle();
             var splits = new float[reader.ReadByte()];
