@@ -4,7 +4,8 @@ namespace Tumblo.Engine.Audio;
 
 /// <summary>
 /// Plays an <see cref="IAudioBlockSource"/> as a stream: a thread of its own, from the first read on, makes the
-/// sound into a ring about a second ahead of the mixer, so only that second is held, never the whole piece. The mixer's reads take what is
+/// sound into a ring about a second ahead of the mixer, so only that second is held, never the whole piece. With no
+/// read for two seconds the thread ends, and the next read starts it again. The mixer's reads take what is
 /// ready; should the ring run short (for a moment after the start, or on a starved machine), the rest of the read
 /// is silent and the sound goes on from where it was. A source that fails is logged once and the stream goes silent.
 /// Dispose it once it is no longer wanted: its thread ends, what was made ahead still plays out (a voice fading
@@ -24,7 +25,11 @@ public sealed class StreamedSound : IStreamedSound, IDisposable
     // Pulsed after each read, so the thread makes more as soon as there is room.
     private readonly object readFrom = new();
     private readonly bool background;
+    // How long the thread waits for a read before it ends, so a stream no one reads any more holds no thread (and,
+    // dropped, is collected); the next read starts it again.
+    private readonly long idleMilliseconds;
     private int started;
+    private long lastRead;
     private long made, taken;
     private volatile bool disposed;
     private volatile bool failed;
@@ -33,7 +38,8 @@ public sealed class StreamedSound : IStreamedSound, IDisposable
     /// <param name="name">Named in the thread and in the log.</param>
     /// <param name="aheadSeconds">How far ahead of the mixer the sound is made.</param>
     /// <param name="background">False makes every block where the mixer reads, as it needs them, with no thread (for tests).</param>
-    public StreamedSound(IAudioBlockSource source, string name, float aheadSeconds = 1f, bool background = true)
+    /// <param name="idleSeconds">How long the thread waits for a read before it ends.</param>
+    public StreamedSound(IAudioBlockSource source, string name, float aheadSeconds = 1f, bool background = true, float idleSeconds = 2f)
     {
         ArgumentNullException.ThrowIfNull(source);
         ArgumentException.ThrowIfNullOrWhiteSpace(name);
@@ -43,7 +49,11 @@ public sealed class StreamedSound : IStreamedSound, IDisposable
         capacity = Math.Max(2, (int)MathF.Ceiling(aheadSeconds * AudioMixer.SampleRate / BlockFrames)) * BlockFrames;
         ring = new float[capacity * 2];
         this.background = background;
+        idleMilliseconds = (long)(idleSeconds * 1000f);
     }
+
+    /// <summary>Whether the thread that makes the sound is running.</summary>
+    internal bool IsMaking => Volatile.Read(ref started) == 1;
 
     /// <summary>Frames made and not read yet.</summary>
     public int FramesAhead => (int)Ahead();
@@ -53,6 +63,7 @@ public sealed class StreamedSound : IStreamedSound, IDisposable
         int frames = destination.Length / 2;
         if (frames > capacity - BlockFrames) throw new ArgumentOutOfRangeException(nameof(destination), frames, "A read must fit in the stream's ring.");
         // Started by the first read, so a stream nothing plays (no sound device) costs no thread.
+        Volatile.Write(ref lastRead, Environment.TickCount64);
         if (background && Interlocked.Exchange(ref started, 1) == 0)
             new Thread(Fill) { IsBackground = true, Name = $"Stream '{name}'" }.Start();
         lock (ringGate)
@@ -99,6 +110,11 @@ public sealed class StreamedSound : IStreamedSound, IDisposable
             if (failed) break;
             if (!room)
             {
+                if (Environment.TickCount64 - Volatile.Read(ref lastRead) > idleMilliseconds)
+                {
+                    Volatile.Write(ref started, 0);
+                    return;
+                }
                 lock (readFrom) Monitor.Wait(readFrom, 100);
             }
         }

@@ -49,6 +49,23 @@ public sealed class StreamedSoundTests
     }
 
     [Fact]
+    public void With_no_reads_its_thread_ends_and_the_next_read_goes_on_where_it_stopped()
+    {
+        using var stream = new StreamedSound(new Counting(), "idle", aheadSeconds: 0.2f, idleSeconds: 0.05f);
+        var read = new float[2 * 100];
+        stream.Read([]);
+        Assert.True(SpinWait.SpinUntil(() => stream.FramesAhead >= 100, 2000));
+        stream.Read(read);
+        Assert.Equal(0f, read[0]);
+
+        Assert.True(SpinWait.SpinUntil(() => !stream.IsMaking, 5000));
+        stream.Read(read);
+
+        Assert.Equal(100f, read[0]);
+        Assert.True(stream.IsMaking);
+    }
+
+    [Fact]
     public void A_source_that_fails_is_logged_once_and_goes_silent_after_what_it_made()
     {
         using var log = new LogCapture();
