@@ -66,15 +66,6 @@ public sealed class StreamedSound : IStreamedSound, IDisposable
         Volatile.Write(ref lastRead, Environment.TickCount64);
         if (background && Interlocked.Exchange(ref started, 1) == 0)
             new Thread(Fill) { IsBackground = true, Name = $"Stream '{name}'" }.Start();
-        lock (ringGate)
-        {
-            if (made - taken >= frames)
-            {
-                Take(destination, frames);
-                WakeFiller();
-                return;
-            }
-        }
         // Short with a thread making the sound, what is missing is left silent: making it here would hold up every
         // other sound of the mix (a loop's first round starts with seconds drawn unheard).
         if (!background)
@@ -126,8 +117,6 @@ public sealed class StreamedSound : IStreamedSound, IDisposable
     {
         try
         {
-            left.AsSpan().Clear();
-            right.AsSpan().Clear();
             source.Render(left, right);
         }
         catch (Exception e)
