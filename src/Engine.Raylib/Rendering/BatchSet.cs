@@ -43,10 +43,13 @@ internal sealed class BatchSet
     /// Counts one renderer of this pair, in view or not, and makes room for all of them, so the group never
     /// has to grow (allocate) later when more of them come into view.
     /// </summary>
-    public void Prepare(MeshData mesh, int part, Material material)
+    /// <returns>Whether the pair was met for the first time.</returns>
+    public bool Prepare(MeshData mesh, int part, Material material)
     {
+        int groups = lookup.Count;
         Batch batch = Find(mesh, part, material);
         if (++batch.Members > batch.Transforms.Length) Array.Resize(ref batch.Transforms, (int)BitOperations.RoundUpToPowerOf2((uint)batch.Members));
+        return lookup.Count > groups;
     }
 
     public void Add(MeshData mesh, int part, Material material, in Matrix4x4 world, float distanceSquared, in Bounds bounds)
@@ -73,6 +76,9 @@ internal sealed class BatchSet
         {
             batch = new Batch(mesh, part, material);
             lookup[(mesh, part, material)] = batch;
+            // The lists that may one day hold every group grow now, with the group, not on a later frame.
+            active.EnsureCapacity(lookup.Count);
+            stale.EnsureCapacity(lookup.Count);
         }
         return batch;
     }

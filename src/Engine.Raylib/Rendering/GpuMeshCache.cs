@@ -32,6 +32,9 @@ internal sealed class GpuMeshCache : IDisposable
         public GpuPart[] Parts = parts;
     }
 
+    /// <summary>How many meshes are uploaded.</summary>
+    public int Count => entries.Count;
+
     /// <summary>The uploaded parts of <paramref name="mesh"/>, uploading first if needed.</summary>
     public GpuPart[] Get(MeshData mesh)
     {
@@ -45,6 +48,7 @@ internal sealed class GpuMeshCache : IDisposable
         }
         GpuPart[] parts = Upload(mesh);
         entries[mesh] = new Entry(mesh.Version, parts);
+        stale.EnsureCapacity(entries.Count);
         return parts;
     }
 

@@ -24,6 +24,8 @@ public sealed class SceneRenderer : IDrawPass, IDisposable
     private readonly ShadowMap shadowMap = new();
     private readonly BatchSet sceneBatches = new();
     private readonly BatchSet shadowBatches = new();
+    // The shadow map draws every surface alike, so its groups go by mesh alone: this one key stands for any material.
+    private static readonly Tumblo.Engine.Rendering.Material DepthOnly = new("depth only", EngineColor.White);
     private readonly List<Camera> cameras = [];
     private readonly HashSet<MeshData> meshesInUse = new(ReferenceEqualityComparer.Instance);
     private readonly ScreenEffect screenEffect = new();
@@ -132,6 +134,7 @@ public sealed class SceneRenderer : IDrawPass, IDisposable
                 shadowsBroken = true;
             }
         }
+        litPrograms.MakeOneMissing(shadowMode);
 
         ScreenDistortion? distortion = camera.GetComponent<ScreenDistortion>();
         if (distortion is not null && distortion.IsActiveAndEnabled) distortion.Apply();
@@ -179,9 +182,10 @@ public sealed class SceneRenderer : IDrawPass, IDisposable
             bool whole = frustum.Intersects(mesh.LocalBounds.Transform(matrix));
             for (int p = 0; p < parts.Length; p++)
             {
-                sceneBatches.Prepare(mesh, p, material);
+                // Its texture too, the first time the pair is met, so it is not loaded in the frame it comes into view.
+                if (sceneBatches.Prepare(mesh, p, material) && material.Texture is { } texture) TextureCache.Shared.Get(texture);
                 // The shadow groups were cleared by this frame's shadow pass, if there was one.
-                if (shadowMode > 0) shadowBatches.Prepare(mesh, p, material);
+                if (shadowMode > 0) shadowBatches.Prepare(mesh, p, DepthOnly);
                 Bounds bounds = parts.Length == 1 ? mesh.LocalBounds.Transform(matrix) : parts[p].Bounds.Transform(matrix);
                 if (!whole || (parts.Length > 1 && !frustum.Intersects(bounds)) || DistanceSquared(bounds, eye) > farSquared)
                 {
@@ -192,6 +196,8 @@ public sealed class SceneRenderer : IDrawPass, IDisposable
                 sceneBatches.Add(mesh, p, material, matrix, Vector3.DistanceSquared(bounds.Center, eye), bounds);
             }
         }
+        // The set the next clean-up fills grows on a frame that uploaded meshes, which allocates anyway.
+        meshesInUse.EnsureCapacity(meshes.Count + 1);
         // Opaque groups first, then see-through ones over them.
         sceneBatches.SortNearestFirst();
         // Straight to the window, the picture's nearer part is handed to the GPU before the rest is drawn, so software
@@ -226,14 +232,14 @@ public sealed class SceneRenderer : IDrawPass, IDisposable
         for (int i = 0; i < renderers.Count; i++)
         {
             MeshRenderer renderer = renderers[i];
-            if (!renderer.CastShadows || renderer.Mesh is not { } mesh || renderer.Material is not { } material) continue;
+            if (!renderer.CastShadows || renderer.Mesh is not { } mesh || renderer.Material is null) continue;
             Matrix4x4 matrix = renderer.Transform.WorldMatrix;
             if (!frustum.Intersects(mesh.LocalBounds.Transform(matrix))) continue;
             GpuPart[] parts = meshes.Get(mesh);
             for (int p = 0; p < parts.Length; p++)
             {
                 if (parts.Length == 1 || frustum.Intersects(parts[p].Bounds.Transform(matrix)))
-                    shadowBatches.Add(mesh, p, material, matrix, 0f, default);
+                    shadowBatches.Add(mesh, p, DepthOnly, matrix, 0f, default);
             }
         }
 

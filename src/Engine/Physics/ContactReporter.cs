@@ -28,9 +28,12 @@ internal sealed class ContactReporter
         public Contact LastForHigh;
     }
 
-    private readonly Dictionary<(long, long), Pair> pairs = [];
-    private readonly Stack<Pair> pool = new();
-    private readonly List<(long, long)> ended = [];
+    // Room made up front for this many touching pairs, so a race's first bumps do not allocate.
+    private const int RoomForPairs = 32;
+
+    private readonly Dictionary<(long, long), Pair> pairs = new(RoomForPairs);
+    private readonly Stack<Pair> pool = new(Enumerable.Range(0, RoomForPairs).Select(_ => new Pair()));
+    private readonly List<(long, long)> ended = new(RoomForPairs);
 
     /// <summary>Reads the contacts of every moving body after a step.</summary>
     public void Collect(List<PhysicsBody> movingBodies)

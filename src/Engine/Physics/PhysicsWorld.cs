@@ -45,7 +45,8 @@ public sealed class PhysicsWorld : IRuntimeSystem, IDisposable
     private readonly List<PhysicsBody> staticBodies = [];
     private readonly List<IPhysicsStepHandler> vehicleHandlers = [];
     private readonly List<IWheelStepHandler> wheelHandlers = [];
-    private readonly List<PhysicsEvent> events = [];
+    // Two events a pair, for as many contact and trigger pairs as their trackers make room for.
+    private readonly List<PhysicsEvent> events = new(128);
     private readonly ContactReporter contacts = new();
     private readonly TriggerTracker triggers = new();
     private readonly DynamicTree.RayCastFilterPre rayFilter;
@@ -66,6 +67,17 @@ public sealed class PhysicsWorld : IRuntimeSystem, IDisposable
         world.BroadPhaseFilter = new LayerFilter(Layers);
         world.NarrowPhaseFilter = new TriggerFilter(triggers);
         rayFilter = AcceptForRay;
+        PrepareCollisionSolver();
+    }
+
+    /// <summary>
+    /// The library's collision solver makes its working buffers (about 36 KB) on a thread's first deep contact, in
+    /// a race the first time two cars touch: one test of two overlapping boxes makes them now, while the level loads.
+    /// </summary>
+    private static void PrepareCollisionSolver()
+    {
+        var box = SupportPrimitives.CreateBox(JVector.One);
+        NarrowPhase.Collision(box, box, JQuaternion.Identity, JVector.Zero, out _, out _, out _, out _);
     }
 
     /// <summary>The physics world of <paramref name="runtime"/>, created and added to its systems on first use.</summary>

@@ -14,9 +14,12 @@ internal sealed class TriggerTracker
         public bool Entered;
     }
 
-    private readonly Dictionary<(long, long), Pair> pairs = [];
-    private readonly Stack<Pair> pool = new();
-    private readonly List<(long, long)> ended = [];
+    // Room made up front for this many overlapping pairs, so a race's first bumps do not allocate.
+    private const int RoomForPairs = 32;
+
+    private readonly Dictionary<(long, long), Pair> pairs = new(RoomForPairs);
+    private readonly Stack<Pair> pool = new(Enumerable.Range(0, RoomForPairs).Select(_ => new Pair()));
+    private readonly List<(long, long)> ended = new(RoomForPairs);
 
     public void Record(Collider a, Collider b)
     {

@@ -48,6 +48,9 @@ public sealed class StressReceiver : Component
         }
     }
 
+    // The noise builds its tables on first use: here, as the camera is made, not in the frame of the first crash.
+    protected override void OnCreated() => PerlinNoise.Sample(0f, 0f);
+
     public void InduceStress(float Stress) => _trauma = Math.Clamp(_trauma + Stress, 0f, 1f);
 
     protected override void OnFrame()

@@ -85,7 +85,20 @@ public sealed class SeeThroughCars : Component
         carCount = cars.Count;
         playerRenderers = [.. current.Owner.GetComponentsInChildren<MeshRenderer>()];
         foreach (IRaceCar car in cars)
-            if (!ReferenceEquals(car, current)) fades.Add(new Fade(car, [.. car.Owner.GetComponentsInChildren<MeshRenderer>()]));
+        {
+            if (ReferenceEquals(car, current)) continue;
+            var fade = new Fade(car, [.. car.Owner.GetComponentsInChildren<MeshRenderer>()]);
+            // The twins are made now, as the race is set up, rather than the first time each car hides the player's.
+            for (int i = 0; i < fade.Renderers.Length; i++)
+                if (fade.Renderers[i].Material is { } own) MakeTwin(fade, i, own);
+            fades.Add(fade);
+        }
+    }
+
+    private static void MakeTwin(Fade fade, int index, Material own)
+    {
+        fade.SeeThrough[index] = own.Copy(own.Name + " see-through");
+        fade.TwinOf[index] = own;
     }
 
     private static void Show(Fade fade)
@@ -104,12 +117,8 @@ public sealed class SeeThroughCars : Component
             if (!fade.Swapped)
             {
                 fade.Solid[i] = renderer.Material;
-                // A twin per renderer, made the first time the car hides the player's and kept for the next time.
-                if (fade.Solid[i] is { } own && !ReferenceEquals(fade.TwinOf[i], own))
-                {
-                    fade.SeeThrough[i] = own.Copy(own.Name + " see-through");
-                    fade.TwinOf[i] = own;
-                }
+                // A renderer whose own material has changed since its twin was made gets a new twin.
+                if (fade.Solid[i] is { } own && !ReferenceEquals(fade.TwinOf[i], own)) MakeTwin(fade, i, own);
             }
             if (fade.Solid[i] is { } original && fade.SeeThrough[i] is { } twin)
             {

@@ -71,6 +71,32 @@ public class ContactTests
         Assert.Contains(capture.Errors, e => e.Contains(nameof(ThrowingContactHandler)));
     }
 
+    [Fact]
+    public void TwoBodiesFirstHittingHard_AllocateLittle_AsTheWorldMadeTheSolversBuffers()
+    {
+        long allocated = 0;
+        // On a thread of its own: the solver's buffers are the thread's, and no earlier test may have made them.
+        var thread = new Thread(() =>
+        {
+            var fresh = new PhysicsScene();
+            RigidBody left = fresh.DynamicBox("left", new Vector3(-1.5f, 5f, 0f), Vector3.One);
+            RigidBody right = fresh.DynamicBox("right", new Vector3(1.5f, 5f, 0f), Vector3.One);
+            left.Velocity = new Vector3(20f, 0f, 0f);
+            right.Velocity = new Vector3(-20f, 0f, 0f);
+            fresh.Host.Step(1);
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            fresh.Host.Step(10);
+            allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            Assert.True(right.Transform.Position.X - left.Transform.Position.X > 0.9f, "the boxes met and did not pass through");
+        });
+        thread.Start();
+        thread.Join();
+
+        // The library's own first contact takes a few hundred bytes (a contact, its lists); its deep-contact solver
+        // would take 36 KB more, in the middle of a race, had the world not made it.
+        Assert.True(allocated < 4096, $"the first hit allocated {allocated} bytes");
+    }
+
     private sealed class ThrowingContactHandler : Component
     {
         protected internal override void OnContactBegin(Contact contact) => throw new InvalidOperationException("boom");

@@ -150,6 +150,53 @@ public class WindowRenderingTests : IDisposable
         }
     }
 
+    [DisplayFact]
+    public void SurfacesComingIntoView_DrawWithoutAllocating_AndOneMeshUnderManyMaterialsCastsShadowInOneDraw()
+    {
+        (RaylibHost window, Camera camera) = BlackWindow();
+        using RaylibHost host = window;
+        QualitySettings.Level = 1;
+        new SceneObject("sun").AddComponent<SunLight>().Transform.LookAt(new Vector3(0.3f, -1f, 0.4f));
+        // Casting no shadow, so the map holds only the surfaces behind.
+        Flat("ahead", new Vector3(0f, 0f, 10f), EngineColor.White, facingCamera: true, unlit: false).GetComponent<MeshRenderer>()!.CastShadows = false;
+        // Behind the camera, so out of view at first: six surfaces of one mesh, each in its own material (textured
+        // ones among them), in reach of the shadow map, and a textured pair sharing a material far beyond it.
+        var texture = new TextureData("checks", 2, 2, [255, 255, 255, 255, 0, 0, 0, 255, 0, 0, 0, 255, 255, 255, 255, 255]);
+        var quad = new MeshBuilder();
+        // Its front towards +Z, where the camera will look from.
+        quad.AddFlatQuad(new Vector3(-1f, -1f, 0f), new Vector3(1f, -1f, 0f), new Vector3(1f, 1f, 0f), new Vector3(-1f, 1f, 0f), Vector2.One);
+        MeshData shared = quad.Build("behind");
+        for (int i = 0; i < 6; i++)
+        {
+            var material = new Material($"behind {i}", new EngineColor(0.2f + i * 0.1f, 0.5f, 0.5f)) { Texture = i % 2 == 0 ? texture : null };
+            Placed($"behind {i}", shared, material, new Vector3(-6f + i * 2.4f, 0f, -12f), 1f);
+        }
+        var far = new Material("far", EngineColor.White) { Texture = texture };
+        Placed("far left", shared, far, new Vector3(-40f, 0f, -200f), 15f);
+        Placed("far right", shared, far, new Vector3(40f, 0f, -200f), 15f);
+
+        for (int i = 0; i < 30; i++) host.RunFrame();
+        Assert.Equal(1, host.Renderer.LastFrame.DrawCalls);
+        camera.Transform.LookAt(new Vector3(0f, 0f, -1f));
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 30; i++) host.RunFrame();
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        // Kinds of surface first seen now (textured, instanced, beyond the map) were made ready in the first frames.
+        Assert.True(allocated <= 256, $"30 frames after turning round allocated {allocated} bytes");
+        // Six materials and the far pair: seven draws; in the shadow map the six near ones are one mesh, one draw.
+        Assert.Equal(7, host.Renderer.LastFrame.DrawCalls);
+        Assert.Equal(1, host.Renderer.LastFrame.ShadowDrawCalls);
+    }
+
+    private static void Placed(string name, MeshData mesh, Material material, Vector3 at, float scale)
+    {
+        var o = new SceneObject(name);
+        o.Transform.Position = at;
+        o.Transform.LocalScale = new Vector3(scale);
+        o.AddComponent<MeshRenderer>().Set(mesh, material);
+    }
+
     /// <summary>A window at the lowest quality with a camera at the origin looking along +Z over black.</summary>
     private static (RaylibHost Host, Camera Camera) BlackWindow()
     {

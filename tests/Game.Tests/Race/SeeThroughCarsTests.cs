@@ -108,27 +108,26 @@ public sealed class SeeThroughCarsTests : IDisposable
     }
 
     [Fact]
-    public void Fading_AllocatesNothing_OnceEachCarHasItsTwin()
+    public void Fading_AllocatesNothing_EvenTheFirstTimeACarHides()
     {
-        long Fewest(bool on)
+        long Window(bool on)
         {
             seeThrough.Enabled = on;
-            long fewest = long.MaxValue;
-            for (int window = 0; window < 4; window++)
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            // In and out of the line of sight: fading, swapping and swapping back every few frames.
+            for (int frame = 0; frame < 40; frame++)
             {
-                long before = GC.GetAllocatedBytesForCurrentThread();
-                // In and out of the line of sight: fading, swapping and swapping back every few frames.
-                for (int frame = 0; frame < 40; frame++)
-                {
-                    race.Car(1).Transform.Position = new Vector3(frame % 20 < 10 ? 0f : 4f, 0f, -5f);
-                    race.Host.Step();
-                }
-                fewest = Math.Min(fewest, GC.GetAllocatedBytesForCurrentThread() - before);
+                race.Car(1).Transform.Position = new Vector3(frame % 20 < 10 ? 0f : 4f, 0f, -5f);
+                race.Host.Step();
             }
-            return fewest;
+            return GC.GetAllocatedBytesForCurrentThread() - before;
         }
-        Fewest(on: true); // the twin is made here
-        Assert.Equal(Fewest(on: false), Fewest(on: true));
+        long Fewest(bool on) => Enumerable.Range(0, 4).Min(_ => Window(on));
+
+        long solid = Fewest(on: false);
+        // The twins were made as the race was set up, not now.
+        Assert.Equal(solid, Window(on: true));
+        Assert.Equal(solid, Fewest(on: true));
     }
 
     public void Dispose() => race.Dispose();

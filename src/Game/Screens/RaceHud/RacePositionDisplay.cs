@@ -20,7 +20,9 @@ public sealed class RacePositionDisplay : Component
         int place = order.IndexOf(player) + 1;
         if (place == shownPlace && order.Count == shownCount) return;
         (shownPlace, shownCount) = (place, order.Count);
-        // Only when the order changes: an overtake, not a frame.
-        PositionText.Text = string.Format(CultureInfo.InvariantCulture, "{0}/{1}", place, order.Count);
+        // Only when the order changes: an overtake, not a frame. Written into the label's own buffer, no string made.
+        Span<char> text = stackalloc char[24];
+        text.TryWrite(CultureInfo.InvariantCulture, $"{place}/{order.Count}", out int written);
+        PositionText.SetText(text[..written]);
     }
 }
