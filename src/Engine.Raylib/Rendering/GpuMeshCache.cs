@@ -85,20 +85,25 @@ internal sealed class GpuMeshCache : IDisposable
     private static GpuPart[] Upload(MeshData mesh)
     {
         var parts = new List<GpuPart>();
-        foreach (MeshData piece in Pieces(mesh))
+        var splitter = new PartSplitter(mesh.VertexCount);
+        // The pieces are the mesh's own vertices under subsets of its triangles: no copy of the mesh is made.
+        foreach (int[] piece in Pieces(mesh))
         {
-            foreach ((int[] vertices, ushort[] indices) in Split(piece.Indices, piece.VertexCount, MaxVerticesPerPart))
-                parts.Add(new GpuPart(UploadPart(piece, vertices, indices), BoundsOf(piece, vertices)));
+            foreach ((int[] vertices, ushort[] indices) in splitter.Split(piece, MaxVerticesPerPart))
+                parts.Add(new GpuPart(UploadPart(mesh, vertices, indices), BoundsOf(mesh, vertices)));
         }
         return [.. parts];
     }
 
-    /// <summary>The mesh itself, or its grid pieces when it spreads wide enough to be worth culling in parts.</summary>
-    internal static IReadOnlyList<MeshData> Pieces(MeshData mesh)
+    /// <summary>
+    /// The triangles (indices into the mesh's vertices) of each piece: the whole mesh, or its grid cells when it
+    /// spreads wide enough to be worth culling in parts.
+    /// </summary>
+    internal static IReadOnlyList<int[]> Pieces(MeshData mesh)
     {
         Vector3 size = mesh.LocalBounds.Size;
         bool wide = MathF.Max(size.X, size.Z) > SpreadToSplit && mesh.TriangleCount >= TrianglesToSplit;
-        return wide ? MeshBuilder.SplitByGrid(mesh, PieceSize) : [mesh];
+        return wide ? [.. MeshBuilder.GridCells(mesh, PieceSize).Select(cell => cell.Indices)] : [mesh.Indices];
     }
 
     private static Bounds BoundsOf(MeshData mesh, int[] vertices)
@@ -112,45 +117,9 @@ internal sealed class GpuMeshCache : IDisposable
         return new Bounds(min, max);
     }
 
-    /// <summary>
-    /// Walks the triangles in order and starts a new part whenever the next triangle would bring in more
-    /// vertices than a part may hold. Returns, per part, the source vertex of each part vertex and the part's indices.
-    /// </summary>
-    internal static List<(int[] Vertices, ushort[] Indices)> Split(int[] sourceIndices, int vertexCount, int maxVertices)
-    {
-        var result = new List<(int[], ushort[])>();
-        var remap = new int[vertexCount];
-        var stamp = new int[vertexCount];
-        int part = 1;
-        var vertices = new List<int>();
-        var indices = new List<ushort>();
-        for (int t = 0; t < sourceIndices.Length; t += 3)
-        {
-            int fresh = 0;
-            for (int k = 0; k < 3; k++)
-                if (stamp[sourceIndices[t + k]] != part) fresh++;
-            if (vertices.Count + fresh > maxVertices)
-            {
-                result.Add(([.. vertices], [.. indices]));
-                vertices.Clear();
-                indices.Clear();
-                part++;
-            }
-            for (int k = 0; k < 3; k++)
-            {
-                int source = sourceIndices[t + k];
-                if (stamp[source] != part)
-                {
-                    stamp[source] = part;
-                    remap[source] = vertices.Count;
-                    vertices.Add(source);
-                }
-                indices.Add((ushort)remap[source]);
-            }
-        }
-        if (indices.Count > 0) result.Add(([.. vertices], [.. indices]));
-        return result;
-    }
+    /// <summary>Cuts triangles into parts of at most <paramref name="maxVertices"/> vertices; see <see cref="PartSplitter"/>.</summary>
+    internal static List<(int[] Vertices, ushort[] Indices)> Split(int[] sourceIndices, int vertexCount, int maxVertices) =>
+        new PartSplitter(vertexCount).Split(sourceIndices, maxVertices);
 
     private static unsafe Mesh UploadPart(MeshData source, int[] vertexMap, ushort[] partIndices)
     {

@@ -40,9 +40,9 @@ public class GpuMeshCacheTests
         b.AddTerrain(Vector3.Zero, new Vector2(size, size), cells, cells, (x, z) => 0f);
         MeshData mesh = b.Build("ground");
 
-        IReadOnlyList<MeshData> pieces = GpuMeshCache.Pieces(mesh);
+        IReadOnlyList<int[]> pieces = GpuMeshCache.Pieces(mesh);
 
         Assert.Equal(cut, pieces.Count > 1);
-        Assert.Equal(mesh.TriangleCount, pieces.Sum(p => p.TriangleCount));
+        Assert.Equal(mesh.Indices.Order(), pieces.SelectMany(p => p).Order());
     }
 }
