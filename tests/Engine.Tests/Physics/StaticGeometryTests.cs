@@ -40,4 +40,25 @@ public class StaticGeometryTests
         Assert.Equal(["box:begin:road"], log.Lines);
         Assert.Equal(0.5f, box.Transform.Position.Y, 0.05f);
     }
+
+    [Theory]
+    [InlineData(true, 1f)]
+    [InlineData(true, 2f)]   // scaled: the mesh made ready in its own space must be placed afresh
+    [InlineData(false, 2f)]
+    public void ARoadMadeReadyBeforehand_CarriesABox_WhereverItsObjectStands(bool madeReady, float scale)
+    {
+        var road = new SceneObject("road");
+        road.Transform.Position = new Vector3(0f, 3f, 0f);
+        road.Transform.LocalScale = new Vector3(scale);
+        (Vector3[] vertices, int[] indices) = PhysicsScene.FlatGrid(40f, 20);
+        var collider = road.AddComponent<MeshCollider>();
+        if (madeReady) collider.SetMesh(new CollisionMesh(vertices, indices));
+        else collider.SetMesh(vertices, indices);
+        // Over the road's outer part: 15 of its 20 m half-width, as scaled.
+        RigidBody box = scene.DynamicBox("box", new Vector3(15f * scale, 5f, 0f), Vector3.One);
+        scene.Host.StepSeconds(2f);
+
+        Assert.Equal(800, collider.TriangleCount);
+        Assert.Equal(3.5f, box.Transform.Position.Y, 0.05f);
+    }
 }

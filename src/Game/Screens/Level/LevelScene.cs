@@ -27,7 +27,8 @@ public sealed class LevelScene : ISceneBuilder
     private readonly bool drawn;
     private PreparedTrack? track;
     private List<(MeshData Mesh, string Name)> visuals = [];
-    private MeshArrays? propCollision;
+    // Made ready while the level is prepared, off the main thread: the frame the level starts in only places them.
+    private CollisionMesh? roadCollision, barrierCollision, propCollision;
 
     /// <summary>A level of the track <paramref name="trackId"/>; not <paramref name="drawn"/>, it builds no draw meshes and
     /// no renderers (a run without a window), with the same colliders and race.</summary>
@@ -47,7 +48,9 @@ public sealed class LevelScene : ISceneBuilder
         var builder = new TrackBuilder(trackId, definition, $"{TrackLoader.Folder}/{trackId}.json") { DrawMeshes = drawn };
         foreach (float progress in builder.Prepare()) yield return progress * 0.9f;
         track = builder.Result!;
-        propCollision = ScenerySet.Collision(track);
+        roadCollision = CollisionOf(track.RoadCollision);
+        barrierCollision = CollisionOf(track.BarrierCollision);
+        propCollision = CollisionOf(ScenerySet.Collision(track));
         if (!drawn)
         {
             yield return 1f;
@@ -71,7 +74,7 @@ public sealed class LevelScene : ISceneBuilder
         }
         BuildEnvironment(track.Environment);
         BuildVisuals();
-        BuildColliders(track);
+        BuildColliders();
         CameraFollow camera = BuildChaseCamera();
         GameController controller = RaceLevelBuilder.Build(Layout(track), camera, CountdownTemplate.Create(), configure: c =>
         {
@@ -127,24 +130,23 @@ public sealed class LevelScene : ISceneBuilder
         }
     }
 
-    private void BuildColliders(PreparedTrack track)
+    private void BuildColliders()
     {
         var root = new SceneObject("Colliders");
-        AddMeshCollider(root, "Road Surface", track.RoadCollision);
-        AddMeshCollider(root, "Barrier Walls", track.BarrierCollision)?.Tag = PreparedTrack.BarrierTag;
+        AddMeshCollider(root, "Road Surface", roadCollision);
+        AddMeshCollider(root, "Barrier Walls", barrierCollision)?.Tag = PreparedTrack.BarrierTag;
         // The barriers keep cars on the road, so the terrain needs no collider (it would cost the wheels dearly).
-        if (propCollision is { VertexCount: > 0 })
-        {
-            var props = new SceneObject("Props", root) { Tag = PropPlacement.Tag };
-            props.AddComponent<MeshCollider>().SetMesh(propCollision.Positions.ToArray(), propCollision.Indices.ToArray());
-        }
+        AddMeshCollider(root, "Props", propCollision)?.Tag = PropPlacement.Tag;
     }
 
-    private static SceneObject? AddMeshCollider(SceneObject root, string name, MeshArrays mesh)
+    private static CollisionMesh? CollisionOf(MeshArrays? mesh) =>
+        mesh is { VertexCount: > 0 } ? new CollisionMesh(mesh.Positions.ToArray(), mesh.Indices.ToArray()) : null;
+
+    private static SceneObject? AddMeshCollider(SceneObject root, string name, CollisionMesh? mesh)
     {
-        if (mesh.VertexCount == 0) return null;
+        if (mesh is null) return null;
         var o = new SceneObject(name, root);
-        o.AddComponent<MeshCollider>().SetMesh(mesh.Positions.ToArray(), mesh.Indices.ToArray());
+        o.AddComponent<MeshCollider>().SetMesh(mesh);
         return o;
     }
 
