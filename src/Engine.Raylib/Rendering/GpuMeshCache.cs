@@ -84,14 +84,14 @@ internal sealed class GpuMeshCache : IDisposable
 
     private static GpuPart[] Upload(MeshData mesh)
     {
+        IReadOnlyList<int[]> pieces = Pieces(mesh);
+        // Most meshes fit one part as they stand: uploaded straight from their own arrays.
+        if (pieces.Count == 1 && mesh.VertexCount <= MaxVerticesPerPart) return [new GpuPart(UploadPart(mesh, [], []), mesh.LocalBounds)];
         var parts = new List<GpuPart>();
         var splitter = new PartSplitter(mesh.VertexCount);
         // The pieces are the mesh's own vertices under subsets of its triangles: no copy of the mesh is made.
-        foreach (int[] piece in Pieces(mesh))
-        {
-            foreach ((int[] vertices, ushort[] indices) in splitter.Split(piece, MaxVerticesPerPart))
-                parts.Add(new GpuPart(UploadPart(mesh, vertices, indices), BoundsOf(mesh, vertices)));
-        }
+        foreach (int[] piece in pieces)
+            splitter.Split(piece, MaxVerticesPerPart, (vertices, indices) => parts.Add(new GpuPart(UploadPart(mesh, vertices, indices), BoundsOf(mesh, vertices))));
         return [.. parts];
     }
 
@@ -106,7 +106,7 @@ internal sealed class GpuMeshCache : IDisposable
         return wide ? [.. MeshBuilder.GridCells(mesh, PieceSize).Select(cell => cell.Indices)] : [mesh.Indices];
     }
 
-    private static Bounds BoundsOf(MeshData mesh, int[] vertices)
+    private static Bounds BoundsOf(MeshData mesh, ReadOnlySpan<int> vertices)
     {
         Vector3 min = mesh.Positions[vertices[0]], max = min;
         foreach (int v in vertices)
@@ -121,9 +121,16 @@ internal sealed class GpuMeshCache : IDisposable
     internal static List<(int[] Vertices, ushort[] Indices)> Split(int[] sourceIndices, int vertexCount, int maxVertices) =>
         new PartSplitter(vertexCount).Split(sourceIndices, maxVertices);
 
-    private static unsafe Mesh UploadPart(MeshData source, int[] vertexMap, ushort[] partIndices)
+    /// <summary>
+    /// Uploads part of <paramref name="source"/>: the source vertex of each part vertex (<paramref name="vertexMap"/>)
+    /// and the part's indices, or, both empty, all of the source as it stands.
+    /// </summary>
+    private static unsafe Mesh UploadPart(MeshData source, ReadOnlySpan<int> vertexMap, ReadOnlySpan<ushort> partIndices)
     {
-        var mesh = new Mesh(vertexMap.Length, partIndices.Length / 3);
+        bool whole = vertexMap.IsEmpty;
+        int vertexCount = whole ? source.VertexCount : vertexMap.Length;
+        int indexCount = whole ? source.Indices.Length : partIndices.Length;
+        var mesh = new Mesh(vertexCount, indexCount / 3);
         mesh.AllocVertices();
         mesh.AllocNormals();
         mesh.AllocTexCoords();
@@ -132,9 +139,9 @@ internal sealed class GpuMeshCache : IDisposable
         Span<Vector3> positions = mesh.VerticesAs<Vector3>();
         Span<Vector3> normals = mesh.NormalsAs<Vector3>();
         Span<Vector2> uvs = mesh.TexCoordsAs<Vector2>();
-        for (int i = 0; i < vertexMap.Length; i++)
+        for (int i = 0; i < vertexCount; i++)
         {
-            int v = vertexMap[i];
+            int v = whole ? i : vertexMap[i];
             positions[i] = source.Positions[v];
             normals[i] = source.Normals[v];
             uvs[i] = source.Uvs[v];
@@ -142,15 +149,23 @@ internal sealed class GpuMeshCache : IDisposable
         if (source.Colors is not null)
         {
             Span<Raylib_cs.Color> colors = mesh.ColorsAs<Raylib_cs.Color>();
-            for (int i = 0; i < vertexMap.Length; i++)
+            for (int i = 0; i < vertexCount; i++)
             {
-                Tumblo.Engine.Rendering.Color c = source.Colors[vertexMap[i]];
+                Tumblo.Engine.Rendering.Color c = source.Colors[whole ? i : vertexMap[i]];
                 colors[i] = new Raylib_cs.Color(
                     Tumblo.Engine.Rendering.Color.ToByte(c.R), Tumblo.Engine.Rendering.Color.ToByte(c.G),
                     Tumblo.Engine.Rendering.Color.ToByte(c.B), Tumblo.Engine.Rendering.Color.ToByte(c.A));
             }
         }
-        partIndices.AsSpan().CopyTo(mesh.IndicesAs<ushort>());
+        Span<ushort> target = mesh.IndicesAs<ushort>();
+        if (whole)
+        {
+            for (int i = 0; i < indexCount; i++) target[i] = (ushort)source.Indices[i];
+        }
+        else
+        {
+            partIndices.CopyTo(target);
+        }
         Raylib.UploadMesh(ref mesh, false);
         FreeArrays(ref mesh);
         GpuMemory.Add(GpuMemoryKind.Meshes, Bytes(mesh));

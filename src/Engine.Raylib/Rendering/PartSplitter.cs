@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+
 namespace Tumblo.Engine.RaylibBackend.Rendering;
 
 /// <summary>
@@ -19,6 +21,16 @@ internal sealed class PartSplitter(int vertexCount)
     public List<(int[] Vertices, ushort[] Indices)> Split(int[] sourceIndices, int maxVertices)
     {
         var result = new List<(int[], ushort[])>();
+        Split(sourceIndices, maxVertices, (partVertices, partIndices) => result.Add((partVertices.ToArray(), partIndices.ToArray())));
+        return result;
+    }
+
+    /// <summary>
+    /// Hands each part to <paramref name="sink"/> as it is complete, in the splitter's own lists (good only during
+    /// the call), so uploading a mesh makes no arrays for its parts.
+    /// </summary>
+    public void Split(int[] sourceIndices, int maxVertices, PartSink sink)
+    {
         vertices.Clear();
         indices.Clear();
         part++;
@@ -29,7 +41,7 @@ internal sealed class PartSplitter(int vertexCount)
                 if (stamp[sourceIndices[t + k]] != part) fresh++;
             if (vertices.Count + fresh > maxVertices)
             {
-                result.Add(([.. vertices], [.. indices]));
+                sink(CollectionsMarshal.AsSpan(vertices), CollectionsMarshal.AsSpan(indices));
                 vertices.Clear();
                 indices.Clear();
                 part++;
@@ -46,7 +58,9 @@ internal sealed class PartSplitter(int vertexCount)
                 indices.Add((ushort)remap[source]);
             }
         }
-        if (indices.Count > 0) result.Add(([.. vertices], [.. indices]));
-        return result;
+        if (indices.Count > 0) sink(CollectionsMarshal.AsSpan(vertices), CollectionsMarshal.AsSpan(indices));
     }
 }
+
+/// <summary>Takes one part: the mesh vertex of each part vertex, and the part's indices.</summary>
+internal delegate void PartSink(ReadOnlySpan<int> vertices, ReadOnlySpan<ushort> indices);

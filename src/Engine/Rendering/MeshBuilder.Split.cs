@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 
 namespace Tumblo.Engine.Rendering;
 
@@ -13,18 +14,26 @@ public sealed partial class MeshBuilder
     {
         ArgumentNullException.ThrowIfNull(mesh);
         if (!(cellSize > 0f)) throw new ArgumentOutOfRangeException(nameof(cellSize), cellSize, "Cell size must be positive.");
-        var cells = new Dictionary<(int, int), List<int>>();
+        // Counted first, so each cell's array is made once at its size (a whole track's indices pass through here).
+        var counts = new Dictionary<(int, int), int>();
         int[] indices = mesh.Indices;
+        for (int t = 0; t < indices.Length; t += 3) CollectionsMarshal.GetValueRefOrAddDefault(counts, CellOf(mesh, t, cellSize), out _) += 3;
+        var cells = counts.Keys.Order().ToDictionary(key => key, key => (Indices: new int[counts[key]], Filled: 0));
         for (int t = 0; t < indices.Length; t += 3)
         {
-            Vector3 centre = (mesh.Positions[indices[t]] + mesh.Positions[indices[t + 1]] + mesh.Positions[indices[t + 2]]) / 3f;
-            var key = ((int)MathF.Floor(centre.X / cellSize), (int)MathF.Floor(centre.Z / cellSize));
-            if (!cells.TryGetValue(key, out List<int>? cell)) cells[key] = cell = [];
-            cell.Add(indices[t]);
-            cell.Add(indices[t + 1]);
-            cell.Add(indices[t + 2]);
+            ref (int[] Indices, int Filled) cell = ref CollectionsMarshal.GetValueRefOrNullRef(cells, CellOf(mesh, t, cellSize));
+            cell.Indices[cell.Filled++] = indices[t];
+            cell.Indices[cell.Filled++] = indices[t + 1];
+            cell.Indices[cell.Filled++] = indices[t + 2];
         }
-        return [.. cells.OrderBy(c => c.Key.Item2).ThenBy(c => c.Key.Item1).Select(c => (c.Key.Item1, c.Key.Item2, c.Value.ToArray()))];
+        return [.. cells.OrderBy(c => c.Key.Item2).ThenBy(c => c.Key.Item1).Select(c => (c.Key.Item1, c.Key.Item2, c.Value.Indices))];
+    }
+
+    private static (int, int) CellOf(MeshData mesh, int triangle, float cellSize)
+    {
+        int[] indices = mesh.Indices;
+        Vector3 centre = (mesh.Positions[indices[triangle]] + mesh.Positions[indices[triangle + 1]] + mesh.Positions[indices[triangle + 2]]) / 3f;
+        return ((int)MathF.Floor(centre.X / cellSize), (int)MathF.Floor(centre.Z / cellSize));
     }
 
     /// <summary>
