@@ -18,7 +18,7 @@ public sealed partial class MeshBuilder
         var counts = new Dictionary<(int, int), int>();
         int[] indices = mesh.Indices;
         for (int t = 0; t < indices.Length; t += 3) CollectionsMarshal.GetValueRefOrAddDefault(counts, CellOf(mesh, t, cellSize), out _) += 3;
-        var cells = counts.Keys.Order().ToDictionary(key => key, key => (Indices: new int[counts[key]], Filled: 0));
+        var cells = counts.ToDictionary(count => count.Key, count => (Indices: new int[count.Value], Filled: 0));
         for (int t = 0; t < indices.Length; t += 3)
         {
             ref (int[] Indices, int Filled) cell = ref CollectionsMarshal.GetValueRefOrNullRef(cells, CellOf(mesh, t, cellSize));
