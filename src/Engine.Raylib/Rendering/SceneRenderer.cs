@@ -184,6 +184,8 @@ public sealed class SceneRenderer : IDrawPass, IDisposable
             {
                 // Its texture too, the first time the pair is met, so it is not loaded in the frame it comes into view.
                 if (sceneBatches.Prepare(mesh, p, material) && material.Texture is { } texture) TextureCache.Shared.Get(texture);
+                if (renderer.StandbyMaterial is { } standby && standby != material && sceneBatches.Prepare(mesh, p, standby) && standby.Texture is { } spare)
+                    TextureCache.Shared.Get(spare);
                 // The shadow groups were cleared by this frame's shadow pass, if there was one.
                 if (shadowMode > 0) shadowBatches.Prepare(mesh, p, DepthOnly);
                 Bounds bounds = parts.Length == 1 ? mesh.LocalBounds.Transform(matrix) : parts[p].Bounds.Transform(matrix);

@@ -10,6 +10,12 @@ public sealed class MeshRenderer : Component
 
     public Material? Material { get; set; }
 
+    /// <summary>
+    /// A material the renderer switches to at times (a see-through twin, say), grouped ahead with the one in use so
+    /// that the switch costs nothing in the frame it happens.
+    /// </summary>
+    public Material? StandbyMaterial { get; set; }
+
     /// <summary>Whether the mesh darkens the ground and other meshes when shadow maps are on.</summary>
     public bool CastShadows { get; set; } = true;
 

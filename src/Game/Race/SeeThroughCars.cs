@@ -97,8 +97,11 @@ public sealed class SeeThroughCars : Component
 
     private static void MakeTwin(Fade fade, int index, Material own)
     {
-        fade.SeeThrough[index] = own.Copy(own.Name + " see-through");
+        Material twin = own.Copy(own.Name + " see-through");
+        fade.SeeThrough[index] = twin;
         fade.TwinOf[index] = own;
+        // So the renderer has the twin's group ready before the car first hides the player's.
+        fade.Renderers[index].StandbyMaterial = twin;
     }
 
     private static void Show(Fade fade)

@@ -166,11 +166,15 @@ public class WindowRenderingTests : IDisposable
         // Its front towards +Z, where the camera will look from.
         quad.AddFlatQuad(new Vector3(-1f, -1f, 0f), new Vector3(1f, -1f, 0f), new Vector3(1f, 1f, 0f), new Vector3(-1f, 1f, 0f), Vector2.One);
         MeshData shared = quad.Build("behind");
-        for (int i = 0; i < 6; i++)
+        var behind = new MeshRenderer[6];
+        for (int i = 0; i < behind.Length; i++)
         {
             var material = new Material($"behind {i}", new EngineColor(0.2f + i * 0.1f, 0.5f, 0.5f)) { Texture = i % 2 == 0 ? texture : null };
-            Placed($"behind {i}", shared, material, new Vector3(-6f + i * 2.4f, 0f, -12f), 1f);
+            behind[i] = Placed($"behind {i}", shared, material, new Vector3(-6f + i * 2.4f, 0f, -12f), 1f);
         }
+        // One of them turns see-through once in view, into a material it keeps on standby.
+        MeshRenderer turning = behind[0];
+        turning.StandbyMaterial = new Material("see-through", new EngineColor(1f, 1f, 1f, 0.4f));
         var far = new Material("far", EngineColor.White) { Texture = texture };
         Placed("far left", shared, far, new Vector3(-40f, 0f, -200f), 15f);
         Placed("far right", shared, far, new Vector3(40f, 0f, -200f), 15f);
@@ -179,22 +183,27 @@ public class WindowRenderingTests : IDisposable
         Assert.Equal(1, host.Renderer.LastFrame.DrawCalls);
         camera.Transform.LookAt(new Vector3(0f, 0f, -1f));
         long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 30; i++) host.RunFrame();
+        for (int i = 0; i < 30; i++)
+        {
+            if (i == 10) turning.Material = turning.StandbyMaterial;
+            host.RunFrame();
+        }
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 
-        // Kinds of surface first seen now (textured, instanced, beyond the map) were made ready in the first frames.
+        // Kinds of surface first seen now (textured, instanced, beyond the map), and the material switched to, were
+        // made ready in the first frames.
         Assert.True(allocated <= 256, $"30 frames after turning round allocated {allocated} bytes");
         // Six materials and the far pair: seven draws; in the shadow map the six near ones are one mesh, one draw.
         Assert.Equal(7, host.Renderer.LastFrame.DrawCalls);
         Assert.Equal(1, host.Renderer.LastFrame.ShadowDrawCalls);
     }
 
-    private static void Placed(string name, MeshData mesh, Material material, Vector3 at, float scale)
+    private static MeshRenderer Placed(string name, MeshData mesh, Material material, Vector3 at, float scale)
     {
         var o = new SceneObject(name);
         o.Transform.Position = at;
         o.Transform.LocalScale = new Vector3(scale);
-        o.AddComponent<MeshRenderer>().Set(mesh, material);
+        return o.AddComponent<MeshRenderer>().Set(mesh, material);
     }
 
     /// <summary>A window at the lowest quality with a camera at the origin looking along +Z over black.</summary>
