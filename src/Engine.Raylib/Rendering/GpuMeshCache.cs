@@ -84,6 +84,8 @@ internal sealed class GpuMeshCache : IDisposable
 
     private static GpuPart[] Upload(MeshData mesh)
     {
+        // A mesh with nothing to draw yet (a trail before its first mark) has no parts.
+        if (mesh.Indices.Length == 0) return [];
         IReadOnlyList<int[]> pieces = Pieces(mesh);
         // Most meshes fit one part as they stand: uploaded straight from their own arrays.
         if (pieces.Count == 1 && mesh.VertexCount <= MaxVerticesPerPart) return [new GpuPart(UploadPart(mesh, [], []), mesh.LocalBounds)];

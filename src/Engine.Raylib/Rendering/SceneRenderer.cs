@@ -182,10 +182,8 @@ public sealed class SceneRenderer : IDrawPass, IDisposable
             bool whole = frustum.Intersects(mesh.LocalBounds.Transform(matrix));
             for (int p = 0; p < parts.Length; p++)
             {
-                // Its texture too, the first time the pair is met, so it is not loaded in the frame it comes into view.
-                if (sceneBatches.Prepare(mesh, p, material) && material.Texture is { } texture) TextureCache.Shared.Get(texture);
-                if (renderer.StandbyMaterial is { } standby && standby != material && sceneBatches.Prepare(mesh, p, standby) && standby.Texture is { } spare)
-                    TextureCache.Shared.Get(spare);
+                Group(mesh, p, material);
+                if (renderer.StandbyMaterial is { } standby && standby != material) Group(mesh, p, standby);
                 // The shadow groups were cleared by this frame's shadow pass, if there was one.
                 if (shadowMode > 0) shadowBatches.Prepare(mesh, p, DepthOnly);
                 Bounds bounds = parts.Length == 1 ? mesh.LocalBounds.Transform(matrix) : parts[p].Bounds.Transform(matrix);
@@ -224,6 +222,12 @@ public sealed class SceneRenderer : IDrawPass, IDisposable
 
         if (offscreen)
             screenEffect.End(width, height, warp ? distortion!.AppliedFishEye : 0f, warp ? distortion!.AppliedLensDistortion : 0f, smooth, takeOverlay: last);
+    }
+
+    /// <summary>Counts a renderer into its group, and loads the texture the first time the group is met, not in the frame it comes into view.</summary>
+    private void Group(MeshData mesh, int part, Tumblo.Engine.Rendering.Material material)
+    {
+        if (sceneBatches.Prepare(mesh, part, material) && material.Texture is { } texture) TextureCache.Shared.Get(texture);
     }
 
     private void DrawShadowMap(RenderWorld world, ref RenderStats stats)

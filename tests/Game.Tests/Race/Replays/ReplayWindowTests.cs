@@ -27,7 +27,9 @@ public sealed class ReplayWindowTests : IDisposable
         driver = new RouteKeyDriver(static (key, down) => Xdotool.Run(down ? "keydown" : "keyup", key));
         RaceEnd? recorded = null;
         var clock = Stopwatch.StartNew();
-        while (recorded is not { Seen: true } && clock.Elapsed.TotalSeconds < 240)
+        // Alone the race takes about 70 s; beside the suite's other windows on a busy machine a frame can take half a
+        // second, and the game's time then runs at a third of the clock's (at most eight steps a frame).
+        while (recorded is not { Seen: true } && clock.Elapsed.TotalSeconds < 480)
         {
             host.RunFrame();
             if (recorded is null && GameController.Instance is { } controller) recorded = RaceEnd.Watch(controller);
