@@ -51,6 +51,9 @@ public sealed class LevelScene : ISceneBuilder
         roadCollision = CollisionOf(track.RoadCollision);
         barrierCollision = CollisionOf(track.BarrierCollision);
         propCollision = CollisionOf(ScenerySet.Collision(track));
+        // Copied into the collision meshes, which the colliders keep for the race.
+        track.RoadCollision.Release();
+        track.BarrierCollision.Release();
         if (!drawn)
         {
             yield return 1f;

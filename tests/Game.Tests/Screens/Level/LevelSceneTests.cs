@@ -1,7 +1,9 @@
 using Tumblo.Engine;
+using Tumblo.Engine.Physics;
 using Tumblo.Engine.Rendering;
 using Tumblo.Game.Screens.Level;
 using Tumblo.Game.Tracks;
+using Tumblo.Game.Tracks.Geometry;
 
 namespace Tumblo.Game.Tests.Screens.Level;
 
@@ -13,9 +15,10 @@ public sealed class LevelSceneTests
         var level = new LevelScene(TrackLoader.ShippedIds().First());
         foreach (float _ in level.Prepare()) { }
 
-        // The builder's lists were copied into the meshes to draw and handed back.
+        // The builder's lists were copied into the meshes to draw and the collision meshes, and handed back.
         PreparedTrack track = level.Track!;
-        Assert.All(track.RoadMeshes.Concat(track.Terrain.Chunks).Append(track.Barriers), m => Assert.Equal(0, m.Positions.Capacity));
+        MeshArrays[] copied = [.. track.RoadMeshes, .. track.Terrain.Chunks, track.Barriers, track.RoadCollision, track.BarrierCollision];
+        Assert.All(copied, m => Assert.Equal(0, m.Positions.Capacity));
 
         var host = new HeadlessHost();
         host.Runtime.Scenes.Register("Level", () => level);
@@ -24,5 +27,9 @@ public sealed class LevelSceneTests
         Assert.Contains(drawn, r => r.Owner.Name == "Barriers");
         Assert.Contains(drawn, r => r.Owner.Name.StartsWith("Terrain", StringComparison.Ordinal));
         Assert.All(drawn, r => Assert.True(r.Mesh!.Positions.Length > 0, $"{r.Owner.Name} has no vertices"));
+        // The road and the barriers still collide: their colliders have the triangles.
+        MeshCollider[] walls = [.. host.Runtime.FindAll<MeshCollider>().Where(c => c.Owner.Name is "Road Surface" or "Barrier Walls")];
+        Assert.Equal(2, walls.Length);
+        Assert.All(walls, c => Assert.True(c.TriangleCount > 1000, $"{c.Owner.Name} has {c.TriangleCount} triangles"));
     }
 }
