@@ -119,10 +119,6 @@ internal sealed class GpuMeshCache : IDisposable
         return new Bounds(min, max);
     }
 
-    /// <summary>Cuts triangles into parts of at most <paramref name="maxVertices"/> vertices; see <see cref="PartSplitter"/>.</summary>
-    internal static List<(int[] Vertices, ushort[] Indices)> Split(int[] sourceIndices, int vertexCount, int maxVertices) =>
-        new PartSplitter(vertexCount).Split(sourceIndices, maxVertices);
-
     /// <summary>
     /// Uploads part of <paramref name="source"/>: the source vertex of each part vertex (<paramref name="vertexMap"/>)
     /// and the part's indices, or, both empty, all of the source as it stands.

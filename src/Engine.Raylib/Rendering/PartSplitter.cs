@@ -17,14 +17,6 @@ internal sealed class PartSplitter(int vertexCount)
     private readonly List<ushort> indices = [];
     private int part;
 
-    /// <summary>Per part, the mesh vertex of each part vertex and the part's indices.</summary>
-    public List<(int[] Vertices, ushort[] Indices)> Split(int[] sourceIndices, int maxVertices)
-    {
-        var result = new List<(int[], ushort[])>();
-        Split(sourceIndices, maxVertices, (partVertices, partIndices) => result.Add((partVertices.ToArray(), partIndices.ToArray())));
-        return result;
-    }
-
     /// <summary>
     /// Hands each part to <paramref name="sink"/> as it is complete, in the splitter's own lists (good only during
     /// the call), so uploading a mesh makes no arrays for its parts.
