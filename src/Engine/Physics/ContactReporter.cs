@@ -28,10 +28,11 @@ internal sealed class ContactReporter
         public Contact LastForHigh;
     }
 
-    // Room made up front for this many touching pairs, so a race's first bumps do not allocate.
-    private const int RoomForPairs = 32;
+    // Room made up front for this many touching pairs, so a race's first bumps do not allocate: a pack of eight on
+    // a road, its barriers and each other has more than 32.
+    public const int RoomForPairs = 64;
 
-    private readonly Dictionary<(long, long), Pair> pairs = new(RoomForPairs);
+    private readonly Dictionary<(long, long), Pair> pairs = new(RoomForPairs, IdPairComparer.Instance);
     private readonly Stack<Pair> pool = new(Enumerable.Range(0, RoomForPairs).Select(_ => new Pair()));
     private readonly List<(long, long)> ended = new(RoomForPairs);
 

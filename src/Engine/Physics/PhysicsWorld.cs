@@ -40,13 +40,15 @@ internal interface IWheelStepHandler
 public sealed class PhysicsWorld : IRuntimeSystem, IDisposable
 {
     private const int TyreSolveRounds = 4;
+    // More contacts than a full pack scraping barriers has alive at once.
+    private const int PreparedContacts = 256;
     private readonly World world;
     private readonly List<PhysicsBody> movingBodies = [];
     private readonly List<PhysicsBody> staticBodies = [];
     private readonly List<IPhysicsStepHandler> vehicleHandlers = [];
     private readonly List<IWheelStepHandler> wheelHandlers = [];
     // Two events a pair, for as many contact and trigger pairs as their trackers make room for.
-    private readonly List<PhysicsEvent> events = new(128);
+    private readonly List<PhysicsEvent> events = new(2 * (ContactReporter.RoomForPairs + TriggerTracker.RoomForPairs));
     private readonly ContactReporter contacts = new();
     private readonly TriggerTracker triggers = new();
     private readonly DynamicTree.RayCastFilterPre rayFilter;
@@ -57,6 +59,12 @@ public sealed class PhysicsWorld : IRuntimeSystem, IDisposable
     private PhysicsBody? rayIgnore;
 
     public PhysicsWorld()
+        : this(PreparedContacts)
+    {
+    }
+
+    /// <summary>A world that makes room for <paramref name="preparedContacts"/> contacts up front.</summary>
+    internal PhysicsWorld(int preparedContacts)
     {
         world = new World
         {
@@ -68,6 +76,27 @@ public sealed class PhysicsWorld : IRuntimeSystem, IDisposable
         world.NarrowPhaseFilter = new TriggerFilter(triggers);
         rayFilter = AcceptForRay;
         PrepareCollisionSolver();
+        PrepareContactRoom(preparedContacts);
+    }
+
+    /// <summary>
+    /// The library makes a contact's object and the room for it in its pair table the first time that many contacts
+    /// are alive at once: in a race, each time the pack bunches tighter than before. Making and dropping that many
+    /// contacts here, before any body is added, leaves the objects pooled and the table's room made. Dropping them
+    /// last first leaves the contact store as it was, and the solver orders contacts by their shapes, never by where
+    /// they are stored, so races come out the same.
+    /// </summary>
+    private void PrepareContactRoom(int count)
+    {
+        // Shape numbers count up from 1 over the process, so these pairs are never a real one.
+        ulong firstUnusedId = ulong.MaxValue - (ulong)count;
+        var made = new Arbiter[count];
+        Jitter2.Dynamics.RigidBody anchor = world.NullBody;
+        for (int i = 0; i < made.Length; i++)
+        {
+            world.GetOrCreateArbiter(firstUnusedId + (ulong)i, ulong.MaxValue, anchor, anchor, out made[i]);
+        }
+        for (int i = made.Length - 1; i >= 0; i--) world.Remove(made[i]);
     }
 
     /// <summary>

@@ -15,9 +15,9 @@ internal sealed class TriggerTracker
     }
 
     // Room made up front for this many overlapping pairs, so a race's first bumps do not allocate.
-    private const int RoomForPairs = 32;
+    public const int RoomForPairs = 32;
 
-    private readonly Dictionary<(long, long), Pair> pairs = new(RoomForPairs);
+    private readonly Dictionary<(long, long), Pair> pairs = new(RoomForPairs, IdPairComparer.Instance);
     private readonly Stack<Pair> pool = new(Enumerable.Range(0, RoomForPairs).Select(_ => new Pair()));
     private readonly List<(long, long)> ended = new(RoomForPairs);
 

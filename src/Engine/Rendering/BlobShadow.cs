@@ -16,5 +16,5 @@ public sealed class BlobShadow : Component
 
     protected internal override void OnEnabled() => RenderWorld.Of(Runtime).BlobList.Add(this);
 
-    protected internal override void OnDisabled() => RenderWorld.Of(Runtime).BlobList.Remove(this);
+    protected internal override void OnDisabled() => RenderWorld.Of(Runtime).BlobList.RemoveSame(this);
 }

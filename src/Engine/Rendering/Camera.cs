@@ -99,5 +99,5 @@ public sealed class Camera : Component
 
     protected internal override void OnEnabled() => RenderWorld.Of(Runtime).CameraList.Add(this);
 
-    protected internal override void OnDisabled() => RenderWorld.Of(Runtime).CameraList.Remove(this);
+    protected internal override void OnDisabled() => RenderWorld.Of(Runtime).CameraList.RemoveSame(this);
 }

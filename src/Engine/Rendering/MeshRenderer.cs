@@ -41,5 +41,5 @@ public sealed class MeshRenderer : Component
 
     protected internal override void OnEnabled() => RenderWorld.Of(Runtime).RendererList.Add(this);
 
-    protected internal override void OnDisabled() => RenderWorld.Of(Runtime).RendererList.Remove(this);
+    protected internal override void OnDisabled() => RenderWorld.Of(Runtime).RendererList.RemoveSame(this);
 }

@@ -13,7 +13,7 @@ public sealed class ParticleSystem : Component
     private Particle[] particles = [];
     private int alive;
     private float emitDebt;
-    private Random random = new(0);
+    private Random? random;
 
     /// <summary>Most particles alive at once before the quality share is applied.</summary>
     public int MaxParticles { get; set; } = 100;
@@ -97,7 +97,17 @@ public sealed class ParticleSystem : Component
     /// <summary>The particle's world position.</summary>
     public Vector3 WorldPositionOf(in Particle particle) => WorldSpace ? particle.Position : Transform.TransformPoint(particle.Position);
 
-    protected internal override void OnCreated() => random = new Random(Interlocked.Increment(ref seeds));
+    protected internal override void OnCreated() => random ??= NewRandom();
+
+    // A copy (a car's flames, made inactive) makes its own generator and particle room now, not at its first
+    // emission mid-race.
+    internal override void OnCopied()
+    {
+        random = NewRandom();
+        EnsureCapacity();
+    }
+
+    private static Random NewRandom() => new(Interlocked.Increment(ref seeds));
 
     protected internal override void OnEnabled()
     {
@@ -107,7 +117,7 @@ public sealed class ParticleSystem : Component
 
     protected internal override void OnDisabled()
     {
-        RenderWorld.Of(Runtime).ParticleList.Remove(this);
+        RenderWorld.Of(Runtime).ParticleList.RemoveSame(this);
         Stop(clear: true);
     }
 
@@ -143,6 +153,9 @@ public sealed class ParticleSystem : Component
         }
     }
 
+    // Made on first use by a system that emits before it is first active.
+    private Random Random => random ??= NewRandom();
+
     private void EnsureCapacity()
     {
         int capacity = EffectiveCapacity;
@@ -154,7 +167,7 @@ public sealed class ParticleSystem : Component
     private void Spawn()
     {
         Vector3 local = RandomCone(Vector3.Normalize(Direction.LengthSquared() > 0f ? Direction : Vector3.UnitY), SpreadAngle);
-        float speed = Lerp(MinSpeed, MaxSpeed, random.NextSingle());
+        float speed = Lerp(MinSpeed, MaxSpeed, Random.NextSingle());
         Vector3 offset = EmitRadius > 0f ? RandomInSphere() * EmitRadius : Vector3.Zero;
         ref Particle p = ref particles[alive++];
         if (WorldSpace)
@@ -168,15 +181,15 @@ public sealed class ParticleSystem : Component
             p.Velocity = local * speed;
         }
         p.Age = 0f;
-        p.Lifetime = Math.Max(1e-3f, Lerp(MinLifetime, MaxLifetime, random.NextSingle()));
+        p.Lifetime = Math.Max(1e-3f, Lerp(MinLifetime, MaxLifetime, Random.NextSingle()));
     }
 
     private Vector3 RandomCone(Vector3 axis, float halfAngleDegrees)
     {
         float cosMax = MathF.Cos(Math.Clamp(halfAngleDegrees, 0f, 180f) * (MathF.PI / 180f));
-        float cos = Lerp(cosMax, 1f, random.NextSingle());
+        float cos = Lerp(cosMax, 1f, Random.NextSingle());
         float sin = MathF.Sqrt(MathF.Max(0f, 1f - cos * cos));
-        float turn = random.NextSingle() * 2f * MathF.PI;
+        float turn = Random.NextSingle() * 2f * MathF.PI;
         Vector3 side = MathF.Abs(axis.Y) < 0.99f ? Vector3.Normalize(Vector3.Cross(Vector3.UnitY, axis)) : Vector3.UnitX;
         Vector3 other = Vector3.Cross(axis, side);
         return axis * cos + (side * MathF.Cos(turn) + other * MathF.Sin(turn)) * sin;
@@ -186,7 +199,7 @@ public sealed class ParticleSystem : Component
     {
         while (true)
         {
-            var v = new Vector3(random.NextSingle() * 2f - 1f, random.NextSingle() * 2f - 1f, random.NextSingle() * 2f - 1f);
+            var v = new Vector3(Random.NextSingle() * 2f - 1f, Random.NextSingle() * 2f - 1f, Random.NextSingle() * 2f - 1f);
             if (v.LengthSquared() <= 1f) return v;
         }
     }

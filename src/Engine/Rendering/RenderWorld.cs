@@ -11,7 +11,8 @@ public sealed class RenderWorld : IRuntimeSystem
     internal readonly List<Camera> CameraList = [];
     internal readonly List<SunLight> SunList = [];
     internal readonly List<SceneEnvironment> EnvironmentList = [];
-    internal readonly List<ParticleSystem> ParticleList = [];
+    // Particle systems come and go mid-race (flames, sparks): room made up front keeps that from allocating.
+    internal readonly List<ParticleSystem> ParticleList = new(64);
     internal readonly List<BlobShadow> BlobList = [];
 
     /// <summary>The render world of <paramref name="runtime"/>, created on first use.</summary>

@@ -7,5 +7,5 @@ public sealed class SceneEnvironment : Component
 
     protected internal override void OnEnabled() => RenderWorld.Of(Runtime).EnvironmentList.Add(this);
 
-    protected internal override void OnDisabled() => RenderWorld.Of(Runtime).EnvironmentList.Remove(this);
+    protected internal override void OnDisabled() => RenderWorld.Of(Runtime).EnvironmentList.RemoveSame(this);
 }

@@ -14,5 +14,5 @@ public sealed class SunLight : Component
 
     protected internal override void OnEnabled() => RenderWorld.Of(Runtime).SunList.Add(this);
 
-    protected internal override void OnDisabled() => RenderWorld.Of(Runtime).SunList.Remove(this);
+    protected internal override void OnDisabled() => RenderWorld.Of(Runtime).SunList.RemoveSame(this);
 }

@@ -76,11 +76,13 @@ public sealed class Label : Graphic
     /// <summary>Shadow offset in canvas units.</summary>
     public Vector2 ShadowOffset { get; set; } = new(0f, 2f);
 
+    // Made now rather than when the copy is first drawn: a standings panel first shows mid-race.
+    internal override void OnCopied() => layout = new TextLayout();
+
     /// <summary>The text broken into lines for a rectangle <paramref name="width"/> units wide.</summary>
     public TextLayout Layout(float width, ITextMeasurer measurer)
     {
-        // A copy made from a template starts with its source's layout object; give it its own.
-        if (layout is null || layout.Owner != this) layout = new TextLayout(this);
+        layout ??= new TextLayout();
         layout.Update(Chars, TextVersion, fontSize, Style, Wrap, width, measurer);
         return layout;
     }

@@ -9,16 +9,17 @@ public readonly record struct TextLine(int Start, int Length, float Width);
 /// </summary>
 public sealed class TextLayout
 {
-    private readonly List<TextLine> lines = [];
+    // Room for a one-line label, the most common, so its first layout allocates nothing.
+    private readonly List<TextLine> lines = new(1);
     private int version = -1;
     private float fontSize, maxWidth;
     private FontStyle style;
     private bool wrap;
     private ITextMeasurer? measurer;
 
-    internal TextLayout(object owner) => Owner = owner;
-
-    internal object Owner { get; }
+    internal TextLayout()
+    {
+    }
 
     public IReadOnlyList<TextLine> Lines => lines;
 

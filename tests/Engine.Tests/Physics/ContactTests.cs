@@ -97,6 +97,45 @@ public class ContactTests
         Assert.True(allocated < 4096, $"the first hit allocated {allocated} bytes");
     }
 
+    [Fact]
+    public void APilesFirstContacts_InAWorldWithContactRoomPrepared_AllocateFarLess_AndMoveTheSame()
+    {
+        LandPile(preparedContacts: 0);
+        (long preparedBytes, Vector3[] preparedEnd) = LandPile(preparedContacts: 256);
+        (long unpreparedBytes, Vector3[] unpreparedEnd) = LandPile(preparedContacts: 0);
+
+        Assert.All(preparedEnd, p => Assert.InRange(p.Y, 0.3f, 1.5f));
+        Assert.Equal(unpreparedEnd, preparedEnd);
+        // Here about 22 KB: the pile's contact objects and their pair table's room, which a race would otherwise
+        // make as its pack first bunches up. What is left grows with each body's own contact list.
+        Assert.True(unpreparedBytes - preparedBytes > 12_000, $"prepared {preparedBytes} bytes, unprepared {unpreparedBytes}");
+    }
+
+    /// <summary>
+    /// Sixteen tilted boxes dropped close together onto a road of small triangles: they land on several triangles
+    /// each and knock into each other. Returns the bytes the landing allocated and where the boxes came to rest.
+    /// </summary>
+    private static (long Bytes, Vector3[] Positions) LandPile(int preparedContacts)
+    {
+        var pile = new PhysicsScene();
+        pile.Host.Runtime.AddSystem(new PhysicsWorld(preparedContacts));
+        var road = new SceneObject("road");
+        (Vector3[] vertices, int[] indices) = PhysicsScene.FlatGrid(20f, 40);
+        road.AddComponent<MeshCollider>().SetMesh(vertices, indices);
+        var boxes = new List<RigidBody>();
+        for (int i = 0; i < 16; i++)
+        {
+            RigidBody box = pile.DynamicBox($"box{i}", new Vector3(i % 4 - 1.5f, 1f + i * 0.15f, i / 4 - 1.5f), new Vector3(0.9f));
+            box.Transform.Rotation = Quaternion.CreateFromYawPitchRoll(i * 0.4f, 0.3f, i * 0.2f);
+            boxes.Add(box);
+        }
+        pile.Host.Step(1);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        pile.Host.Step(150);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        return (allocated, boxes.Select(b => b.Transform.Position).ToArray());
+    }
+
     private sealed class ThrowingContactHandler : Component
     {
         protected internal override void OnContactBegin(Contact contact) => throw new InvalidOperationException("boom");

@@ -40,6 +40,30 @@ public class ParticleSystemTests : IDisposable
     }
 
     [Fact]
+    public void AnInactiveCopysFirstShow_AllocatesNothing_AndItDrawsParticlesOfItsOwn()
+    {
+        // Two systems that ran and were put out leave room in the frame's lists, as earlier flames do in a race.
+        ParticleSystem[] earlier = [MakeSystem(), MakeSystem()];
+        host.Step(2);
+        foreach (ParticleSystem system in earlier) system.Owner.SetActive(false);
+        ParticleSystem template = MakeSystem(s => s.SpreadAngle = 40f);
+        template.Owner.SetActive(false);
+        SceneObject first = template.Owner.Instantiate(), second = template.Owner.Instantiate();
+        host.Step(2);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        first.SetActive(true);
+        second.SetActive(true);
+        host.Step(10);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        ParticleSystem firstFlame = first.GetComponent<ParticleSystem>()!, secondFlame = second.GetComponent<ParticleSystem>()!;
+        Assert.InRange(firstFlame.AliveCount, 9, 11);
+        Assert.NotEqual(firstFlame.Particles[0].Velocity, secondFlame.Particles[0].Velocity);
+    }
+
+    [Fact]
     public void Pause_FreezesParticlesWhileTimeScaleIsZero()
     {
         ParticleSystem system = MakeSystem();

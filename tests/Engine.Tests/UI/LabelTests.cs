@@ -47,4 +47,24 @@ public sealed class LabelTests
         Assert.Equal("00:00:02", copy.Text);
         Assert.Equal("00:00:02", copy.Chars.ToString());
     }
+
+    [Fact]
+    public void ACopysFirstLayout_AllocatesNothing_AndIsOfItsOwnText()
+    {
+        var fixture = new UiFixture();
+        Label source = new SceneObject("name", fixture.CanvasObject).AddComponent<Label>();
+        source.SetText("Emma");
+        source.Layout(1000f, ApproximateTextMeasurer.Instance);
+        Label copy = source.Owner.Instantiate(fixture.CanvasObject).GetComponent<Label>()!;
+        copy.SetText("1");
+
+        // A standings panel hidden until its car climbs into view is first laid out mid-race.
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        float copyWidth = copy.Layout(1000f, ApproximateTextMeasurer.Instance).Width;
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(0.68f * 32f, copyWidth, 3);
+        Assert.True(source.Layout(1000f, ApproximateTextMeasurer.Instance).Width > copyWidth, "the source kept its own layout");
+    }
 }
