@@ -125,13 +125,12 @@ public abstract class Component
         copy.destroyPending = copy.destroyed = false;
         copy.inFrameList = copy.inPhysicsList = copy.inLateList = false;
         copy.Owner = null!;
-        copy.OnCopied();
         return copy;
     }
 
     /// <summary>
-    /// Called on a copy made field by field from a template, before it is attached: gives the copy its own working
-    /// state where it must not share its source's.
+    /// Called on a copy made field by field from a template, once its references are redirected and before it is
+    /// attached: gives the copy its own working state where it must not share its source's.
     /// </summary>
     internal virtual void OnCopied()
     {

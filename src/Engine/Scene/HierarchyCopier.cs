@@ -23,6 +23,7 @@ internal static class HierarchyCopier
         foreach ((Component src, Component copy) in copies)
         {
             RemapFields(copy, map);
+            copy.OnCopied();
             copy.Owner = (SceneObject)map[src.Owner];
             copy.Owner.ComponentList.Add(copy);
         }
