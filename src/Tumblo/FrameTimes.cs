@@ -3,8 +3,11 @@ using Tumblo.Engine.RaylibBackend;
 
 namespace Tumblo;
 
-/// <summary>Wall-clock timing of a run of window frames, for the measuring flags.</summary>
-internal readonly record struct FrameTimes(double TotalSeconds, double P99Milliseconds, int Frames)
+/// <summary>
+/// Wall-clock timing of a run of window frames, for the measuring flags, with the managed bytes the frames allocated
+/// on the calling thread (the timing's own work left out).
+/// </summary>
+internal readonly record struct FrameTimes(double TotalSeconds, double P99Milliseconds, int Frames, long AllocatedBytes)
 {
     public double FramesPerSecond => Frames / TotalSeconds;
 
@@ -13,6 +16,7 @@ internal readonly record struct FrameTimes(double TotalSeconds, double P99Millis
     /// <summary>Runs <paramref name="frames"/> frames, timing each; <paramref name="scratch"/> holds at least that many.</summary>
     public static FrameTimes Measure(RaylibHost host, int frames, double[] scratch)
     {
+        long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
         long start = Stopwatch.GetTimestamp(), previous = start;
         for (int i = 0; i < frames; i++)
         {
@@ -22,7 +26,8 @@ internal readonly record struct FrameTimes(double TotalSeconds, double P99Millis
             previous = now;
         }
         double total = Stopwatch.GetElapsedTime(start).TotalSeconds;
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
         Array.Sort(scratch, 0, frames);
-        return new FrameTimes(total, scratch[(int)Math.Ceiling(frames * 0.99) - 1], frames);
+        return new FrameTimes(total, scratch[(int)Math.Ceiling(frames * 0.99) - 1], frames, allocated);
     }
 }

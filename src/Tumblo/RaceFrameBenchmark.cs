@@ -30,13 +30,11 @@ public static class RaceFrameBenchmark
         for (int i = 0; i < WarmUpFrames; i++) host.RunFrame();
 
         var scratch = new double[MeasuredFrames];
-        long allocated = GC.GetAllocatedBytesForCurrentThread();
         FrameTimes timing = FrameTimes.Measure(host, MeasuredFrames, scratch);
-        allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
         Console.WriteLine(string.Format(CultureInfo.InvariantCulture,
-            "Race frame benchmark: {0}x{1}, level {2}, {3} cars, quality {4}, {5} CPUs: {6:F1} fps, mean {7:F2} ms, p99 {8:F2} ms, {9:F0} bytes allocated per frame",
+            "Race frame benchmark: {0}x{1}, level {2}, {3} cars, quality {4}, {5} CPUs: {6:F1} fps, mean {7:F2} ms, p99 {8:F2} ms, {9:F0} bytes allocated per frame ({10} in all)",
             Display.Width, Display.Height, Level, GameController.AllCars.Count, QualitySettings.Current.Name, Environment.ProcessorCount,
-            timing.FramesPerSecond, timing.MeanMilliseconds, timing.P99Milliseconds, (double)allocated / MeasuredFrames));
+            timing.FramesPerSecond, timing.MeanMilliseconds, timing.P99Milliseconds, (double)timing.AllocatedBytes / MeasuredFrames, timing.AllocatedBytes));
         var stats = host.Renderer.LastFrame;
         Console.WriteLine($"draws {stats.DrawCalls} shadow draws {stats.ShadowDrawCalls} triangles {stats.Triangles}");
         return 0;

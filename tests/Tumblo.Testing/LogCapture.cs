@@ -11,12 +11,13 @@ public sealed class LogCapture : ILogSink, IDisposable
 
     public List<string> Errors { get; } = [];
 
-    public void Write(LogLevel level, string message)
+    public void Write(LogLevel level, ReadOnlySpan<char> message)
     {
+        string line = message.ToString();
         lock (Lines)
         {
-            Lines.Add(message);
-            if (level == LogLevel.Error) Errors.Add(message);
+            Lines.Add(line);
+            if (level == LogLevel.Error) Errors.Add(line);
         }
     }
 

@@ -62,8 +62,9 @@ internal sealed class GpuMeshCache : IDisposable
     public void ForgetAllBut(HashSet<MeshData> keep)
     {
         stale.Clear();
-        foreach (MeshData mesh in entries.Keys)
-            if (!keep.Contains(mesh)) stale.Add(mesh);
+        // The pairs, not the keys: the dictionary makes its key collection at the first ask, mid-race.
+        foreach (KeyValuePair<MeshData, Entry> pair in entries)
+            if (!keep.Contains(pair.Key)) stale.Add(pair.Key);
         foreach (MeshData mesh in stale) Forget(mesh);
     }
 

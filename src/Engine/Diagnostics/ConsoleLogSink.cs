@@ -6,10 +6,16 @@ public sealed class ConsoleLogSink : ILogSink
     /// <summary>Lines below this level are not printed.</summary>
     public static LogLevel MinimumLevel { get; set; } = LogLevel.Info;
 
-    public void Write(LogLevel level, string message)
+    public void Write(LogLevel level, ReadOnlySpan<char> message)
     {
         if (level < MinimumLevel) return;
         string prefix = level switch { LogLevel.Warning => "[warn] ", LogLevel.Error => "[error] ", _ => "" };
-        Console.Error.WriteLine(prefix + message);
+        TextWriter error = Console.Error;
+        // The console's writer locks itself for each call: holding it across both keeps another thread's line out.
+        lock (error)
+        {
+            error.Write(prefix);
+            error.WriteLine(message);
+        }
     }
 }

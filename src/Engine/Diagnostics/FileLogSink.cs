@@ -42,8 +42,9 @@ public sealed class FileLogSink : ILogSink, IDisposable
             string path = Path.Combine(folder, FileName);
             if (File.Exists(path)) File.Move(path, Path.Combine(folder, PreviousFileName), overwrite: true);
             var stream = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read);
-            var sink = new FileLogSink(path, new StreamWriter(stream, new UTF8Encoding(false)) { AutoFlush = true });
-            sink.writer!.WriteLine($"Tumblo log started {WallClock("yyyy-MM-dd HH:mm:ss zzz")}");
+            var sink = new FileLogSink(path, new StreamWriter(stream, new UTF8Encoding(false)));
+            sink.writer!.WriteLine($"Tumblo log started {WallClock.ToString("yyyy-MM-dd HH:mm:ss zzz", CultureInfo.InvariantCulture)}");
+            sink.writer.Flush();
             Log.AddSink(sink);
             return sink;
         }
@@ -54,18 +55,23 @@ public sealed class FileLogSink : ILogSink, IDisposable
         }
     }
 
-    public void Write(LogLevel level, string message)
+    public void Write(LogLevel level, ReadOnlySpan<char> message)
     {
         if (level < MinimumLevel) return;
-        string time = WallClock("HH:mm:ss.fff");
-        string label = level switch { LogLevel.Warning => "warn", LogLevel.Error => "error", _ => "info" };
+        string label = level switch { LogLevel.Warning => "[warn] ", LogLevel.Error => "[error] ", _ => "[info] " };
+        // The line is written in its parts, so a line allocates nothing, even mid-race.
+        Span<char> time = stackalloc char[16];
+        WallClock.TryFormat(time, out int length, "HH:mm:ss.fff ", CultureInfo.InvariantCulture);
         // Scene preparation may log from a worker thread.
         lock (gate)
         {
             if (writer is null) return;
             try
             {
-                writer.WriteLine($"{time} [{label}] {message}");
+                writer.Write(time[..length]);
+                writer.Write(label);
+                writer.WriteLine(message);
+                writer.Flush();
             }
             catch (IOException)
             {
@@ -75,7 +81,7 @@ public sealed class FileLogSink : ILogSink, IDisposable
     }
 
     [SuppressMessage("ApiDesign", "RS0030", Justification = "A person reads the log beside other clocks; its stamps are local wall-clock time, not game time.")]
-    private static string WallClock(string format) => DateTime.Now.ToString(format, CultureInfo.InvariantCulture);
+    private static DateTime WallClock => DateTime.Now;
 
     /// <summary>Removes the sink from the engine log and closes the file.</summary>
     public void Dispose()

@@ -6,7 +6,7 @@ public enum LogLevel { Info, Warning, Error }
 /// <summary>Receives every log line; the console, the log file and test captures are sinks.</summary>
 public interface ILogSink
 {
-    void Write(LogLevel level, string message);
+    void Write(LogLevel level, ReadOnlySpan<char> message);
 }
 
 /// <summary>
@@ -23,7 +23,25 @@ public static class Log
 
     public static void Error(string message) => Write(LogLevel.Error, message);
 
-    public static void Write(LogLevel level, string message)
+    public static void Info(ref LogLine line) => Write(LogLevel.Info, ref line);
+
+    public static void Warning(ref LogLine line) => Write(LogLevel.Warning, ref line);
+
+    public static void Error(ref LogLine line) => Write(LogLevel.Error, ref line);
+
+    private static void Write(LogLevel level, ref LogLine line)
+    {
+        try
+        {
+            Write(level, line.Text);
+        }
+        finally
+        {
+            line.Free();
+        }
+    }
+
+    public static void Write(LogLevel level, ReadOnlySpan<char> message)
     {
         ILogSink[] current = sinks;
         foreach (ILogSink sink in current)

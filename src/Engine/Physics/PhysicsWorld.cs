@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Jitter2;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
@@ -53,6 +54,8 @@ public sealed class PhysicsWorld : IRuntimeSystem, IDisposable
     private readonly TriggerTracker triggers = new();
     private readonly DynamicTree.RayCastFilterPre rayFilter;
     private readonly StaticRayGrid rayGrid = new();
+    private readonly int preparedContacts;
+    private bool roomOutdated;
     private long nextBodyId = 1;
     private Clock? clock;
     private int rayMask;
@@ -63,9 +66,13 @@ public sealed class PhysicsWorld : IRuntimeSystem, IDisposable
     {
     }
 
-    /// <summary>A world that makes room for <paramref name="preparedContacts"/> contacts up front.</summary>
+    /// <summary>
+    /// A world that makes room for <paramref name="preparedContacts"/> contacts up front, and in the library's lists
+    /// for its bodies as they are added; with none it leaves all that to the library, as it comes.
+    /// </summary>
     internal PhysicsWorld(int preparedContacts)
     {
+        this.preparedContacts = preparedContacts;
         world = new World
         {
             SolveMode = SolveMode.Deterministic,
@@ -102,11 +109,13 @@ public sealed class PhysicsWorld : IRuntimeSystem, IDisposable
     /// <summary>
     /// The library's collision solver makes its working buffers (about 36 KB) on a thread's first deep contact, in
     /// a race the first time two cars touch: one test of two overlapping boxes makes them now, while the level loads.
+    /// Its contact manifolds make their shared table at the first contact of all.
     /// </summary>
     private static void PrepareCollisionSolver()
     {
         var box = SupportPrimitives.CreateBox(JVector.One);
         NarrowPhase.Collision(box, box, JQuaternion.Identity, JVector.Zero, out _, out _, out _, out _);
+        RuntimeHelpers.RunClassConstructor(typeof(CollisionManifold).TypeHandle);
     }
 
     /// <summary>The physics world of <paramref name="runtime"/>, created and added to its systems on first use.</summary>
@@ -240,6 +249,7 @@ public sealed class PhysicsWorld : IRuntimeSystem, IDisposable
         for (int i = 0; i < wheelHandlers.Count; i++) wheelHandlers[i].FinishTyre(step);
 
         for (int i = 0; i < movingBodies.Count; i++) movingBodies[i].RememberMotion();
+        if (roomOutdated) MakeRoomForBodies();
         world.Step(step, multiThread: false);
 
         for (int i = 0; i < movingBodies.Count; i++) movingBodies[i].PullTransform();
@@ -250,6 +260,13 @@ public sealed class PhysicsWorld : IRuntimeSystem, IDisposable
         for (int i = 0; i < events.Count; i++) events[i].Dispatch();
         events.Clear();
         Stepped?.Invoke();
+    }
+
+    // Bodies arrive while a level loads, so this runs once at its first step, not amid a race.
+    private void MakeRoomForBodies()
+    {
+        roomOutdated = false;
+        if (preparedContacts > 0) LibraryRoom.Reserve(world, preparedContacts);
     }
 
     private void FollowMovedTransforms()
@@ -328,6 +345,7 @@ public sealed class PhysicsWorld : IRuntimeSystem, IDisposable
         if (component.NeverSleeps) jitter.DeactivationThreshold = (0f, 0f);
         jitter.EnableCcd = component.ContinuousCollision;
         movingBodies.Add(body);
+        roomOutdated = true;
     }
 
     private void CollectColliders(SceneObject sceneObject, RigidBody owner, PhysicsBody body)
@@ -375,6 +393,7 @@ public sealed class PhysicsWorld : IRuntimeSystem, IDisposable
             collider.Body = body;
             body.Colliders.Add(collider);
             body.Rebuild();
+            roomOutdated = true;
             return;
         }
         var jitter = world.CreateRigidBody();
@@ -385,6 +404,7 @@ public sealed class PhysicsWorld : IRuntimeSystem, IDisposable
         staticBody.Rebuild();
         staticBodies.Add(staticBody);
         rayGrid.Stale = true;
+        roomOutdated = true;
     }
 
     internal void RemoveCollider(Collider collider) => Detach(collider);

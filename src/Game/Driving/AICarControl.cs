@@ -34,7 +34,8 @@ public sealed class AICarControl : Component
     private bool waitingToReturn;
     private const float BackOffSeconds = 1.5f;
     private Vector3 y;
-    private readonly List<SceneObject> zones = [];
+    // Room for the few zones a car is in at once, made with the car rather than at its first corner.
+    private readonly List<SceneObject> zones = new(4);
 
     /// <summary>Corner speeds are taken this much faster (a computer car's pace on the level).</summary>
     public float CornerSpeedScale = 1f;

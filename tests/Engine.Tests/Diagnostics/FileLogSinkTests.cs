@@ -31,6 +31,31 @@ public sealed class FileLogSinkTests : IDisposable
     }
 
     [Fact]
+    public void ALineOfValues_ReadsAsTheInterpolatedString_AndAllocatesNothing_EvenLongerThanItsFirstRoom()
+    {
+        using FileLogSink? sink = FileLogSink.Install();
+        string car = "Hatchback";
+        float distance = 92.63f;
+        string longName = new('x', 300);
+        Log.Info($"'{car}' warmed up at {distance:0.0} m.");
+
+        // The runtime may finish compiling a method in the middle of one line; a clean line out of a few is the proof.
+        long fewest = long.MaxValue;
+        for (int i = 0; i < 3 && fewest > 0; i++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            Log.Info($"'{car}' put back on the road at {distance:0.0} m.");
+            fewest = Math.Min(fewest, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        Log.Warning($"{longName} stopped at lap {2} of {3}, {distance} m.");
+
+        string[] lines = ReadLines(sink!.FilePath);
+        Assert.Equal(0, fewest);
+        Assert.EndsWith("[info] 'Hatchback' put back on the road at 92.6 m.", lines[^2]);
+        Assert.EndsWith($"[warn] {longName} stopped at lap 2 of 3, 92.63 m.", lines[^1]);
+    }
+
+    [Fact]
     public void EachRun_StartsAFreshFile_AndKeepsThePreviousOne()
     {
         using (FileLogSink.Install()) Log.Info("run one");

@@ -98,22 +98,28 @@ public class ContactTests
     }
 
     [Fact]
-    public void APilesFirstContacts_InAWorldWithContactRoomPrepared_AllocateFarLess_AndMoveTheSame()
+    public void APilesContacts_InAWorldThatMakesRoom_AllocateNothingAfterItsFirstStep_AndMoveTheSame()
     {
+        // A first pile in this process, so what the runtime makes once per process is made.
         LandPile(preparedContacts: 0);
         (long preparedBytes, Vector3[] preparedEnd) = LandPile(preparedContacts: 256);
         (long unpreparedBytes, Vector3[] unpreparedEnd) = LandPile(preparedContacts: 0);
+        // Room left unmade shows in every pile; the runtime finishing a method's compile mid-pile shows in one.
+        for (int again = 0; again < 2 && preparedBytes > 0; again++) preparedBytes = Math.Min(preparedBytes, LandPile(preparedContacts: 256).Bytes);
 
+        Assert.Empty(LibraryRoom.Missing);
         Assert.All(preparedEnd, p => Assert.InRange(p.Y, 0.3f, 1.5f));
         Assert.Equal(unpreparedEnd, preparedEnd);
-        // Here about 22 KB: the pile's contact objects and their pair table's room, which a race would otherwise
-        // make as its pack first bunches up. What is left grows with each body's own contact list.
-        Assert.True(unpreparedBytes - preparedBytes > 12_000, $"prepared {preparedBytes} bytes, unprepared {unpreparedBytes}");
+        Assert.Equal(0, preparedBytes);
+        // Here about 68 KB: contact objects, their pair table, each box's contact list, the road's, the islands'
+        // bodies and the step's sorted lists, all of which a race would otherwise grow as its pack first bunches up.
+        Assert.True(unpreparedBytes > 30_000, $"unprepared {unpreparedBytes} bytes");
     }
 
     /// <summary>
-    /// Sixteen tilted boxes dropped close together onto a road of small triangles: they land on several triangles
-    /// each and knock into each other. Returns the bytes the landing allocated and where the boxes came to rest.
+    /// Sixteen tilted boxes, kept awake, dropped close together onto a road of small triangles: they land on several
+    /// triangles each and knock into each other. Returns the bytes the landing allocated after the first step and
+    /// where the boxes came to rest.
     /// </summary>
     private static (long Bytes, Vector3[] Positions) LandPile(int preparedContacts)
     {
@@ -127,6 +133,7 @@ public class ContactTests
         {
             RigidBody box = pile.DynamicBox($"box{i}", new Vector3(i % 4 - 1.5f, 1f + i * 0.15f, i / 4 - 1.5f), new Vector3(0.9f));
             box.Transform.Rotation = Quaternion.CreateFromYawPitchRoll(i * 0.4f, 0.3f, i * 0.2f);
+            box.KeepAwake();
             boxes.Add(box);
         }
         pile.Host.Step(1);

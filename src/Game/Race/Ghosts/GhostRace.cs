@@ -31,7 +31,7 @@ public sealed class GhostRace : Component
 
     private static readonly RuntimeLocal<GhostRace?> current = new();
 
-    private readonly List<float> splits = [];
+    private readonly List<float> splits = new(LapSectors.Count);
     private readonly List<WheelCollider?> wheels = [];
     private GameController? controller;
     private PhysicsWorld? world;

@@ -66,6 +66,8 @@ public sealed class RaceRatingOfPlayersUI : Component
             PanelCarStatisticsDict[record] = panel;
             panel.Highlighted = ReferenceEquals(record, entity.PlayerStatistics);
         }
+        // Room for every panel to slide at once, made with the panels rather than at the race's first big overtake.
+        slides.EnsureCapacity(PanelCarStatisticsDict.Count);
         UpdateRating(true);
     }
 
