@@ -31,6 +31,15 @@ public ref struct LogLine
         length += value.Length;
     }
 
+    // The numbers logs mostly hold format without boxing even in unoptimised code.
+    public void AppendFormatted(int value, string? format = null) => AppendNumber(value, format);
+
+    public void AppendFormatted(long value, string? format = null) => AppendNumber(value, format);
+
+    public void AppendFormatted(float value, string? format = null) => AppendNumber(value, format);
+
+    public void AppendFormatted(double value, string? format = null) => AppendNumber(value, format);
+
     // Optimised at once: the quick first compile of a rarely run method would box the value to format it.
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void AppendFormatted<T>(T value, string? format = null)
@@ -43,6 +52,13 @@ public ref struct LogLine
             return;
         }
         AppendFormatted(value is IFormattable formattable ? formattable.ToString(format, null) : value?.ToString());
+    }
+
+    private void AppendNumber<TNumber>(TNumber value, string? format) where TNumber : ISpanFormattable
+    {
+        int written;
+        while (!value.TryFormat(room.AsSpan(length), out written, format, null)) Grow();
+        length += written;
     }
 
     /// <summary>Hands the room back to the pool; the line is empty afterwards.</summary>
