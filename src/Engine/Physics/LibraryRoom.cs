@@ -15,12 +15,12 @@ namespace Tumblo.Engine.Physics;
 internal static class LibraryRoom
 {
     /// <summary>Contacts a moving body has at once at most: a car against the road's triangles, barriers and cars.</summary>
-    internal const int ContactsPerMovingBody = 32;
+    private const int ContactsPerMovingBody = 32;
 
     private const BindingFlags Members = BindingFlags.Instance | BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic;
 
     private static readonly string[] WorldContactLists =
-        ["sortedContacts", "deferredArbiters", "brokenArbiters", "dispatchArbiters", "retiredArbiters", "ccdContacts"];
+        ["sortedContacts", "deferredArbiters", "brokenArbiters", "dispatchArbiters", "retiredArbiters", "ccdContacts", "ccdPairs"];
 
     private static readonly string[] WorldBodyLists =
         ["islandRanges", "islandPool", "inactivateIslands", "handleToIsland", "ccdBodies", "ccdBodySet", "ccdShapes"];
@@ -65,6 +65,9 @@ internal static class LibraryRoom
 
         // Shapes that left their boxes in the step, at worst every moving one.
         Grow(typeof(DynamicTree), "movedProxies", world.DynamicTree, movingShapes);
+        // The stepping thread's stack for searching the tree, which a sweep ahead of a fast body is the first to use.
+        Read(typeof(DynamicTree), "QueryStack", null);
+        PrepareSweeps(world, movingShapes);
 
         foreach (Jitter2.Dynamics.RigidBody body in world.RigidBodies)
         {
@@ -82,6 +85,26 @@ internal static class LibraryRoom
             foreach (Island island in pooled) Grow(typeof(Island), "InternalBodies", island, movingBodies);
         }
         LogMissingOnce();
+    }
+
+    /// <summary>
+    /// A body moving fast enough to pass through something in one step is swept ahead: the library keeps one query,
+    /// with its list of hits, for each shape swept, made the first time that many are swept at once.
+    /// </summary>
+    private static void PrepareSweeps(World world, int movingShapes)
+    {
+        Type? queryType = typeof(World).GetNestedType("CcdQuery", Members);
+        if (queryType is null || Read(typeof(World), "ccdQueries", world) is not System.Collections.IList queries)
+        {
+            Miss("World.CcdQuery");
+            return;
+        }
+        while (queries.Count < movingShapes)
+        {
+            object query = Activator.CreateInstance(queryType, Members, null, [world], null)!;
+            Grow(queryType, "Hits", query, ContactsPerMovingBody);
+            queries.Add(query);
+        }
     }
 
     private static void Grow(Type owner, string name, object? instance, int capacity) => Grow(Read(owner, name, instance), capacity);

@@ -116,6 +116,34 @@ public class ContactTests
         Assert.True(unpreparedBytes > 30_000, $"unprepared {unpreparedBytes} bytes");
     }
 
+    [Fact]
+    public void AFastBoxSweptIntoAWall_InAWorldThatMakesRoom_AllocatesNothingAfterItsFirstStep()
+    {
+        // The process's first sweep makes the library's comparison for sorting what it sweeps, once.
+        SweepIntoWall();
+        long fewest = long.MaxValue;
+        for (int run = 0; run < 3 && fewest > 0; run++) fewest = Math.Min(fewest, SweepIntoWall());
+
+        Assert.Equal(0, fewest);
+    }
+
+    /// <summary>A small box at 200 m/s, swept ahead, into a wall 10 m away; returns the bytes after the first step.</summary>
+    private static long SweepIntoWall()
+    {
+        var range = new PhysicsScene();
+        range.StaticBox("wall", new Vector3(0f, 0f, 10f), new Vector3(10f, 10f, 0.2f));
+        RigidBody box = range.DynamicBox("box", Vector3.Zero, new Vector3(0.2f));
+        box.UseGravity = false;
+        box.ContinuousCollision = true;
+        box.Velocity = new Vector3(0f, 0f, 200f);
+        range.Host.Step(1);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        range.Host.Step(30);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.True(box.Transform.Position.Z < 10f, $"the box passed through the wall to {box.Transform.Position.Z}");
+        return allocated;
+    }
+
     /// <summary>
     /// Sixteen tilted boxes, kept awake, dropped close together onto a road of small triangles: they land on several
     /// triangles each and knock into each other. Returns the bytes the landing allocated after the first step and
