@@ -1,7 +1,9 @@
 using System.Reflection;
 using Jitter2;
 using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
+using Jitter2.LinearMath;
 
 namespace Tumblo.Engine.Physics;
 
@@ -32,6 +34,7 @@ internal static class LibraryRoom
     private static readonly Type? IslandHelper = typeof(World).Assembly.GetType("Jitter2.Collision.IslandHelper");
     private static readonly List<string> missing = [];
     private static bool missingLogged;
+    private static bool sweptOnce;
 
     /// <summary>Lists the library's version did not have; empty when every list was sized.</summary>
     internal static IReadOnlyList<string> Missing => missing;
@@ -68,6 +71,7 @@ internal static class LibraryRoom
         // The stepping thread's stack for searching the tree, which a sweep ahead of a fast body is the first to use.
         Read(typeof(DynamicTree), "QueryStack", null);
         PrepareSweeps(world, movingShapes);
+        SweepOnce();
 
         foreach (Jitter2.Dynamics.RigidBody body in world.RigidBodies)
         {
@@ -105,6 +109,23 @@ internal static class LibraryRoom
             Grow(queryType, "Hits", query, ContactsPerMovingBody);
             queries.Add(query);
         }
+    }
+
+    /// <summary>
+    /// The library makes the comparison it sorts swept shapes with at the process's first sweep: one box swept in a
+    /// world of its own makes it now. Its shape takes a number after this world's shapes, so their order is kept.
+    /// </summary>
+    private static void SweepOnce()
+    {
+        if (sweptOnce) return;
+        sweptOnce = true;
+        using var scratch = new World();
+        Jitter2.Dynamics.RigidBody box = scratch.CreateRigidBody();
+        box.AddShape(new BoxShape(0.1f));
+        box.AffectedByGravity = false;
+        box.Velocity = new JVector(0f, 0f, 100f);
+        box.EnableCcd = true;
+        scratch.Step(1f / 60f, multiThread: false);
     }
 
     private static void Grow(Type owner, string name, object? instance, int capacity) => Grow(Read(owner, name, instance), capacity);

@@ -119,8 +119,6 @@ public class ContactTests
     [Fact]
     public void AFastBoxSweptIntoAWall_InAWorldThatMakesRoom_AllocatesNothingAfterItsFirstStep()
     {
-        // The process's first sweep makes the library's comparison for sorting what it sweeps, once.
-        SweepIntoWall();
         long fewest = long.MaxValue;
         for (int run = 0; run < 3 && fewest > 0; run++) fewest = Math.Min(fewest, SweepIntoWall());
 
